@@ -1,0 +1,25 @@
+using Gearstride.Engine.Reporting;
+using Gearstride.Engine.Scenes;
+
+namespace Gearstride.Content;
+
+/// <summary>
+/// Everything the content adds to a runtime: the scenes it can build and the report keys of
+/// headless runs. Hosts call both at start-up.
+/// </summary>
+public static class ContentCatalog
+{
+    /// <summary>Registers every scene the content can build.</summary>
+    public static SceneRegistry CreateSceneRegistry()
+    {
+        var registry = new SceneRegistry();
+        return registry;
+    }
+
+    /// <summary>The report keys of headless runs, after the runner's own.</summary>
+    public static ReportSections CreateReportSections()
+    {
+        var sections = new ReportSections();
+        return sections;
+    }
+}
