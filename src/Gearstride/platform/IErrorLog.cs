@@ -1,0 +1,7 @@
+namespace Gearstride.Platform;
+
+/// <summary>The error log: one line per message.</summary>
+public interface IErrorLog
+{
+    void Error(string message);
+}
