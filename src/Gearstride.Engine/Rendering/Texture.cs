@@ -1,0 +1,124 @@
+namespace Gearstride.Engine.Rendering;
+
+/// <summary>
+/// A readable and writable RGBA image, 8 bits a channel, rows stored top row first (row 0 is the
+/// top, matching screen pixels). Writes change the pixel array at once; <see cref="Apply"/> tells
+/// the host to upload them by raising <see cref="Version"/>.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "A texture needs a positive size.");
+        }
+
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, <see cref="Width"/> × 4 per row, top row first.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Grows with every <see cref="Apply"/>: the host re-uploads when it differs from what it has.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whether pixels were written since the last <see cref="Apply"/>.</summary>
+    public bool HasPendingChanges { get; private set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = IndexOf(x, y);
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = IndexOf(x, y);
+        Pixels[i] = Color.ToByte(c.R);
+        Pixels[i + 1] = Color.ToByte(c.G);
+        Pixels[i + 2] = Color.ToByte(c.B);
+        Pixels[i + 3] = Color.ToByte(c.A);
+        HasPendingChanges = true;
+    }
+
+    /// <summary>Writes every pixel, row by row from the top; <paramref name="colors"/> holds Width × Height entries.</summary>
+    public void SetPixels(ReadOnlySpan<Color> colors)
+    {
+        if (colors.Length != Width * Height)
+        {
+            throw new ArgumentException($"Texture '{Name}' is {Width}x{Height}: give {Width * Height} colours, not {colors.Length}.", nameof(colors));
+        }
+
+        for (int p = 0; p < colors.Length; p++)
+        {
+            var c = colors[p];
+            int i = p * 4;
+            Pixels[i] = Color.ToByte(c.R);
+            Pixels[i + 1] = Color.ToByte(c.G);
+            Pixels[i + 2] = Color.ToByte(c.B);
+            Pixels[i + 3] = Color.ToByte(c.A);
+        }
+
+        HasPendingChanges = true;
+    }
+
+    /// <summary>Reads every pixel into <paramref name="destination"/> (Width × Height entries), without allocating.</summary>
+    public void GetPixels(Span<Color> destination)
+    {
+        if (destination.Length != Width * Height)
+        {
+            throw new ArgumentException($"Texture '{Name}' holds {Width * Height} pixels.", nameof(destination));
+        }
+
+        for (int p = 0; p < destination.Length; p++)
+        {
+            int i = p * 4;
+            destination[p] = Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        }
+    }
+
+    /// <summary>Sets every pixel to one colour.</summary>
+    public void Fill(Color c)
+    {
+        byte r = Color.ToByte(c.R), g = Color.ToByte(c.G), b = Color.ToByte(c.B), a = Color.ToByte(c.A);
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
+        }
+
+        HasPendingChanges = true;
+    }
+
+    /// <summary>Publishes the pixel writes: the host uploads the texture again before its next draw.</summary>
+    public void Apply()
+    {
+        HasPendingChanges = false;
+        Version++;
+    }
+
+    /// <summary>Call after writing <see cref="Pixels"/> directly.</summary>
+    public void MarkChanged() => HasPendingChanges = true;
+
+    private int IndexOf(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y})", $"Texture '{Name}' is {Width}x{Height}.");
+        }
+
+        return ((y * Width) + x) * 4;
+    }
+}
