@@ -12,8 +12,6 @@ public sealed record AnalyticsEvent(DateTime Time, string Name, int? Level, IRea
     public const string MissionCompleted = "mission completed";
     public const string MissionFailed = "mission failed";
 
-    private static readonly JsonSerializerOptions StringOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-
     /// <summary>Makes an event stamped with <paramref name="now"/> converted to UTC.</summary>
     public static AnalyticsEvent Create(DateTime now, string name, int? level, IReadOnlyDictionary<string, object> parameters) =>
         new(ToUtc(now), name, level, parameters.ToArray());
@@ -49,7 +47,7 @@ public sealed record AnalyticsEvent(DateTime Time, string Name, int? Level, IRea
 
     private static DateTime ToUtc(DateTime t) => t.Kind == DateTimeKind.Utc ? t : t.ToUniversalTime();
 
-    private static string Quote(string s) => JsonSerializer.Serialize(s, StringOptions);
+    private static string Quote(string s) => $"\"{JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
 
     private static string Value(object? v) => v switch
     {
