@@ -1,3 +1,5 @@
+using Gearstride.Content.Levels;
+using Gearstride.Content.Scenes;
 using Gearstride.Engine.Reporting;
 using Gearstride.Engine.Scenes;
 
@@ -13,6 +15,8 @@ public static class ContentCatalog
     public static SceneRegistry CreateSceneRegistry()
     {
         var registry = new SceneRegistry();
+        BootScene.Register(registry);
+        ShippedLevels.RegisterScenes(registry);
         return registry;
     }
 
@@ -20,6 +24,7 @@ public static class ContentCatalog
     public static ReportSections CreateReportSections()
     {
         var sections = new ReportSections();
+        LevelReports.Register(sections);
         return sections;
     }
 }

@@ -7,11 +7,55 @@ public static class LevelFiles
 {
     /// <summary>
     /// Checks the level file at <paramref name="path"/>, registers a scene that builds it and
-    /// returns the scene's name. A bad file throws <see cref="LevelFileException"/> with one
-    /// message per problem, each naming the file, the JSON path and what is wrong.
+    /// returns the scene's name: the file's name without its extension (a shipped level of that
+    /// name is replaced by the file for this run). A bad file throws <see cref="LevelFileException"/>
+    /// with one message per problem, each naming the file, the JSON path and what is wrong.
     /// </summary>
-    public static string RegisterLevelFile(SceneRegistry registry, string path) =>
-        throw new LevelFileException(new[] { $"{path}: level files are not supported yet" });
+    public static string RegisterLevelFile(SceneRegistry registry, string path)
+    {
+        var level = ReadFile(path);
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (name.Length == 0 || name is SceneRegistry.EmptyScene || name == Gearstride.Content.Scenes.BootScene.Name)
+        {
+            name = $"file:{name}";
+        }
+
+        registry.Register(name, runtime => LevelSceneBuilder.Build(runtime, level));
+        return name;
+    }
+
+    /// <summary>Reads and checks the level file at <paramref name="path"/>; throws <see cref="LevelFileException"/> when it is unusable.</summary>
+    public static LevelDefinition ReadFile(string path)
+    {
+        var (level, errors) = LevelReader.Read(path, ReadText(path));
+        return level ?? throw new LevelFileException(errors);
+    }
+
+    /// <summary>The problems of the level file at <paramref name="path"/> (none when it is good), an unreadable file included.</summary>
+    public static IReadOnlyList<string> Validate(string path)
+    {
+        try
+        {
+            return LevelReader.Read(path, ReadText(path)).Errors;
+        }
+        catch (LevelFileException e)
+        {
+            return e.Errors;
+        }
+    }
+
+    private static string ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            string why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
+            throw new LevelFileException(new[] { $"{path}: cannot read the level file: {why}" });
+        }
+    }
 }
 
 /// <summary>A level file that cannot be loaded; <see cref="Errors"/> holds one line per problem.</summary>

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Gearstride.Content.Levels;
+using Gearstride.Engine;
+using Gearstride.Engine.Paths;
+
+namespace Gearstride.Content.Tests.Levels;
+
+public class LevelSceneBuilderTests
+{
+    private const string TwoSegments = """
+        {
+          "road": { "width": 2, "thickness": 0.4,
+                    "segments": [ { "points": [[0,0,0],[0,0,40]] }, { "points": [[0,0,46],[0,0,100]] } ] },
+          "objects": [ { "type": "FinishArea", "at": 60, "offset": 1.5 } ]
+        }
+        """;
+
+    [Fact]
+    public void Level_BuildsTheRoadUnderOneRoot_AndStandsObjectsOnTheFollowedPath()
+    {
+        var runtime = new Runtime { RethrowHookExceptions = true };
+        var level = LevelReader.Read("two.json", TwoSegments).Level!;
+
+        var scene = LevelSceneBuilder.Build(runtime, level);
+
+        Assert.Contains(scene.Road, runtime.Roots);
+        Assert.Equal(new[] { "Road Segment 0", "Road Segment 1", "MovePath" }, scene.Road.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(scene.Segments, scene.Road.GetComponentsInChildren<RoadPath>().Take(2));
+        for (int i = 0; i < 2; i++)
+        {
+            var segment = scene.Segments[i].GameObject;
+            Assert.Equal($"Road Surface {i}", segment.Transform.GetChild(0).GameObject.Name);
+            var mesh = segment.GetComponent<RoadMeshBuilder>()!.Mesh!;
+            Assert.Equal(4f, mesh.Bounds.Size.X, 3);
+            Assert.Equal(0.4f, mesh.Bounds.Size.Y, 3);
+        }
+
+        // The followed path crosses the gap; it has no mesh of its own.
+        Assert.Equal(100f, scene.MovePath.Length, 2);
+        Assert.Null(scene.MovePath.GetComponent<RoadMeshBuilder>());
+
+        var finish = Assert.Single(scene.Objects);
+        Assert.Equal("FinishArea", finish.Name);
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 0f, 60f), finish.Transform.Position) < 1e-3f, $"{finish.Transform.Position}");
+        Assert.True(Vector3.Distance(Vector3.UnitY, finish.Transform.Up) < 1e-4f);
+        Assert.True(finish.IsInScene);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Gearstride.Content.Levels;
+using Gearstride.Core;
+using Gearstride.Engine.Paths;
+
+namespace Gearstride.Content.Tests.Levels;
+
+public class ShippedLevelsTests
+{
+    public static TheoryData<string> Listed => new(ShippedLevels.LoadSettings().levelsName);
+
+    [Fact]
+    public void SettingsAndEveryListedLevel_Validate()
+    {
+        var errors = ShippedLevels.ValidateAll(out int checkedLevels);
+
+        Assert.Empty(errors);
+        Assert.Equal(ShippedLevels.LoadSettings().levelsName.Length, checkedLevels);
+        Assert.True(checkedLevels >= 10);
+        Assert.Equal(ShippedLevels.Names, ShippedLevels.LoadSettings().levelsName.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Listed))]
+    public void Level_IsARoadThePlayerCanFinish(string name)
+    {
+        var level = ShippedLevels.Read(name);
+        var path = new SplinePath(level.Path);
+
+        Assert.InRange(path.Length, 150f, 300f);
+        Assert.Equal((2.5f, 0.5f), (level.Road.Width, level.Road.Thickness));
+
+        // Each road surface lies along the followed path (also next to gaps), so the robot runs on it.
+        foreach (var segment in level.Road.Segments)
+        {
+            var curve = new SplinePath(segment.Points);
+            for (float d = 0f; d <= curve.Length; d += 1f)
+            {
+                var p = curve.PointAt(d);
+                float off = Vector3.Distance(p, path.PointAt(path.ClosestDistance(p)));
+                Assert.True(off < 0.05f, $"{name}: a road segment leaves the path by {off} at {p}");
+            }
+        }
+
+        // Gaps are holes of 4 to 8 units, and a level with a hole gives the robot flying legs.
+        for (int i = 1; i < level.Road.Segments.Count; i++)
+        {
+            float gap = Vector3.Distance(level.Road.Segments[i - 1].Points[^1], level.Road.Segments[i].Points[0]);
+            Assert.InRange(gap, 4f, 8f);
+            Assert.Equal(MoveType.Fly, level.Player.Legs);
+        }
+
+        // The finish stands on the last segment, with room for its plates after it.
+        var finish = Assert.Single(level.Objects, o => o.Type.Name == "FinishArea");
+        var last = new SplinePath(level.Road.Segments[^1].Points);
+        var finishPoint = path.PointAt(finish.At);
+        Assert.InRange(path.Length - finish.At, 40f, 50f);
+        Assert.True(Vector3.Distance(finishPoint, last.PointAt(last.ClosestDistance(finishPoint))) < 0.05f, $"{name}: the finish is off the last segment");
+    }
+
+    [Fact]
+    public void Roads_AreAllDifferent()
+    {
+        var shapes = ShippedLevels.Names
+            .Select(n => string.Join(";", ShippedLevels.Read(n).Road.Segments.SelectMany(s => s.Points)))
+            .ToArray();
+
+        Assert.Equal(shapes.Length, shapes.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("{ \"levelsName\": [\"A\", \"B\", \"C\", \"D\", \"E\"] }", "s.json: levelsName: lists 5 levels; the list needs whole episodes of 5, at least two")]
+    [InlineData("{ \"levelsName\": [\"A\", \"B\", \"C\", \"D\", \"E\", \"F\", \"G\", \"H\", \"I\", \"A\"] }", "s.json: levelsName[9]: 'A' is listed twice")]
+    [InlineData("{ \"levels\": [] }", "s.json: levels: unknown key for the settings")]
+    public void BrokenSettings_AreReported(string json, string expected)
+    {
+        var (settings, errors) = ShippedLevels.ReadSettings("s.json", json);
+
+        Assert.Null(settings);
+        Assert.StartsWith(expected, errors[0]);
+    }
+}

@@ -1,0 +1,2 @@
+// Game components register themselves in static Instance fields: tests that build scenes must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
