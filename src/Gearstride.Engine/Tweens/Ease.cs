@@ -1,0 +1,59 @@
+namespace Gearstride.Engine.Tweens;
+
+/// <summary>The shape of a tween's progress over its duration.</summary>
+public enum Ease
+{
+    Linear = 0,
+    InQuad = 1,
+
+    /// <summary>Fast start, gentle stop (the default).</summary>
+    OutQuad = 2,
+    InOutQuad = 3,
+    InCubic = 4,
+    OutCubic = 5,
+    InOutCubic = 6,
+    InOutSine = 7,
+
+    /// <summary>Overshoots a little and settles back (pops).</summary>
+    OutBack = 8,
+}
+
+/// <summary>The easing curves: progress 0..1 in, eased progress out (0 at 0, 1 at 1).</summary>
+public static class Easing
+{
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        switch (ease)
+        {
+            case Ease.InQuad:
+                return t * t;
+            case Ease.OutQuad:
+                return t * (2f - t);
+            case Ease.InOutQuad:
+                return t < 0.5f ? 2f * t * t : 1f - (2f * (1f - t) * (1f - t));
+            case Ease.InCubic:
+                return t * t * t;
+            case Ease.OutCubic:
+                {
+                    float u = 1f - t;
+                    return 1f - (u * u * u);
+                }
+
+            case Ease.InOutCubic:
+                return t < 0.5f ? 4f * t * t * t : 1f - (MathF.Pow((-2f * t) + 2f, 3f) / 2f);
+            case Ease.InOutSine:
+                return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.OutBack:
+                {
+                    const float c1 = 1.70158f;
+                    const float c3 = c1 + 1f;
+                    float u = t - 1f;
+                    return 1f + (c3 * u * u * u) + (c1 * u * u);
+                }
+
+            default:
+                return t;
+        }
+    }
+}
