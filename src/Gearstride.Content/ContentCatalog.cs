@@ -13,6 +13,7 @@ public static class ContentCatalog
     public static SceneRegistry CreateSceneRegistry()
     {
         var registry = new SceneRegistry();
+        registry.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
         return registry;
     }
 

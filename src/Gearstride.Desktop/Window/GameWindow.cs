@@ -27,6 +27,7 @@ internal sealed class GameWindow
     private readonly string scene;
     private readonly WindowInput input = new();
     private readonly FrameStats stats = new();
+    private UiRenderer? ui;
     private bool paused;
     private int appliedFrameRate = -1;
 
@@ -55,6 +56,7 @@ internal sealed class GameWindow
             using var audio = AudioOutput.Open(Console.Error.WriteLine);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
+            ui = new UiRenderer(fonts, renderer.Textures);
             runtime.LoadSceneNow(scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
@@ -173,6 +175,7 @@ internal sealed class GameWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(runtime, width, height);
+        ui?.Draw(runtime);
         if (paused)
         {
             PausePanel.Draw(fonts, canvas, audio.Muted, width, height);
