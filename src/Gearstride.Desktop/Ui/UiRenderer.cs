@@ -3,8 +3,8 @@ using Gearstride.Desktop.Rendering;
 using Gearstride.Engine;
 using Gearstride.Engine.UI;
 using Raylib_cs;
-using Image = Gearstride.Engine.UI.Image;
 using EngineColor = Gearstride.Engine.Rendering.Color;
+using Image = Gearstride.Engine.UI.Image;
 
 namespace Gearstride.Desktop.Ui;
 
