@@ -1,0 +1,58 @@
+using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Systems;
+
+namespace Gearstride.Engine.Audio;
+
+public enum AudioEventKind
+{
+    /// <summary>The source starts its clip from the beginning (replacing what it played).</summary>
+    Play = 0,
+
+    /// <summary>The source stops.</summary>
+    Stop = 1,
+
+    /// <summary>The clip plays once beside what the source plays.</summary>
+    OneShot = 2,
+}
+
+/// <summary>Something the host must do with a sound; <see cref="VolumeScale"/> multiplies the source's volume.</summary>
+public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource Source, AudioClip Clip, float VolumeScale);
+
+/// <summary>
+/// The live sound sources and what happened to them. The events of a frame stay readable after
+/// the frame until the next one starts; the host plays them in order, then follows each live
+/// source's volume, pitch and loop flag.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<AudioEvent> events = new();
+    private float masterVolume = 1f;
+
+    /// <summary>First in every phase, so the clearing at the start of a frame never drops events posted by other systems.</summary>
+    public override int Order => int.MinValue;
+
+    public LiveList<AudioSource> Sources { get; } = new();
+
+    /// <summary>Play, stop and one-shot events since the current frame began.</summary>
+    public IReadOnlyList<AudioEvent> Events => events;
+
+    public int EventCount => events.Count;
+
+    public AudioEvent EventAt(int index) => events[index];
+
+    /// <summary>Silences everything the host plays (the mute key).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>0..1, multiplied with every source's volume.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    internal void Post(AudioEventKind kind, AudioSource source, AudioClip clip, float volumeScale) =>
+        events.Add(new AudioEvent(kind, source, clip, volumeScale));
+
+    /// <summary>The first phase of every frame: last frame's events have been heard.</summary>
+    public override void PhysicsPhase() => events.Clear();
+}

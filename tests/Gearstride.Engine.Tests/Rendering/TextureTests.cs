@@ -1,0 +1,30 @@
+using Gearstride.Engine.Rendering;
+
+namespace Gearstride.Engine.Tests.Rendering;
+
+public class TextureTests
+{
+    [Fact]
+    public void PixelWritesAreReadBackAndPublishedByApply()
+    {
+        var tex = new Texture(4, 2, "Pad");
+        tex.Fill(Color.White);
+        tex.SetPixel(3, 1, Color.Black);
+        Assert.True(tex.HasPendingChanges);
+        Assert.Equal(0, tex.Version);
+
+        tex.Apply();
+        Assert.Equal(1, tex.Version);
+        Assert.False(tex.HasPendingChanges);
+        Assert.Equal(Color.Black, tex.GetPixel(3, 1));
+        Assert.Equal(Color.White, tex.GetPixel(0, 0));
+        // Row 1 is the second row from the top: bytes 4 × (1 × 4 + 3).
+        Assert.Equal(0, tex.Pixels[28]);
+
+        var all = new Color[8];
+        tex.GetPixels(all);
+        Assert.Equal(Color.Black, all[7]);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => tex.SetPixel(4, 0, Color.Red));
+        Assert.Contains("'Pad'", e.Message);
+    }
+}
