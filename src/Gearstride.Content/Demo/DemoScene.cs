@@ -1,7 +1,8 @@
 using System.Numerics;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
-using Gearstride.Engine.Mathematics;
+using Gearstride.Engine.Effects;
+using Gearstride.Engine.Particles;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.UI;
@@ -21,6 +22,7 @@ public static class DemoScene
     {
         BuildGround(runtime);
         BuildShapes(runtime);
+        BuildEffects(runtime);
         BuildCameras(runtime);
         BuildPanel(runtime);
     }
@@ -83,6 +85,62 @@ public static class DemoScene
                 cube.Transform.LocalScale = new Vector3(0.19f);
             }
         }
+    }
+
+    private static void BuildEffects(Runtime runtime)
+    {
+        // A burst of confetti-like dots every second, falling back down.
+        var burst = runtime.CreateObject("Burst");
+        burst.Transform.LocalPosition = new Vector3(0f, 2.2f, 7f);
+        var effect = burst.AddComponent<ParticleEffect>();
+        effect.Duration = 1f;
+        effect.Looping = true;
+        effect.EmissionRate = 0f;
+        effect.Bursts = [new ParticleBurst(0f, 40)];
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 0.2f;
+        effect.StartSpeed = new FloatRange(2f, 4f);
+        effect.StartLifetime = new FloatRange(0.8f, 1.3f);
+        effect.StartSize = new FloatRange(0.12f, 0.24f);
+        effect.SizeOverLifetime = new FloatRange(1f, 0.3f);
+        effect.StartColor = Color.FromHex("#FFB020");
+        effect.EndColor = Color.FromHex("#FF5D8F00");
+        effect.Gravity = 0.6f;
+        effect.MaxParticles = 120;
+
+        // A laser from the top of a post to an orb that circles in front of the figure.
+        var post = Primitives.Create(runtime, PrimitiveType.Cube, "Laser Post", Material.FromHex("Post", "#4A4E5A"));
+        post.Transform.LocalPosition = new Vector3(-3.2f, 1.25f, 9f);
+        post.Transform.LocalScale = new Vector3(0.4f, 2.5f, 0.4f);
+        var emitter = runtime.CreateObject("Laser");
+        emitter.Transform.LocalPosition = new Vector3(-3.2f, 2.6f, 9f);
+
+        var orb = Primitives.Create(runtime, PrimitiveType.Sphere, "Orb", new Material("Orb", Color.FromHex("#FF2D55")) { Emissive = true }, withCollider: false);
+        orb.Transform.LocalPosition = new Vector3(1.1f, 1.6f, 5.2f);
+        orb.Transform.LocalScale = new Vector3(0.22f);
+        var orbit = orb.AddComponent<DemoOrbit>();
+        orbit.radii = new Vector3(0.5f, 0.45f, 0.3f);
+        orbit.period = 3f;
+        orb.GetComponent<MeshRenderer>()!.CastShadows = ShadowMode.Blob;
+
+        var beam = emitter.AddComponent<BeamEffect>();
+        beam.Width = 0.16f;
+        emitter.AddComponent<DemoBeamAim>().target = orb.Transform;
+
+        var sparks = new GameObject("Sparks");
+        sparks.Transform.SetParent(orb.Transform, worldPositionStays: false);
+        var spark = sparks.AddComponent<ParticleEffect>();
+        spark.Looping = true;
+        spark.EmissionRate = 40f;
+        spark.Shape = ParticleShape.Sphere;
+        spark.ShapeRadius = 0.05f;
+        spark.StartSpeed = new FloatRange(1.5f, 3f);
+        spark.StartLifetime = new FloatRange(0.2f, 0.4f);
+        spark.StartSize = FloatRange.Of(0.05f);
+        spark.StartColor = Color.FromHex("#FFFFFF");
+        spark.EndColor = Color.FromHex("#FF2D5500");
+        spark.Look = ParticleLook.Spark;
+        spark.Gravity = 0.3f;
     }
 
     private static void BuildCameras(Runtime runtime)

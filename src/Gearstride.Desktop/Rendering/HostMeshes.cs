@@ -18,8 +18,8 @@ internal static class HostMeshes
     /// <summary>A square of side 1 in the xy plane, facing -z (towards a camera looking along +z).</summary>
     public static readonly EngineMesh Quad = BuildQuad();
 
-    /// <summary>A small diamond (octahedron) of diameter 1, the shape of a particle.</summary>
-    public static readonly EngineMesh Diamond = BuildDiamond();
+    /// <summary>A round dot of diameter 1 in the xy plane facing -z, opaque in the middle and fading to clear at the rim (vertex alpha).</summary>
+    public static readonly EngineMesh SoftDot = BuildSoftDot(16);
 
     private static EngineMesh BuildCube()
     {
@@ -72,35 +72,36 @@ internal static class HostMeshes
         return Make("Disc", positions, normals, indices);
     }
 
-    private static EngineMesh BuildDiamond()
+    private static EngineMesh BuildSoftDot(int segments)
     {
-        Vector3[] tips = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        var positions = new List<Vector3>();
-        var indices = new List<int>();
-        foreach (int sx in new[] { 1, -1 })
+        // A centre, an opaque inner ring at 55% of the radius and a clear outer rim.
+        var positions = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Vector4> { Vector4.One };
+        for (int ring = 0; ring < 2; ring++)
         {
-            foreach (int sy in new[] { 1, -1 })
+            float radius = ring == 0 ? 0.275f : 0.5f;
+            for (int i = 0; i < segments; i++)
             {
-                foreach (int sz in new[] { 1, -1 })
-                {
-                    var a = tips[sx > 0 ? 0 : 1] * 0.5f;
-                    var b = tips[sy > 0 ? 2 : 3] * 0.5f;
-                    var c = tips[sz > 0 ? 4 : 5] * 0.5f;
-                    var outward = new Vector3(sx, sy, sz);
-                    if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0f)
-                    {
-                        (b, c) = (c, b);
-                    }
-
-                    int first = positions.Count;
-                    positions.AddRange([a, b, c]);
-                    indices.AddRange([first, first + 1, first + 2]);
-                }
+                float a = i * MathF.Tau / segments;
+                positions.Add(new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f));
+                colors.Add(ring == 0 ? Vector4.One : new Vector4(1f, 1f, 1f, 0f));
             }
         }
 
-        var mesh = new EngineMesh("Diamond");
-        mesh.Set(positions.ToArray(), indices.ToArray());
+        var indices = new List<int>();
+        for (int i = 0; i < segments; i++)
+        {
+            int inner = 1 + i, innerNext = 1 + ((i + 1) % segments);
+            int outer = inner + segments, outerNext = innerNext + segments;
+            // Angles grow from +x to +y: seen from -z that turns clockwise, so (centre, next, this) faces -z.
+            indices.AddRange([0, innerNext, inner]);
+            indices.AddRange([inner, innerNext, outerNext, inner, outerNext, outer]);
+        }
+
+        var normals = new Vector3[positions.Count];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var mesh = new EngineMesh("Soft Dot");
+        mesh.Set(positions.ToArray(), indices.ToArray(), normals, colors.ToArray());
         return mesh;
     }
 

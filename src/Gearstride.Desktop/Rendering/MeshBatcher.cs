@@ -142,6 +142,7 @@ internal sealed class MeshBatcher : IDisposable
             active[p].Clear();
         }
 
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
@@ -174,6 +175,8 @@ internal sealed class MeshBatcher : IDisposable
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
         }
+
+        Rlgl.SetBlendMode(pass == RenderPass.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
         switch (pass)
         {

@@ -17,4 +17,7 @@ internal enum RenderPass
 
     /// <summary>Effects that show their own colour (particles, beams): unlit, blended, no depth writes.</summary>
     Glow,
+
+    /// <summary>Glows added onto what is behind them (sparks, flames): unlit, additive, no depth writes.</summary>
+    Additive,
 }

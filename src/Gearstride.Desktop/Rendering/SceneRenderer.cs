@@ -70,6 +70,7 @@ internal sealed class SceneRenderer : IDisposable
             BlobShadows.Submit(world.MeshRenderers, batcher);
         }
 
+        EffectSubmitter.Submit(runtime, view, batcher);
         ExtraGeometry?.Invoke(batcher);
         Instances = batcher.InstanceCount;
 
