@@ -78,9 +78,25 @@ public sealed class GameObject : EngineObject
 
         activeInHierarchy = now;
         Runtime?.Lifecycle.ActiveChanged(this);
-        foreach (var child in Transform.Children)
+        int count = Transform.ChildCount;
+        if (count == 0)
         {
-            child.GameObject.RefreshActive();
+            return;
+        }
+
+        // Enable and disable hooks may re-parent children: walk a copy.
+        var children = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            children[i] = Transform.GetChild(i);
+        }
+
+        foreach (var child in children)
+        {
+            if (ReferenceEquals(child.Parent, Transform))
+            {
+                child.GameObject.RefreshActive();
+            }
         }
     }
 
