@@ -17,6 +17,7 @@ public static class ContentCatalog
         var registry = new SceneRegistry();
         BootScene.Register(registry);
         ShippedLevels.RegisterScenes(registry);
+        registry.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
         return registry;
     }
 

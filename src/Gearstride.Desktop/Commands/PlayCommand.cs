@@ -1,11 +1,38 @@
+using Gearstride.Desktop.Window;
+
 namespace Gearstride.Desktop.Commands;
 
-/// <summary>The 'play' subcommand.</summary>
+/// <summary>
+/// The 'play' subcommand: opens the window and plays a scene (the first scene of the game unless
+/// one is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the
+/// window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
+/// </summary>
 public static class PlayCommand
 {
     public static int Execute(string[] args)
     {
-        Console.Error.WriteLine("gearstride play: not available yet.");
-        return 2;
+        var options = PlayOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"gearstride play: {error}");
+            Console.Error.WriteLine(PlayOptions.Usage);
+            return 2;
+        }
+
+        var runtime = PlayRuntime.Create(options);
+        string scene = options.Scene ?? PlayOptions.DefaultScene;
+        if (!runtime.Scenes.Registry.Contains(scene))
+        {
+            Console.Error.WriteLine($"gearstride play: unknown scene '{scene}'; known scenes: {string.Join(", ", runtime.Scenes.Registry.Names.Order(StringComparer.Ordinal))}.");
+            return 2;
+        }
+
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        return new GameWindow(runtime, options, scene).Run();
     }
 }

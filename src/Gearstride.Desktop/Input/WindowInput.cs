@@ -1,0 +1,77 @@
+using System.Numerics;
+using Gearstride.Engine.Input;
+using Raylib_cs;
+
+namespace Gearstride.Desktop.Input;
+
+/// <summary>
+/// Samples the window's mouse, touch and keyboard into the engine's <see cref="InputState"/>
+/// once per frame, on the window thread. Keys pressed and released within one frame are not
+/// lost: they are read from the window's queue of key presses as well as from the key states.
+/// </summary>
+internal sealed class WindowInput
+{
+    private readonly bool[] queuedPress = new bool[512];
+    private bool touchHeld;
+
+    /// <summary>Keys the window pressed this frame (after <see cref="Sample"/>), for the host's own shortcuts.</summary>
+    public bool WasPressed(KeyboardKey key) => (uint)key < (uint)queuedPress.Length && queuedPress[(int)key];
+
+    /// <summary>The pointer as the window sees it now (no engine state involved).</summary>
+    public PointerSample ReadPointer()
+    {
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            var position = Raylib.GetTouchPosition(0);
+            bool pressed = !touchHeld;
+            touchHeld = true;
+            return new PointerSample(true, pressed, false, position);
+        }
+
+        if (touchHeld)
+        {
+            touchHeld = false;
+            return new PointerSample(false, false, true, Raylib.GetMousePosition());
+        }
+
+        return new PointerSample(
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMousePosition());
+    }
+
+    /// <summary>Reads the window's input into <paramref name="input"/>; <paramref name="forGame"/> false sends the game an idle pointer and no keys (while paused).</summary>
+    public void Sample(InputState input, bool forGame = true)
+    {
+        Array.Clear(queuedPress);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)queuedPress.Length)
+            {
+                queuedPress[key] = true;
+            }
+        }
+
+        input.BeginSample();
+        input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var pointer = ReadPointer();
+        if (!forGame)
+        {
+            input.SamplePointer(false, pointer.Position);
+            foreach (var (key, _) in KeyMap.Pairs)
+            {
+                input.SampleKey(key, false, false);
+            }
+
+            return;
+        }
+
+        pointer.ApplyTo(input);
+        foreach (var (key, keyboard) in KeyMap.Pairs)
+        {
+            bool held = Raylib.IsKeyDown(keyboard);
+            input.SampleKey(key, WasPressed(keyboard) || Raylib.IsKeyPressed(keyboard), held);
+        }
+    }
+}

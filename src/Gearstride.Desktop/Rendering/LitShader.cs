@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gearstride.Desktop.Rendering;
+
+/// <summary>
+/// The one shader every mesh is drawn with: flat colours lit by a directional light and an
+/// ambient term, faded into the fog colour with distance. Per-instance placement and colour
+/// arrive as vertex attributes at fixed locations, so a batch of instances is a single draw.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const uint PositionLocation = 0;
+    public const uint NormalLocation = 1;
+    public const uint ColorLocation = 2;
+
+    /// <summary>First of four consecutive locations holding the instance's model matrix columns.</summary>
+    public const uint InstanceMatrixLocation = 3;
+    public const uint InstanceColorLocation = 7;
+
+    private const string VertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in mat4 instanceTransform;
+        layout(location = 7) in vec4 instanceColor;
+
+        uniform mat4 viewProjection;
+
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            // The cofactor matrix carries normals correctly under non-uniform scale.
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+            fragNormal = cofactor * vertexNormal * handedness;
+            fragColor = vertexColor * instanceColor;
+            fragWorld = world.xyz;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 eye;
+        // x: how much the light applies, y: how much fog applies, z: whether fog fades alpha instead of tinting.
+        uniform vec3 passStyle;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            // A touch of sky light on upward faces keeps shadowed sides from going grey.
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 lit = fragColor.rgb * (ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse);
+            vec3 rgb = mix(fragColor.rgb, lit, passStyle.x);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eye)) * passStyle.y;
+            float alpha = fragColor.a * (1.0 - fog * passStyle.z);
+            finalColor = vec4(mix(rgb, fogColor, fog * (1.0 - passStyle.z)), alpha);
+        }
+        """;
+
+    private readonly int viewProjectionLoc;
+    private readonly int lightDirectionLoc;
+    private readonly int lightColorLoc;
+    private readonly int ambientColorLoc;
+    private readonly int fogColorLoc;
+    private readonly int fogRangeLoc;
+    private readonly int eyeLoc;
+    private readonly int passStyleLoc;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The lit shader did not compile on this machine's OpenGL.");
+        }
+
+        viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
+        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
+        eyeLoc = Raylib.GetShaderLocation(Shader, "eye");
+        passStyleLoc = Raylib.GetShaderLocation(Shader, "passStyle");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Binds the shader and sets the frame's camera, light and fog.</summary>
+    public void Begin(in ViewProjection view, in SceneLighting light)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLoc, GlMatrix.ToRaylib(view.Combined));
+        SetVec3(lightDirectionLoc, Vector3.Normalize(light.Direction));
+        SetVec3(lightColorLoc, light.LightColor);
+        SetVec3(ambientColorLoc, light.AmbientColor);
+        SetVec3(fogColorLoc, light.FogColor);
+        SetVec2(fogRangeLoc, new Vector2(light.FogStart, light.FogEnd));
+        SetVec3(eyeLoc, view.Eye);
+        SetPassStyle(lit: true, fogged: true, fogFadesAlpha: false);
+    }
+
+    /// <summary>
+    /// How the next draws look: <paramref name="lit"/> off shows colours as they are (glows,
+    /// shadows); <paramref name="fogged"/> off keeps them out of the fog; with
+    /// <paramref name="fogFadesAlpha"/> distance fades them out instead of tinting them.
+    /// </summary>
+    public void SetPassStyle(bool lit, bool fogged, bool fogFadesAlpha) =>
+        SetVec3(passStyleLoc, new Vector3(lit ? 1f : 0f, fogged ? 1f : 0f, fogFadesAlpha ? 1f : 0f));
+
+    public void End() => Rlgl.DisableShader();
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static unsafe void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static unsafe void SetVec2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = Gearstride.Engine.Rendering.Mesh;
+
+namespace Gearstride.Desktop.Rendering;
+
+/// <summary>
+/// Collects the frame's mesh instances by pass and mesh, then draws each (pass, mesh) group
+/// as one instanced draw from a single upload of all instance data. With
+/// <see cref="Batched"/> off every instance is its own draw (for comparison).
+/// </summary>
+internal sealed class MeshBatcher : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly int PassCount = Enum.GetValues<RenderPass>().Length;
+
+    private readonly Dictionary<EngineMesh, Batch>[] byMesh;
+    private readonly List<Batch>[] active;
+    private readonly InstanceStream stream = new();
+    private InstanceData[] all = new InstanceData[1024];
+    private Frustum frustum;
+
+    public MeshBatcher()
+    {
+        byMesh = new Dictionary<EngineMesh, Batch>[PassCount];
+        active = new List<Batch>[PassCount];
+        for (int i = 0; i < PassCount; i++)
+        {
+            byMesh[i] = new Dictionary<EngineMesh, Batch>(ReferenceEqualityComparer.Instance);
+            active[i] = new List<Batch>();
+        }
+    }
+
+    /// <summary>One draw per (pass, mesh) when set; one draw per instance otherwise.</summary>
+    public bool Batched { get; set; } = true;
+
+    /// <summary>Instances submitted this frame that survived culling.</summary>
+    public int InstanceCount { get; private set; }
+
+    /// <summary>Starts a frame seen through <paramref name="view"/>.</summary>
+    public void Begin(in ViewProjection view)
+    {
+        frustum = new Frustum(view.Combined);
+        InstanceCount = 0;
+    }
+
+    /// <summary>Queues one instance of <paramref name="mesh"/> placed by <paramref name="world"/>; skipped when the camera cannot see it.</summary>
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass)
+    {
+        if (mesh.Indices.Length == 0 || color.W <= 0f)
+        {
+            return;
+        }
+
+        var bounds = mesh.Bounds;
+        var center = Vector3.Transform(bounds.Center, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        if (!frustum.MayContain(center, bounds.Extents.Length() * scale))
+        {
+            return;
+        }
+
+        var map = byMesh[(int)pass];
+        if (!map.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch(mesh);
+            map[mesh] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            active[(int)pass].Add(batch);
+        }
+
+        batch.Add(new InstanceData(world, color));
+        InstanceCount++;
+    }
+
+    /// <summary>Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the draw calls made.</summary>
+    public int Flush(GpuMeshCache cache, LitShader shader)
+    {
+        int total = 0;
+        for (int p = 0; p < PassCount; p++)
+        {
+            foreach (var batch in active[p])
+            {
+                total += batch.Count;
+            }
+        }
+
+        if (all.Length < total)
+        {
+            all = new InstanceData[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total)];
+        }
+
+        int at = 0;
+        for (int p = 0; p < PassCount; p++)
+        {
+            foreach (var batch in active[p])
+            {
+                batch.First = at;
+                Array.Copy(batch.Items, 0, all, at, batch.Count);
+                at += batch.Count;
+            }
+        }
+
+        stream.Upload(all, total);
+
+        int draws = 0;
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+        for (int p = 0; p < PassCount; p++)
+        {
+            var pass = (RenderPass)p;
+            if (active[p].Count == 0)
+            {
+                continue;
+            }
+
+            SetState(pass, shader);
+            foreach (var batch in active[p])
+            {
+                var gpu = cache.Get(batch.Mesh);
+                if (Batched)
+                {
+                    draws += gpu.Draw(stream.BufferId, batch.First, batch.Count);
+                }
+                else
+                {
+                    for (int i = 0; i < batch.Count; i++)
+                    {
+                        draws += gpu.Draw(stream.BufferId, batch.First + i, 1);
+                    }
+                }
+
+                batch.Count = 0;
+            }
+
+            active[p].Clear();
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        return draws;
+    }
+
+    /// <summary>Forgets the per-mesh groups (after a scene change), so unused meshes are not kept alive.</summary>
+    public void Forget()
+    {
+        foreach (var map in byMesh)
+        {
+            map.Clear();
+        }
+    }
+
+    public void Dispose() => stream.Dispose();
+
+    private static void SetState(RenderPass pass, LitShader shader)
+    {
+        if (pass is RenderPass.Opaque or RenderPass.OpaqueEmissive)
+        {
+            Rlgl.EnableDepthMask();
+            // Front faces wind clockwise on screen (see ViewProjection).
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Rlgl.SetBlendMode(pass == RenderPass.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+        switch (pass)
+        {
+            case RenderPass.Opaque or RenderPass.Transparent:
+                shader.SetPassStyle(lit: true, fogged: true, fogFadesAlpha: false);
+                break;
+            case RenderPass.Shadow:
+                shader.SetPassStyle(lit: false, fogged: true, fogFadesAlpha: true);
+                break;
+            default:
+                shader.SetPassStyle(lit: false, fogged: false, fogFadesAlpha: false);
+                break;
+        }
+    }
+
+    private sealed class Batch
+    {
+        public Batch(EngineMesh mesh) => Mesh = mesh;
+
+        public EngineMesh Mesh { get; }
+
+        public InstanceData[] Items { get; private set; } = new InstanceData[16];
+
+        public int Count { get; set; }
+
+        public int First { get; set; }
+
+        public void Add(in InstanceData item)
+        {
+            if (Count == Items.Length)
+            {
+                var bigger = new InstanceData[Items.Length * 2];
+                Array.Copy(Items, bigger, Count);
+                Items = bigger;
+            }
+
+            Items[Count++] = item;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Gearstride.Engine;
+using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Rendering;
+using Raylib_cs;
+
+namespace Gearstride.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene through its main camera: the sky, the mesh renderers batched by mesh
+/// (materials become per-instance colours), blob shadows, effects, then sprites. Runs on the
+/// window thread between <c>BeginDrawing</c> and the UI overlay.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly MeshBatcher batcher = new();
+    private readonly TextureCache textures = new();
+    private readonly SpriteDrawer sprites = new();
+
+    /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int Instances { get; private set; }
+
+    /// <summary>The frame's view, for overlays that place things over the world.</summary>
+    public ViewProjection LastView { get; private set; }
+
+    public SceneLighting Lighting { get; set; } = SceneLighting.Default;
+
+    /// <summary>One draw per mesh group when set, one per instance otherwise.</summary>
+    public bool Batched
+    {
+        get => batcher.Batched;
+        set => batcher.Batched = value;
+    }
+
+    /// <summary>Called every frame to add geometry that is not in the scene (benchmark cubes).</summary>
+    public Action<MeshBatcher>? ExtraGeometry { get; set; }
+
+    public TextureCache Textures => textures;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        var world = runtime.FindSystem<RenderWorld>();
+        var camera = world?.MainCamera;
+        float aspect = height > 0 ? width / (float)height : 1f;
+        var view = camera is not null
+            ? ViewProjection.FromCamera(camera, aspect)
+            : ViewProjection.Perspective(new Vector3(0f, 4f, -10f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f), 60f, aspect, 0.3f, 500f);
+        LastView = view;
+
+        if (camera is { ClearFlags: CameraClearFlags.SolidColor })
+        {
+            var c = camera.ClearColor;
+            Raylib.ClearBackground(new Raylib_cs.Color(Engine.Rendering.Color.ToByte(c.R), Engine.Rendering.Color.ToByte(c.G), Engine.Rendering.Color.ToByte(c.B), (byte)255));
+        }
+        else
+        {
+            SkyBackdrop.Draw(view, width, height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        batcher.Begin(view);
+        if (world is not null)
+        {
+            SubmitMeshes(world.MeshRenderers);
+            BlobShadows.Submit(world.MeshRenderers, batcher);
+        }
+
+        EffectSubmitter.Submit(runtime, view, batcher);
+        ExtraGeometry?.Invoke(batcher);
+        Instances = batcher.InstanceCount;
+
+        shader.Begin(view, Lighting);
+        DrawCalls = batcher.Flush(meshes, shader);
+        shader.End();
+
+        if (world is not null)
+        {
+            DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures);
+        }
+
+        meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        batcher.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+    }
+
+    private void SubmitMeshes(LiveList<MeshRenderer> renderers)
+    {
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var material = r.SharedMaterial ?? Primitives.DefaultMaterial;
+            var color = material.Color.ToVector4();
+            RenderPass pass;
+            if (material.Transparent)
+            {
+                pass = material.Emissive ? RenderPass.Glow : RenderPass.Transparent;
+            }
+            else
+            {
+                pass = material.Emissive ? RenderPass.OpaqueEmissive : RenderPass.Opaque;
+                color.W = 1f;
+            }
+
+            batcher.Submit(mesh, r.LocalToWorld, color, pass);
+        }
+    }
+}

@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using Gearstride.Desktop.Audio;
+using Gearstride.Desktop.Commands;
+using Gearstride.Desktop.Input;
+using Gearstride.Desktop.Rendering;
+using Gearstride.Desktop.Ui;
+using Gearstride.Engine;
+using Raylib_cs;
+
+namespace Gearstride.Desktop.Window;
+
+/// <summary>
+/// The native window and its loop: sample input, run a frame of the game, draw the scene and the
+/// overlays. Everything here runs on the thread that opened the window (GL and input need it).
+/// Started by <see cref="PlayCommand"/>; returns the program's exit code.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Gearstride";
+    private const int DefaultFrameRate = 60;
+    private const float CaptureFrameDuration = 1f / 60f;
+
+    private readonly Runtime runtime;
+    private readonly PlayOptions options;
+    private readonly string scene;
+    private readonly WindowInput input = new();
+    private readonly FrameStats stats = new();
+    private UiRenderer? ui;
+    private bool paused;
+    private int appliedFrameRate = -1;
+
+    public GameWindow(Runtime runtime, PlayOptions options, string scene)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.scene = scene;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("gearstride: the window could not be opened (no OpenGL 3.3 display?).");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        try
+        {
+            using var audio = AudioOutput.Open(Console.Error.WriteLine);
+            using var fonts = FontSet.Load();
+            using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
+            ui = new UiRenderer(fonts, renderer.Textures);
+            runtime.LoadSceneNow(scene);
+            AddBenchCubes();
+            if (options.Screenshot is not null)
+            {
+                return RunForScreenshot(renderer, fonts, audio);
+            }
+
+            return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
+        }
+
+        return 0;
+    }
+
+    /// <summary>Runs the asked game seconds in fixed frames, as fast as the machine draws them, and saves the last frame.</summary>
+    private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(options.Seconds!.Value / CaptureFrameDuration));
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            Step(renderer, fonts, audio, CaptureFrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
+        }
+
+        var full = Path.GetFullPath(options.Screenshot!);
+        var check = PictureCheck.Inspect(full);
+        if (check.IsFlat)
+        {
+            Console.Error.WriteLine($"gearstride: the screenshot {full} is one flat colour ({check.Describe()}): the window drew nothing.");
+            return 1;
+        }
+
+        Console.WriteLine($"wrote {full} ({check.Describe()})");
+        return 0;
+    }
+
+    /// <summary>Draws as fast as possible for the asked seconds of real time (after a second of warm-up) and prints the frame rate.</summary>
+    private int RunBenchmark(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    {
+        float seconds = options.Seconds ?? 5f;
+        var clock = Stopwatch.StartNew();
+        long frames = 0, draws = 0;
+        double measuredFrom = -1;
+        while (!Raylib.WindowShouldClose())
+        {
+            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null, uncapped: true);
+            double now = clock.Elapsed.TotalSeconds;
+            if (measuredFrom < 0)
+            {
+                if (now >= 1.0)
+                {
+                    measuredFrom = now;
+                }
+
+                continue;
+            }
+
+            frames++;
+            draws += renderer.DrawCalls;
+            if (now - measuredFrom >= seconds)
+            {
+                double elapsed = now - measuredFrom;
+                Console.WriteLine(
+                    $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
+                    + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame, {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes");
+                return 0;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>One frame: input, the game's frame (unless paused), drawing, and the screenshot when asked.</summary>
+    private void Step(SceneRenderer renderer, FontSet fonts, AudioOutput audio, float frameDuration, string? capture, bool uncapped = false)
+    {
+        stats.BeginWork();
+        ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
+        input.Sample(runtime.Input, forGame: !paused);
+        HandleShortcuts(audio);
+
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var canvas = CanvasScale.For(width, height);
+        if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            switch (PausePanel.HitTest(Raylib.GetMousePosition(), canvas))
+            {
+                case PauseChoice.Resume:
+                    paused = false;
+                    break;
+                case PauseChoice.Restart:
+                    paused = false;
+                    Restart();
+                    break;
+                case PauseChoice.ToggleMute:
+                    audio.Muted = !audio.Muted;
+                    break;
+            }
+        }
+
+        if (!paused)
+        {
+            runtime.Frame(frameDuration, frameDuration);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(runtime, width, height);
+        ui?.Draw(runtime);
+        if (paused)
+        {
+            PausePanel.Draw(fonts, canvas, audio.Muted, width, height);
+        }
+
+        stats.Draw(fonts, runtime, renderer.DrawCalls, renderer.Instances);
+        if (capture is not null)
+        {
+            ScreenCapture.Save(capture);
+        }
+
+        stats.EndWork();
+        Raylib.EndDrawing();
+    }
+
+    private void HandleShortcuts(AudioOutput audio)
+    {
+        if (input.WasPressed(KeyboardKey.Escape))
+        {
+            paused = !paused;
+        }
+
+        if (input.WasPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (input.WasPressed(KeyboardKey.M))
+        {
+            audio.Muted = !audio.Muted;
+        }
+
+        if (input.WasPressed(KeyboardKey.F3))
+        {
+            stats.Visible = !stats.Visible;
+        }
+    }
+
+    private void Restart()
+    {
+        runtime.LoadSceneNow(runtime.Scenes.ActiveSceneName);
+        AddBenchCubes();
+    }
+
+    private void AddBenchCubes()
+    {
+        if (options.BenchCubes > 0)
+        {
+            BenchCubes.Add(runtime, options.BenchCubes);
+        }
+    }
+
+    private void ApplyFrameRate(bool uncapped)
+    {
+        int rate = uncapped ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+        if (rate != appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            appliedFrameRate = rate;
+        }
+    }
+}
