@@ -403,8 +403,9 @@ public sealed class Animator : Behaviour
                 end = length;
             }
 
-            foreach (var e in events)
+            for (int i = 0; i < events.Count; i++)
             {
+                var e = events[i];
                 float te = clip.Loop && e.Time >= length ? 0f : e.Time;
                 if (te >= start && (te < end || (reachesEnd && !clip.Loop && te == length && start < length)))
                 {
