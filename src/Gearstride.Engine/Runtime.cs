@@ -138,6 +138,35 @@ public sealed partial class Runtime
         return copy;
     }
 
+    /// <summary>Spawns a copy of the object that carries <paramref name="template"/> and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template) where T : Component => CopyOf(template, TemplateCopier.Copy(template.GameObject, out var map), map, null);
+
+    /// <summary>Spawns a copy of the component's object at a world position and rotation; returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Vector3 position, Quaternion rotation) where T : Component
+    {
+        var copy = TemplateCopier.Copy(template.GameObject, out var map);
+        copy.Transform.SetLocalPositionAndRotation(position, rotation);
+        return CopyOf(template, copy, map, null);
+    }
+
+    /// <summary>Spawns a copy of the component's object as a child of <paramref name="parent"/>; returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform parent) where T : Component =>
+        CopyOf(template, TemplateCopier.Copy(template.GameObject, out var map), map, parent);
+
+    private T CopyOf<T>(T template, GameObject copy, IReadOnlyDictionary<EngineObject, EngineObject> map, Transform? parent) where T : Component
+    {
+        if (parent is null)
+        {
+            Attach(copy);
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return (T)map[template];
+    }
+
     /// <summary>Destroys an object (with its children) or a single component at the end of this frame, or after <paramref name="delay"/> seconds.</summary>
     public void Destroy(EngineObject? target, float delay = 0f)
     {

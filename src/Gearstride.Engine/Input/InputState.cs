@@ -75,6 +75,18 @@ public sealed class InputState
         PointerPosition = position;
     }
 
+    /// <summary>
+    /// Sets the pointer for this frame from edges the host tracked itself (a press and a release
+    /// can both fall inside one frame, in either order); <paramref name="held"/> is the state at the end of the frame.
+    /// </summary>
+    public void SamplePointer(bool held, bool pressedThisFrame, bool releasedThisFrame, Vector2 position)
+    {
+        PointerPressed |= pressedThisFrame;
+        PointerReleased |= releasedThisFrame;
+        PointerHeld = held;
+        PointerPosition = position;
+    }
+
     public void SampleKey(Key key, bool pressedThisFrame, bool held)
     {
         keysDown[(int)key] |= pressedThisFrame;

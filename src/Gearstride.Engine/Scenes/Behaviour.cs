@@ -75,6 +75,15 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Routine? routine) => owner?.Runtime?.Scheduler.Stop(routine);
 
+    /// <summary>Stops the routine of this component that runs <paramref name="routine"/>.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is not null)
+        {
+            owner?.Runtime?.Scheduler.Stop(this, routine);
+        }
+    }
+
     public void StopAllCoroutines() => owner?.Runtime?.Scheduler.StopAll(this);
 
     /// <summary>Calls this component's own parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
@@ -82,7 +91,13 @@ public abstract class Behaviour : Component
 
     public void CancelInvoke(string methodName) => owner?.Runtime?.Scheduler.CancelInvoke(this, methodName);
 
+    /// <summary>Cancels every delayed call of this component.</summary>
+    public void CancelInvoke() => owner?.Runtime?.Scheduler.CancelAllInvokes(this);
+
     public bool IsInvoking(string methodName) => owner?.Runtime?.Scheduler.IsInvoking(this, methodName) ?? false;
+
+    /// <summary>Whether any delayed call of this component is waiting.</summary>
+    public bool IsInvoking() => owner?.Runtime?.Scheduler.IsInvoking(this) ?? false;
 
     /// <summary>Spawns a copy of <paramref name="template"/> into this component's scene.</summary>
     public GameObject Instantiate(GameObject template) => Runtime.Instantiate(template);
@@ -90,6 +105,18 @@ public abstract class Behaviour : Component
     public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) => Runtime.Instantiate(template, position, rotation);
 
     public GameObject Instantiate(GameObject template, Transform parent) => Runtime.Instantiate(template, parent);
+
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform parent) => Runtime.Instantiate(template, position, rotation, parent);
+
+    /// <summary>Spawns a copy of the object carrying <paramref name="template"/>; returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template) where T : Component => Runtime.Instantiate(template);
+
+    public T Instantiate<T>(T template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) where T : Component => Runtime.Instantiate(template, position, rotation);
+
+    public T Instantiate<T>(T template, Transform parent) where T : Component => Runtime.Instantiate(template, parent);
+
+    /// <summary>Keeps the object's root (and its descendants) through scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject obj) => Runtime.DontDestroyOnLoad(obj);
 
     public void Destroy(EngineObject? target, float delay = 0f) => Runtime.Destroy(target, delay);
 }

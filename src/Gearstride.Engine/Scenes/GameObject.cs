@@ -78,9 +78,25 @@ public sealed class GameObject : EngineObject
 
         activeInHierarchy = now;
         Runtime?.Lifecycle.ActiveChanged(this);
-        foreach (var child in Transform.Children)
+        int count = Transform.ChildCount;
+        if (count == 0)
         {
-            child.GameObject.RefreshActive();
+            return;
+        }
+
+        // Enable and disable hooks may re-parent children: walk a copy.
+        var children = new Transform[count];
+        for (int i = 0; i < count; i++)
+        {
+            children[i] = Transform.GetChild(i);
+        }
+
+        foreach (var child in children)
+        {
+            if (ReferenceEquals(child.Parent, Transform))
+            {
+                child.GameObject.RefreshActive();
+            }
         }
     }
 
@@ -98,6 +114,11 @@ public sealed class GameObject : EngineObject
 
     private Component AddComponent(Component c)
     {
+        if (c is Transform)
+        {
+            throw new ArgumentException("An object has exactly one Transform; it cannot be added.", nameof(c));
+        }
+
         c.owner = this;
         components.Add(c);
         Runtime?.Lifecycle.ComponentAdded(c);

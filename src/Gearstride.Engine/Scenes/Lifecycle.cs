@@ -13,7 +13,7 @@ internal sealed class Lifecycle
     internal readonly List<Behaviour> lateUpdaters = new();
     internal readonly List<Behaviour> ikListeners = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(float Due, EngineObject Target)> delayedDestroys = new();
+    private readonly List<(double Due, EngineObject Target)> delayedDestroys = new();
     private readonly List<Component> scratch = new();
     private bool anyDestroyed;
 
@@ -235,7 +235,7 @@ internal sealed class Lifecycle
 
         if (delay > 0f)
         {
-            delayedDestroys.Add((runtime.Time.Time + delay, target));
+            delayedDestroys.Add((runtime.Time.TimeExact + delay, target));
             return;
         }
 
@@ -246,7 +246,7 @@ internal sealed class Lifecycle
     /// <summary>Frame step 8: due delayed destroys, then every queued destruction, hooks included.</summary>
     public void Flush()
     {
-        float now = runtime.Time.Time;
+        double now = runtime.Time.TimeExact;
         for (int i = 0; i < delayedDestroys.Count; i++)
         {
             var (due, target) = delayedDestroys[i];

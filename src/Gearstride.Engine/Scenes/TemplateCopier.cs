@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Gearstride.Engine.Scenes;
 
@@ -8,21 +9,31 @@ namespace Gearstride.Engine.Scenes;
 /// Deep copy of an object hierarchy. Every field of every component is copied except those
 /// marked <see cref="NonSerializedAttribute"/> and delegates; references to objects and
 /// components inside the copied hierarchy point to their copies, references outside it (scene
-/// objects, shared assets such as meshes and clips) stay; arrays and lists are copied element
-/// by element under the same rule. The source is never changed.
+/// objects, shared assets such as meshes and clips) stay. Arrays, lists, dictionaries and sets
+/// are copied element by element under the same rule, and so are structs and instances of
+/// classes marked <see cref="SerializableAttribute"/> (plain data records); any other reference
+/// is shared. The source is never changed.
 /// </summary>
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> PlainValueCache = new();
 
-    public static GameObject Copy(GameObject source)
+    public static GameObject Copy(GameObject source) => Copy(source, out _);
+
+    /// <summary>Copies <paramref name="source"/>; <paramref name="map"/> tells each source object or component its copy.</summary>
+    public static GameObject Copy(GameObject source, out IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var state = new CopyState();
         var pairs = new List<(Component From, Component To)>();
-        var root = CopyObject(source, map, pairs);
+        var root = CopyObject(source, state, pairs);
         foreach (var (from, to) in pairs)
         {
-            CopyFields(from, to, map);
+            foreach (var f in FieldsOf(from.GetType()))
+            {
+                f.SetValue(to, CopyValue(f.GetValue(from), state));
+            }
         }
 
         foreach (var (_, to) in pairs)
@@ -30,10 +41,11 @@ internal static class TemplateCopier
             to.OnCopied();
         }
 
+        map = state.Objects;
         return root;
     }
 
-    private static GameObject CopyObject(GameObject source, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    private static GameObject CopyObject(GameObject source, CopyState state, List<(Component, Component)> pairs)
     {
         var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
         if (!source.ActiveSelf)
@@ -42,8 +54,8 @@ internal static class TemplateCopier
         }
 
         copy.Transform.CopyLocalFrom(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        state.Objects[source] = copy;
+        state.Objects[source.Transform] = copy.Transform;
         foreach (var c in source.components)
         {
             if (c is Transform || c.destroyed)
@@ -54,7 +66,7 @@ internal static class TemplateCopier
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
             cc.owner = copy;
             copy.components.Add(cc);
-            map[c] = cc;
+            state.Objects[c] = cc;
             pairs.Add((c, cc));
             if (c is Behaviour b && !b.Enabled)
             {
@@ -69,7 +81,7 @@ internal static class TemplateCopier
                 continue;
             }
 
-            var childCopy = CopyObject(child.GameObject, map, pairs);
+            var childCopy = CopyObject(child.GameObject, state, pairs);
             copy.Transform.AddChildForCopy(childCopy.Transform);
             childCopy.RefreshActive();
         }
@@ -77,106 +89,243 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    private static object? CopyValue(object? value, CopyState state)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        if (value is null || value is string)
         {
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
-        }
-    }
-
-    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case EngineObject eo:
-                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
-            case string:
-                return value;
-            case Array array:
-                {
-                    var elementType = array.GetType().GetElementType()!;
-                    if (elementType.IsPrimitive || elementType.IsEnum)
-                    {
-                        return array.Clone();
-                    }
-
-                    var copy = Array.CreateInstance(elementType, LengthsOf(array));
-                    CopyArray(array, copy, map);
-                    return copy;
-                }
-
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                    {
-                        copy.Add(CopyValue(item, map));
-                    }
-
-                    return copy;
-                }
-
-            default:
-                return value;
-        }
-    }
-
-    private static int[] LengthsOf(Array a)
-    {
-        var lengths = new int[a.Rank];
-        for (int i = 0; i < a.Rank; i++)
-        {
-            lengths[i] = a.GetLength(i);
+            return value;
         }
 
-        return lengths;
-    }
-
-    private static void CopyArray(Array from, Array to, Dictionary<EngineObject, EngineObject> map)
-    {
-        if (from.Rank == 1)
+        if (value is EngineObject eo)
         {
-            for (int i = 0; i < from.Length; i++)
+            return state.Objects.TryGetValue(eo, out var mapped) ? mapped : eo;
+        }
+
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            return IsPlainValue(type) ? value : CopyStruct(value, type, state);
+        }
+
+        if (state.Clones.TryGetValue(value, out var done))
+        {
+            return done;
+        }
+
+        if (value is Array array)
+        {
+            return CopyArray(array, state);
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>))
             {
-                to.SetValue(CopyValue(from.GetValue(i), map), i);
+                return CopyList((IList)value, type, state);
             }
 
-            return;
+            if (definition == typeof(Dictionary<,>))
+            {
+                return CopyDictionary((IDictionary)value, type, state);
+            }
+
+            if (definition == typeof(HashSet<>))
+            {
+                return CopySet(value, type, state);
+            }
         }
 
-        var index = new int[from.Rank];
-        for (int flat = 0; flat < from.Length; flat++)
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type))
+        {
+            return CopyRecord(value, type, state);
+        }
+
+        return value;
+    }
+
+    private static Array CopyArray(Array array, CopyState state)
+    {
+        var elementType = array.GetType().GetElementType()!;
+        if (IsPlainValue(elementType))
+        {
+            var clone = (Array)array.Clone();
+            state.Clones[array] = clone;
+            return clone;
+        }
+
+        var lengths = new int[array.Rank];
+        for (int d = 0; d < array.Rank; d++)
+        {
+            lengths[d] = array.GetLength(d);
+        }
+
+        var copy = Array.CreateInstance(elementType, lengths);
+        state.Clones[array] = copy;
+        if (array.Rank == 1)
+        {
+            for (int i = 0; i < array.Length; i++)
+            {
+                copy.SetValue(CopyValue(array.GetValue(i), state), i);
+            }
+
+            return copy;
+        }
+
+        var index = new int[array.Rank];
+        for (int flat = 0; flat < array.Length; flat++)
         {
             int rest = flat;
-            for (int d = from.Rank - 1; d >= 0; d--)
+            for (int d = array.Rank - 1; d >= 0; d--)
             {
-                index[d] = rest % from.GetLength(d);
-                rest /= from.GetLength(d);
+                index[d] = rest % lengths[d];
+                rest /= lengths[d];
             }
 
-            to.SetValue(CopyValue(from.GetValue(index), map), index);
+            copy.SetValue(CopyValue(array.GetValue(index), state), index);
         }
+
+        return copy;
     }
+
+    private static object CopyList(IList list, Type type, CopyState state)
+    {
+        if (IsPlainValue(type.GetGenericArguments()[0]))
+        {
+            var same = Activator.CreateInstance(type, list)!;
+            state.Clones[list] = same;
+            return same;
+        }
+
+        var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+        state.Clones[list] = copy;
+        foreach (var item in list)
+        {
+            copy.Add(CopyValue(item, state));
+        }
+
+        return copy;
+    }
+
+    private static object CopyDictionary(IDictionary dictionary, Type type, CopyState state)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(dictionary);
+        var copy = (IDictionary)Activator.CreateInstance(type, comparer)!;
+        state.Clones[dictionary] = copy;
+        foreach (DictionaryEntry entry in dictionary)
+        {
+            copy.Add(CopyValue(entry.Key, state)!, CopyValue(entry.Value, state));
+        }
+
+        return copy;
+    }
+
+    private static object CopySet(object set, Type type, CopyState state)
+    {
+        var comparer = type.GetProperty("Comparer")!.GetValue(set);
+        var copy = Activator.CreateInstance(type, comparer)!;
+        state.Clones[set] = copy;
+        var add = type.GetMethod("Add")!;
+        var argument = new object?[1];
+        foreach (var item in (IEnumerable)set)
+        {
+            argument[0] = CopyValue(item, state);
+            add.Invoke(copy, argument);
+        }
+
+        return copy;
+    }
+
+    private static object CopyRecord(object value, Type type, CopyState state)
+    {
+        var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+            ? ctor.Invoke(null)
+            : RuntimeHelpers.GetUninitializedObject(type);
+        state.Clones[value] = copy;
+        foreach (var f in DataFieldsOf(type))
+        {
+            f.SetValue(copy, CopyValue(f.GetValue(value), state));
+        }
+
+        return copy;
+    }
+
+    private static object CopyStruct(object boxed, Type type, CopyState state)
+    {
+        // The box is already a copy of the struct; only its reference fields need remapping.
+        foreach (var f in DataFieldsOf(type))
+        {
+            if (!IsPlainValue(f.FieldType))
+            {
+                f.SetValue(boxed, CopyValue(f.GetValue(boxed), state));
+            }
+        }
+
+        return boxed;
+    }
+
+    /// <summary>A value copied bit for bit: primitives, enums, strings and structs holding no references.</summary>
+    private static bool IsPlainValue(Type type) => PlainValueCache.GetOrAdd(type, static t =>
+    {
+        if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsPointer)
+        {
+            return true;
+        }
+
+        if (!t.IsValueType)
+        {
+            return false;
+        }
+
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (!IsPlainValue(f.FieldType))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    });
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component); cur = cur.BaseType)
         {
-            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(f.FieldType))
-                {
-                    continue;
-                }
-
-                list.Add(f);
-            }
+            AddCopiedFields(cur, list);
         }
 
         return list.ToArray();
     });
+
+    private static FieldInfo[] DataFieldsOf(Type type) => DataFieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)
+        {
+            AddCopiedFields(cur, list);
+        }
+
+        return list.ToArray();
+    });
+
+    private static void AddCopiedFields(Type declaring, List<FieldInfo> list)
+    {
+        foreach (var f in declaring.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+            {
+                continue;
+            }
+
+            list.Add(f);
+        }
+    }
+
+    private sealed class CopyState
+    {
+        public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<object, object> Clones = new(ReferenceEqualityComparer.Instance);
+    }
 }

@@ -172,7 +172,7 @@ public sealed class Transform : Component
     /// <summary>Makes this a child of <paramref name="newParent"/> (null: a root), keeping the world placement unless told otherwise.</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (newParent == parent)
+        if (ReferenceEquals(newParent, parent))
         {
             return;
         }
@@ -185,10 +185,15 @@ public sealed class Transform : Component
             }
         }
 
+        var runtime = GameObject.Runtime;
+        if (runtime is not null && newParent is not null && newParent.GameObject.Runtime != runtime)
+        {
+            throw new InvalidOperationException($"'{GameObject.Name}' cannot be placed under '{newParent.GameObject.Name}', which is not in this scene.");
+        }
+
         var worldPos = Position;
         var worldRot = Rotation;
         var lossy = LossyScale;
-        var runtime = GameObject.Runtime;
 
         parent?.children.Remove(this);
         parent = newParent;

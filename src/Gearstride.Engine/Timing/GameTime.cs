@@ -3,11 +3,17 @@ namespace Gearstride.Engine.Timing;
 /// <summary>
 /// The clock the game reads. Headless hosts advance it by a fixed frame duration and advance
 /// real time by the same unscaled duration, so a run never depends on the wall clock.
+/// Totals are summed in double precision so long runs do not drift; they are read as floats.
 /// </summary>
 public sealed class GameTime
 {
+    private double time;
+    private double unscaledTime;
+    private double realTime;
+    private float timeScale = 1f;
+
     /// <summary>Game seconds since start (scaled).</summary>
-    public float Time { get; private set; }
+    public float Time => (float)time;
 
     /// <summary>Duration of the current frame in game seconds (scaled, capped).</summary>
     public float DeltaTime { get; private set; }
@@ -16,12 +22,31 @@ public sealed class GameTime
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Unscaled seconds since start.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)unscaledTime;
 
     /// <summary>Real seconds since start, as the host measured them (simulated when headless).</summary>
-    public float RealTime { get; private set; }
+    public float RealTime => (float)realTime;
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>Real seconds since start in full precision (the simulated calendar clock reads this).</summary>
+    public double RealTimeExact => realTime;
+
+    /// <summary>Game seconds since start in full precision.</summary>
+    public double TimeExact => time;
+
+    /// <summary>How fast game time runs against real time; 0 stops it. Takes effect from the next frame.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite, non-negative number.");
+            }
+
+            timeScale = value;
+        }
+    }
 
     /// <summary>Frames begun so far; the first frame is frame 1.</summary>
     public int FrameCount { get; private set; }
@@ -39,11 +64,16 @@ public sealed class GameTime
             throw new ArgumentOutOfRangeException(nameof(frameDuration), frameDuration, "A frame lasts a finite, non-negative time.");
         }
 
+        if (!(realElapsed >= 0f) || float.IsInfinity(realElapsed))
+        {
+            throw new ArgumentOutOfRangeException(nameof(realElapsed), realElapsed, "Real time moves forward by a finite, non-negative amount.");
+        }
+
         FrameCount++;
         UnscaledDeltaTime = MathF.Min(frameDuration, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * TimeScale;
-        Time += DeltaTime;
-        UnscaledTime += UnscaledDeltaTime;
-        RealTime += realElapsed;
+        DeltaTime = UnscaledDeltaTime * timeScale;
+        time += DeltaTime;
+        unscaledTime += UnscaledDeltaTime;
+        realTime += realElapsed;
     }
 }

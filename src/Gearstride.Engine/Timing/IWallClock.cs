@@ -27,5 +27,5 @@ public sealed class SimulatedWallClock : IWallClock
     /// <summary>2026-01-01 00:00:00, the start of every simulated run unless told otherwise.</summary>
     public static readonly DateTime DefaultStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
 
-    public DateTime Now => start.AddSeconds(time.RealTime);
+    public DateTime Now => start.AddSeconds(time.RealTimeExact);
 }

@@ -14,18 +14,23 @@ public sealed class Scheduler
     private readonly List<Routine> routines = new();
     private readonly List<DelayedCall> calls = new();
     private bool anyStopped;
+    private long nextCallSequence;
 
     internal Scheduler(Runtime runtime) => this.runtime = runtime;
 
+    /// <summary>Routines currently held (stopped ones leave at the next resume step).</summary>
     public int RoutineCount => routines.Count;
+
+    /// <summary>Delayed calls waiting to run.</summary>
+    public int PendingCallCount => calls.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var r = new Routine(owner, body);
-        if (!owner.GameObject.ActiveInHierarchy || owner.destroyed)
+        if (owner.destroyed || owner.owner is null || !owner.owner.ActiveInHierarchy)
         {
-            runtime.LogError($"A routine was started on inactive object '{owner.GameObject.Name}' and does not run.");
+            runtime.LogError($"A routine was started on inactive object '{owner.owner?.Name}' and does not run.");
             r.IsRunning = false;
             return r;
         }
@@ -37,10 +42,22 @@ public sealed class Scheduler
 
     internal void Stop(Routine? r)
     {
-        if (r is not null && r.IsRunning)
+        while (r is not null && r.IsRunning)
         {
             r.IsRunning = false;
             anyStopped = true;
+            r = r.nested;
+        }
+    }
+
+    internal void Stop(Behaviour owner, IEnumerator body)
+    {
+        foreach (var r in routines)
+        {
+            if (ReferenceEquals(r.owner, owner) && ReferenceEquals(r.body, body))
+            {
+                Stop(r);
+            }
         }
     }
 
@@ -79,11 +96,18 @@ public sealed class Scheduler
                 continue;
             }
 
+            // A routine started by a destruction hook outlives the stop that destruction made.
+            if (r.owner.destroyed)
+            {
+                Stop(r);
+                continue;
+            }
+
             bool due = r.kind switch
             {
                 Routine.WaitKind.NextFrame => true,
-                Routine.WaitKind.GameTime => time.Time >= r.until,
-                Routine.WaitKind.RealTime => time.RealTime >= r.until,
+                Routine.WaitKind.GameTime => time.TimeExact >= r.until,
+                Routine.WaitKind.RealTime => time.RealTimeExact >= r.until,
                 _ => !r.awaited!.IsRunning,
             };
             if (due)
@@ -101,64 +125,97 @@ public sealed class Scheduler
         RunDueCalls();
     }
 
+    /// <summary>Runs the routine to its next wait; a wait for something already finished does not wait.</summary>
     private void Advance(Routine r)
     {
-        bool more;
-        try
-        {
-            more = r.body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            runtime.ReportHookException(r.owner, "routine", e);
-            more = false;
-        }
-
-        if (!more || !r.IsRunning)
-        {
-            Stop(r);
-            return;
-        }
-
         var time = runtime.Time;
-        r.yieldFrame = time.FrameCount;
-        switch (r.body.Current)
+        while (true)
         {
-            case null:
-            case WaitForNextFrame:
-                r.kind = Routine.WaitKind.NextFrame;
-                break;
-            case WaitForSeconds w:
-                r.kind = Routine.WaitKind.GameTime;
-                r.until = time.Time + w.Seconds;
-                break;
-            case WaitForSecondsRealtime w:
-                r.kind = Routine.WaitKind.RealTime;
-                r.until = time.RealTime + w.Seconds;
-                break;
-            case Routine other:
-                r.kind = Routine.WaitKind.Routine;
-                r.awaited = other;
-                break;
-            case IEnumerator nested:
-                r.kind = Routine.WaitKind.Routine;
-                r.awaited = Start(r.owner, nested);
-                break;
-            default:
-                r.kind = Routine.WaitKind.NextFrame;
-                break;
+            r.awaited = null;
+            r.nested = null;
+            bool more;
+            try
+            {
+                more = r.body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop(r);
+                runtime.ReportHookException(r.owner, "routine", e);
+                more = false;
+            }
+
+            if (!more || !r.IsRunning)
+            {
+                Finish(r);
+                return;
+            }
+
+            r.yieldFrame = time.FrameCount;
+            switch (r.body.Current)
+            {
+                case null:
+                case WaitForNextFrame:
+                    r.kind = Routine.WaitKind.NextFrame;
+                    return;
+                case WaitForSeconds w:
+                    r.kind = Routine.WaitKind.GameTime;
+                    r.until = time.TimeExact + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.kind = Routine.WaitKind.RealTime;
+                    r.until = time.RealTimeExact + w.Seconds;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning)
+                    {
+                        continue;
+                    }
+
+                    r.kind = Routine.WaitKind.Routine;
+                    r.awaited = other;
+                    other.waiter = r;
+                    return;
+                case IEnumerator inner:
+                    var child = Start(r.owner, inner);
+                    if (!child.IsRunning)
+                    {
+                        continue;
+                    }
+
+                    r.kind = Routine.WaitKind.Routine;
+                    r.awaited = child;
+                    r.nested = child;
+                    child.waiter = r;
+                    return;
+                default:
+                    r.kind = Routine.WaitKind.NextFrame;
+                    return;
+            }
+        }
+    }
+
+    private void Finish(Routine r)
+    {
+        Stop(r);
+        var w = r.waiter;
+        r.waiter = null;
+        if (w is not null && w.IsRunning && ReferenceEquals(w.awaited, r))
+        {
+            Advance(w);
         }
     }
 
     internal void Invoke(Behaviour owner, string methodName, float delay)
     {
         var method = Resolve(owner.GetType(), methodName);
-        calls.Add(new DelayedCall(owner, methodName, method, runtime.Time.Time + delay));
+        calls.Add(new DelayedCall(owner, methodName, method, runtime.Time.TimeExact + delay, nextCallSequence++));
     }
 
     /// <summary>Finds a parameterless instance method by name once per type; an unknown name is an error.</summary>
     internal static MethodInfo Resolve(Type type, string methodName)
     {
+        ArgumentNullException.ThrowIfNull(methodName);
         var method = MethodCache.GetOrAdd((type, methodName), static key =>
         {
             for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
@@ -193,36 +250,66 @@ public sealed class Scheduler
         return false;
     }
 
+    internal bool IsInvoking(Behaviour owner)
+    {
+        foreach (var c in calls)
+        {
+            if (ReferenceEquals(c.Owner, owner))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Runs the calls due now, earliest due first (ties in the order they were asked for). A call
+    /// asked for while the calls run waits for the next frame, even with no delay.
+    /// </summary>
     private void RunDueCalls()
     {
-        float now = runtime.Time.Time;
-        int count = calls.Count;
-        int i = 0;
-        while (i < count && i < calls.Count)
+        if (calls.Count == 0)
         {
-            var c = calls[i];
-            if (c.Due <= now)
+            return;
+        }
+
+        double now = runtime.Time.TimeExact;
+        long limit = nextCallSequence;
+        while (true)
+        {
+            int pick = -1;
+            for (int i = 0; i < calls.Count; i++)
             {
-                calls.RemoveAt(i);
-                count--;
-                if (!c.Owner.destroyed)
+                var c = calls[i];
+                if (c.Sequence < limit && c.Due <= now && (pick < 0 || c.Due < calls[pick].Due))
                 {
-                    try
-                    {
-                        c.Method.Invoke(c.Owner, null);
-                    }
-                    catch (TargetInvocationException e)
-                    {
-                        runtime.ReportHookException(c.Owner, c.Name, e.InnerException ?? e);
-                    }
+                    pick = i;
                 }
             }
-            else
+
+            if (pick < 0)
             {
-                i++;
+                return;
+            }
+
+            var call = calls[pick];
+            calls.RemoveAt(pick);
+            if (call.Owner.destroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                call.Method.Invoke(call.Owner, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                runtime.ReportHookException(call.Owner, call.Name, e.InnerException ?? e);
             }
         }
     }
 
-    private readonly record struct DelayedCall(Behaviour Owner, string Name, MethodInfo Method, float Due);
+    private readonly record struct DelayedCall(Behaviour Owner, string Name, MethodInfo Method, double Due, long Sequence);
 }

@@ -1,0 +1,117 @@
+using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Tests.Support;
+
+namespace Gearstride.Engine.Tests.Scenes;
+
+public class LookupTests
+{
+    private class Part : Behaviour
+    {
+    }
+
+    private sealed class SpecialPart : Part
+    {
+    }
+
+    private sealed class Other : Behaviour
+    {
+    }
+
+    /// <summary>root(Part) → mid(inactive, SpecialPart) → leaf(Part); root → side(Other).</summary>
+    private sealed class Tree
+    {
+        public readonly Runtime Runtime = TestWorld.NewRuntime();
+        public readonly GameObject Root, Mid, Leaf, Side;
+
+        public Tree()
+        {
+            Root = new GameObject("root");
+            Root.AddComponent<Part>();
+            Mid = new GameObject("mid");
+            Mid.AddComponent<SpecialPart>();
+            Mid.Transform.SetParent(Root.Transform);
+            Leaf = new GameObject("leaf");
+            Leaf.AddComponent<Part>();
+            Leaf.Transform.SetParent(Mid.Transform);
+            Side = new GameObject("side") { Tag = "Marker" };
+            Side.AddComponent<Other>();
+            Side.Transform.SetParent(Root.Transform);
+            Runtime.Attach(Root);
+            Mid.SetActive(false);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "root")]
+    [InlineData(true, "mid")]
+    public void Component_in_parent_skips_inactive_ancestors_unless_asked(bool includeInactive, string expectedOwner)
+    {
+        var t = new Tree();
+        Assert.Equal(expectedOwner, t.Leaf.Transform.Parent!.GameObject.GetComponentInParent<Part>(includeInactive)!.GameObject.Name);
+        Assert.Same(t.Leaf.GetComponent<Part>(), t.Leaf.GetComponentInParent<Part>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData(false, "root")]
+    [InlineData(true, "root,mid,leaf")]
+    public void Components_in_children_skip_inactive_objects_unless_asked(bool includeInactive, string expectedOwners)
+    {
+        var t = new Tree();
+        var found = t.Root.GetComponentsInChildren<Part>(includeInactive);
+        Assert.Equal(expectedOwners, string.Join(",", found.Select(p => p.GameObject.Name)));
+        Assert.Equal(includeInactive ? "mid" : null, t.Mid.GetComponentInChildren<SpecialPart>(includeInactive)?.GameObject.Name);
+    }
+
+    [Fact]
+    public void Component_on_self_is_found_on_inactive_objects_too()
+    {
+        var t = new Tree();
+        Assert.NotNull(t.Leaf.GetComponent<Part>());
+        Assert.Null(t.Leaf.GetComponent<Other>());
+        Assert.Single(t.Mid.GetComponents<Part>());
+    }
+
+    [Fact]
+    public void Scene_wide_search_finds_derived_types_on_active_objects_only()
+    {
+        var t = new Tree();
+        var second = new GameObject("second");
+        second.AddComponent<SpecialPart>();
+        t.Runtime.Attach(second);
+
+        Assert.Equal(new[] { "root", "second" }, t.Runtime.FindObjectsOfType<Part>().Select(p => p.GameObject.Name));
+        Assert.Equal("second", t.Runtime.FindObjectOfType<SpecialPart>()!.GameObject.Name);
+
+        t.Mid.SetActive(true);
+        Assert.Equal(new[] { "root", "mid", "leaf", "second" }, t.Runtime.FindObjectsOfType<Part>().Select(p => p.GameObject.Name));
+    }
+
+    [Fact]
+    public void Tag_search_returns_the_first_active_tagged_object()
+    {
+        var t = new Tree();
+        t.Leaf.Tag = "Marker";
+        Assert.Same(t.Side, t.Runtime.FindWithTag("Marker"));
+
+        t.Side.SetActive(false);
+        Assert.Null(t.Runtime.FindWithTag("Marker"));
+        t.Mid.SetActive(true);
+        Assert.Same(t.Leaf, t.Runtime.FindWithTag("Marker"));
+        Assert.Null(t.Runtime.FindWithTag("Nothing"));
+    }
+
+    [Fact]
+    public void Destroyed_objects_drop_out_of_every_lookup()
+    {
+        var t = new Tree();
+        t.Mid.SetActive(true);
+        t.Runtime.Destroy(t.Mid);
+        Assert.Equal(3, t.Runtime.FindObjectsOfType<Part>().Length);
+
+        t.Runtime.Step();
+
+        Assert.Single(t.Runtime.FindObjectsOfType<Part>());
+        Assert.Empty(t.Root.GetComponentsInChildren<SpecialPart>(includeInactive: true));
+        Assert.Null(t.Root.Transform.Find("mid"));
+    }
+}
