@@ -57,8 +57,12 @@ public class PhysicsSandboxTests
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream))
         {
+            // Only the physics keys: the hash pins the simulation, not the other report sections.
             writer.WriteStartObject();
-            ContentCatalog.CreateReportSections().WriteAll(writer, runtime);
+            writer.WritePropertyName("bodies");
+            PhysicsReport.WriteBodies(writer, runtime);
+            writer.WritePropertyName("contacts");
+            PhysicsReport.WriteContacts(writer, runtime);
             writer.WriteEndObject();
         }
 
