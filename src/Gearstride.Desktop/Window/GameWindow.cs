@@ -110,7 +110,7 @@ internal sealed class GameWindow
     {
         float seconds = options.Seconds ?? 5f;
         var clock = Stopwatch.StartNew();
-        long frames = 0, draws = 0;
+        long frames = 0, draws = 0, allocatedFrom = 0;
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -121,6 +121,7 @@ internal sealed class GameWindow
                 if (now >= 1.0)
                 {
                     measuredFrom = now;
+                    allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
                 }
 
                 continue;
@@ -131,10 +132,11 @@ internal sealed class GameWindow
             if (now - measuredFrom >= seconds)
             {
                 double elapsed = now - measuredFrom;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedFrom;
                 Console.WriteLine(
                     $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
                     + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
-                    + $"{elapsed * 1000 / frames:0.00} ms a frame, {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes");
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame, {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
                 return 0;
             }
         }

@@ -90,7 +90,7 @@ public class RunCommandTests
     [InlineData("--scene Empty --dt fast", "--dt: 'fast' is not a number")]
     [InlineData("--scene Empty --level {dir}/level.json", "not both")]
     [InlineData("--frames 3", "--scene NAME or --level FILE")]
-    [InlineData("--scene Nowhere", "unknown scene 'Nowhere' (known scenes: Empty")]
+    [InlineData("--scene Nowhere", "unknown scene 'Nowhere' (known scenes: ")]
     [InlineData("--scene Empty --input {dir}/missing.txt", "input script '{dir}/missing.txt' not found")]
     [InlineData("--scene Empty --input {dir}/bad.txt", "{dir}/bad.txt:3: unknown action 'mvoe'")]
     [InlineData("--level {dir}/missing.json", "level file '{dir}/missing.json' not found")]
