@@ -13,6 +13,7 @@ public static class ContentCatalog
     public static SceneRegistry CreateSceneRegistry()
     {
         var registry = new SceneRegistry();
+        registry.Register(Sandbox.PhysicsSandboxScene.Name, Sandbox.PhysicsSandboxScene.Build);
         registry.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
         return registry;
     }
@@ -21,6 +22,8 @@ public static class ContentCatalog
     public static ReportSections CreateReportSections()
     {
         var sections = new ReportSections();
+        sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
+        sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         return sections;
     }
 }

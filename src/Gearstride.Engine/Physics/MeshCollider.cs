@@ -1,0 +1,86 @@
+using System.Numerics;
+using Gearstride.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gearstride.Engine.Physics;
+
+/// <summary>
+/// A collider shaped by a mesh's points. The shape is the convex hull of the points (scaled by
+/// the transform) whether or not <see cref="Convex"/> is set; the flag is kept for content that
+/// states it. A mesh changed in place is picked up when its <see cref="Mesh.Version"/> grows.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private const int MaxHullPoints = 64;
+
+    private Mesh? mesh;
+    private bool convex;
+    [NonSerialized] internal int builtMeshVersion = -1;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            SettingsChanged();
+        }
+    }
+
+    /// <summary>The collider is the convex hull of the mesh.</summary>
+    public bool Convex
+    {
+        get => convex;
+        set
+        {
+            convex = value;
+            SettingsChanged();
+        }
+    }
+
+    internal bool MeshChanged => mesh is not null && mesh.Version != builtMeshVersion;
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
+    {
+        localCenter = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        builtMeshVersion = mesh?.Version ?? -1;
+        if (mesh is null || mesh.VertexCount < 4)
+        {
+            return null;
+        }
+
+        var src = mesh.Positions;
+        var points = new JVector[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            points[i] = (src[i] * scale).ToJ();
+        }
+
+        try
+        {
+            if (points.Length > MaxHullPoints)
+            {
+                // Support mapping walks every point: keep a sample of the hull instead of all vertices.
+                var sampled = ShapeHelper.SampleHull(points, 3);
+                points = new JVector[sampled.Count];
+                for (int i = 0; i < points.Length; i++)
+                {
+                    points[i] = sampled[i];
+                }
+            }
+
+            return new OwnedHull(this, points);
+        }
+        catch (ArgumentException)
+        {
+            // Flat or degenerate point sets have no volume to collide with.
+            return null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Gearstride.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Gearstride.Engine.Physics;
+
+internal enum BodyKind
+{
+    Static = 0,
+    Kinematic = 1,
+    Dynamic = 2,
+}
+
+/// <summary>
+/// One body in the physics library's world: a lone collider's static body, a
+/// <see cref="Rigidbody"/> with its compound of colliders, or a character controller's capsule.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(JBody body, Transform frame)
+    {
+        Body = body;
+        Frame = frame;
+        body.Tag = this;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The transform whose placement the body follows (or writes, when dynamic).</summary>
+    public Transform Frame { get; }
+
+    public BodyKind Kind { get; set; }
+
+    public Rigidbody? Rigidbody { get; init; }
+
+    /// <summary>The collider of a lone static body or of a controller.</summary>
+    public Collider? Single { get; init; }
+
+    public bool IsController => Single is CharacterController;
+
+    /// <summary>Colliders of a rigid body's compound.</summary>
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Centre of mass in the frame's unscaled local axes (rigid bodies only).</summary>
+    public Vector3 Com;
+
+    public bool ShapesDirty = true;
+
+    public int SyncedVersion = int.MinValue;
+
+    /// <summary>Pose at the end of the previous step: where sweeps of a moved body start.</summary>
+    public Vector3 StepPosition;
+
+    public Quaternion StepRotation = Quaternion.Identity;
+
+    /// <summary>Queued in the list of bodies that moved since the last step.</summary>
+    public bool Queued;
+
+    /// <summary>A kinematic body set moving toward <see cref="TargetPosition"/> for the coming step.</summary>
+    public bool Driven;
+
+    public bool WrittenBack;
+
+    /// <summary>Has had a pose of its own, so sweeps start from where it really was.</summary>
+    public bool Placed;
+
+    public Vector3 TargetPosition;
+
+    public Quaternion TargetRotation = Quaternion.Identity;
+
+    public int Depth;
+
+    public Vector3 Position => Body.Position.ToV();
+
+    public Quaternion Rotation => Body.Orientation.ToQ();
+}
