@@ -26,6 +26,7 @@ public static class DemoScene
         BuildShapes(runtime);
         var orb = BuildEffects(runtime);
         BuildFigure(runtime, orb);
+        BuildScreen(runtime);
         BuildCameras(runtime);
         BuildPanel(runtime);
         BuildSound(runtime);
@@ -140,10 +141,10 @@ public static class DemoScene
 
         var orb = Primitives.Create(runtime, PrimitiveType.Sphere, "Orb", new Material("Orb", Color.FromHex("#FF2D55")) { Emissive = true }, withCollider: false);
         // In reach of the figure's right hand (the figure faces -z, so its right is world -x).
-        orb.Transform.LocalPosition = new Vector3(-0.35f, 1.25f, 5.6f);
+        orb.Transform.LocalPosition = new Vector3(-0.2f, 1.2f, 5.8f);
         orb.Transform.LocalScale = new Vector3(0.2f);
         var orbit = orb.AddComponent<DemoOrbit>();
-        orbit.radii = new Vector3(0.22f, 0.3f, 0.12f);
+        orbit.radii = new Vector3(0.1f, 0.12f, 0.05f);
         orbit.period = 3f;
         orb.GetComponent<MeshRenderer>()!.CastShadows = ShadowMode.Blob;
 
@@ -166,6 +167,20 @@ public static class DemoScene
         spark.Look = ParticleLook.Spark;
         spark.Gravity = 0.3f;
         return orb.Transform;
+    }
+
+    private static void BuildScreen(Runtime runtime)
+    {
+        // A sign beside the wall whose texture is repainted as it plays.
+        var sign = runtime.CreateObject("Sign");
+        sign.Transform.LocalPosition = new Vector3(3.4f, 2.4f, 11.8f);
+        var sprite = sign.AddComponent<SpriteRenderer>();
+        sprite.Texture = new Texture(64, 32, "Sign");
+        sprite.PixelsPerUnit = 32f;
+        sign.AddComponent<DemoScreen>();
+        var pole = Primitives.Create(runtime, PrimitiveType.Cube, "Sign Pole", Material.FromHex("Pole", "#4A4E5A"));
+        pole.Transform.LocalPosition = new Vector3(3.4f, 0.7f, 11.85f);
+        pole.Transform.LocalScale = new Vector3(0.12f, 1.4f, 0.12f);
     }
 
     private static void BuildCameras(Runtime runtime)

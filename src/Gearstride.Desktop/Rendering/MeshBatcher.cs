@@ -17,7 +17,8 @@ internal sealed class MeshBatcher : IDisposable
 
     private readonly Dictionary<EngineMesh, Batch>[] byMesh;
     private readonly List<Batch>[] active;
-    private readonly InstanceStream stream = new();
+    // A ring of streams: writing into a buffer the GPU may still be reading from the last frame would wait for it.
+    private readonly InstanceStream[] streams = [new(), new(), new()];
     private InstanceData[] all = new InstanceData[1024];
     private Frustum frustum;
     private Vector3 eye;
@@ -124,6 +125,7 @@ internal sealed class MeshBatcher : IDisposable
             }
         }
 
+        var stream = streams[frame % streams.Length];
         stream.Upload(all, total);
 
         int draws = 0;
@@ -182,7 +184,13 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        foreach (var stream in streams)
+        {
+            stream.Dispose();
+        }
+    }
 
     private static void SetState(RenderPass pass, LitShader shader)
     {

@@ -111,6 +111,7 @@ internal sealed class GameWindow
         float seconds = options.Seconds ?? 5f;
         var clock = Stopwatch.StartNew();
         long frames = 0, draws = 0, allocatedFrom = 0;
+        double workMs = 0;
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -129,6 +130,7 @@ internal sealed class GameWindow
 
             frames++;
             draws += renderer.DrawCalls;
+            workMs += stats.LastWorkMs;
             if (now - measuredFrom >= seconds)
             {
                 double elapsed = now - measuredFrom;
@@ -136,7 +138,7 @@ internal sealed class GameWindow
                 Console.WriteLine(
                     $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
                     + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
-                    + $"{elapsed * 1000 / frames:0.00} ms a frame, {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
                 return 0;
             }
         }
