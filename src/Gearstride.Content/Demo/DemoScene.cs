@@ -34,11 +34,13 @@ public static class DemoScene
 
     private static void BuildSound(Runtime runtime)
     {
-        var music = runtime.CreateObject("Music").AddComponent<AudioSource>();
+        // Built before it enters the scene, so it plays on awake with its clip set.
+        var obj = new GameObject("Music");
+        var music = obj.AddComponent<AudioSource>();
         music.Clip = SoundLibrary.Get(SoundLibrary.Music);
         music.Loop = true;
         music.Volume = 0.5f;
-        music.Play();
+        runtime.Attach(obj);
     }
 
     private static void BuildGround(Runtime runtime)

@@ -54,7 +54,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         try
         {
-            using var output = AudioOutput.Open(Console.Error.WriteLine);
+            using var output = AudioOutput.Open(runtime.LogError);
             using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
@@ -67,6 +67,11 @@ internal sealed class GameWindow
             }
 
             return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+        }
+        catch (GraphicsSetupException e)
+        {
+            Console.Error.WriteLine($"gearstride: {e.Message}");
+            return 1;
         }
         finally
         {
@@ -94,6 +99,12 @@ internal sealed class GameWindow
         }
 
         var full = Path.GetFullPath(options.Screenshot!);
+        if (!File.Exists(full))
+        {
+            Console.Error.WriteLine($"gearstride: the window closed before the screenshot {full} was taken.");
+            return 1;
+        }
+
         var check = PictureCheck.Inspect(full);
         if (check.IsFlat)
         {
