@@ -133,6 +133,7 @@ public class WallContentTests
     [InlineData(""", "cut": "window" """, "objects[0].cut")]
     [InlineData(""", "color": "pink" """, "objects[0].color")]
     [InlineData(""", "width": 0 """, "objects[0].width")]
+    [InlineData(""", "cut": "door", "live": 10 """, "objects[0].live")]
     public void BadWallKeys_AreReportedWithTheirPlace(string keys, string place)
     {
         var (level, errors) = LevelReader.Read("walls.json", Level(keys));
