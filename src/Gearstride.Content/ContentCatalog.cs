@@ -27,6 +27,7 @@ public static class ContentCatalog
     {
         var sections = new ReportSections();
         LevelReports.Register(sections);
+        PlayerReports.Register(sections);
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         sections.Add("walls", Walls.WallReport.Write);

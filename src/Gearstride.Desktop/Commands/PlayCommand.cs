@@ -3,9 +3,9 @@ using Gearstride.Desktop.Window;
 namespace Gearstride.Desktop.Commands;
 
 /// <summary>
-/// The 'play' subcommand: opens the window and plays a scene (the first scene of the game unless
-/// one is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the
-/// window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
+/// The 'play' subcommand: opens the window and plays a scene (the start-up scene "Boot", which
+/// loads the level the stored progress names, unless one is named). With
+/// <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
 /// </summary>
 public static class PlayCommand
 {
@@ -19,7 +19,13 @@ public static class PlayCommand
             return 2;
         }
 
-        var runtime = PlayRuntime.Create(options);
+        var runtime = PlayRuntime.Create(options, out var dataError);
+        if (runtime is null)
+        {
+            Console.Error.WriteLine($"gearstride play: {dataError}");
+            return 2;
+        }
+
         string scene = options.Scene ?? PlayOptions.DefaultScene;
         if (!runtime.Scenes.Registry.Contains(scene))
         {

@@ -1,20 +1,53 @@
-using Gearstride.Content;
+using Gearstride.Desktop.Hosting;
 using Gearstride.Engine;
-using Gearstride.Engine.Timing;
 
 namespace Gearstride.Desktop.Commands;
 
-/// <summary>Builds the runtime the window plays: the content's scenes, the machine's calendar clock, errors to standard error.</summary>
+/// <summary>
+/// Builds the runtime the window plays: the content's scenes, the machine's calendar clock, and
+/// the player's files in the data directory (stored progress, error log, analytics events).
+/// </summary>
 internal static class PlayRuntime
 {
-    public static Runtime Create(PlayOptions options)
+    /// <summary>The runtime, or null with <paramref name="error"/> naming why the data directory cannot be used.</summary>
+    public static Runtime? Create(PlayOptions options, out string? error)
     {
-        _ = options.DataDirectory;
-        var runtime = new Runtime(ContentCatalog.CreateSceneRegistry())
+        error = null;
+        DataDirectory data;
+        try
         {
-            WallClock = new SystemWallClock(),
-        };
-        runtime.LogSink = static line => Console.Error.WriteLine(line);
-        return runtime;
+            data = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (ArgumentException e)
+        {
+            error = e.Message;
+            return null;
+        }
+
+        if (data.Problem() is { } problem)
+        {
+            error = problem;
+            return null;
+        }
+
+        DesktopServices services;
+        try
+        {
+            services = DesktopServices.Open(data, Console.Error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot use data directory '{data.Path}': {e.Message}";
+            return null;
+        }
+
+        return RuntimeFactory.Create(RuntimeSetup.ForContent(services.Preferences, services.ErrorLog) with
+        {
+            Headless = false,
+            Seed = (ulong)DateTime.UtcNow.Ticks,
+            ScreenWidth = Window.GameWindow.DefaultWidth,
+            ScreenHeight = Window.GameWindow.DefaultHeight,
+            AnalyticsDirectory = data.Path,
+        });
     }
 }
