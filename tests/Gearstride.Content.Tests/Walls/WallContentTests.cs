@@ -7,6 +7,7 @@ using Gearstride.Engine;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 using Gearstride.Walls;
 
 namespace Gearstride.Content.Tests.Walls;
@@ -87,13 +88,12 @@ public class WallContentTests
     public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
     {
         var (runtime, wall) = Build(Level(""", "live": 12"""));
-        var robot = runtime.CreateObject("robot");
-        robot.Tag = "Player";
-        robot.Transform.Position = new Vector3(0f, 0f, 10f);
+        var robot = runtime.FindObjectOfType<PlayerController>()!.Transform;
+        robot.Position = new Vector3(0f, 0f, 10f);
         Step(runtime, 2);
         Assert.False(wall.GoneLive);
 
-        robot.Transform.Position = new Vector3(0f, 0f, 19f);
+        robot.Position = new Vector3(0f, 0f, 19f);
         Step(runtime, 2);
 
         Assert.True(wall.GoneLive);
