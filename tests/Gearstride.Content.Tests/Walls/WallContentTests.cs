@@ -85,6 +85,27 @@ public class WallContentTests
     }
 
     [Fact]
+    public void PenStroke_OneFrameAcrossTheWall_CutsAContinuousBand_AndItsMirror()
+    {
+        var (runtime, wall) = Build(Level(""", "firstWall": true"""));
+
+        // As the pad does it: the wall is marked cut, then gets a pen point every frame.
+        wall.currentAction = WallCurrentAction.Cut;
+        wall.Cut(0.2f / 1.9f, 4f / 9f);
+        Step(runtime, 2);
+        wall.Cut(1.7f / 1.9f, 4f / 9f);
+        Step(runtime, 2);
+
+        for (int x = 0; x < 25; x++)
+        {
+            for (int y = 0; y < 15; y++)
+            {
+                Assert.Equal(y == 4 && x is >= 2 and <= 17 ? 0 : 1, wall.wallPartsActive[x, y]);
+            }
+        }
+    }
+
+    [Fact]
     public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
     {
         var (runtime, wall) = Build(Level(""", "live": 12"""));
