@@ -1,14 +1,19 @@
+using Gearstride.Content;
+using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Window;
 
 namespace Gearstride.Desktop.Commands;
 
 /// <summary>
-/// The 'play' subcommand: opens the window and plays a scene (the start-up scene "Boot", which
-/// loads the level the stored progress names, unless one is named). With
-/// <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
+/// The 'play' subcommand: opens the window and plays a scene (the game's boot scene unless one
+/// is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window
+/// as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
 /// </summary>
 public static class PlayCommand
 {
+    /// <summary>The scene the game starts with, once the content has it.</summary>
+    public const string BootScene = "Boot";
+
     public static int Execute(string[] args)
     {
         var options = PlayOptions.Parse(args, out var error);
@@ -19,26 +24,56 @@ public static class PlayCommand
             return 2;
         }
 
-        var runtime = PlayRuntime.Create(options, out var dataError);
-        if (runtime is null)
+        var scenes = ContentCatalog.CreateSceneRegistry();
+        string scene = options.Scene ?? (scenes.Contains(BootScene) ? BootScene : PlayOptions.DefaultScene);
+        if (!scenes.Contains(scene))
         {
-            Console.Error.WriteLine($"gearstride play: {dataError}");
+            Console.Error.WriteLine($"gearstride play: unknown scene '{scene}'; known scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
             return 2;
         }
 
-        string scene = options.Scene ?? PlayOptions.DefaultScene;
-        if (!runtime.Scenes.Registry.Contains(scene))
+        DataDirectory data;
+        try
         {
-            Console.Error.WriteLine($"gearstride play: unknown scene '{scene}'; known scenes: {string.Join(", ", runtime.Scenes.Registry.Names.Order(StringComparer.Ordinal))}.");
+            data = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"gearstride play: {e.Message}");
             return 2;
         }
 
-        if (DisplayCheck.Problem() is { } problem)
+        if (data.Problem() is { } dataProblem)
         {
-            Console.Error.WriteLine(problem);
+            Console.Error.WriteLine($"gearstride play: {dataProblem}");
             return 2;
         }
 
+        if (DisplayCheck.Problem() is { } displayProblem)
+        {
+            Console.Error.WriteLine(displayProblem);
+            return 2;
+        }
+
+        DesktopServices services;
+        try
+        {
+            services = DesktopServices.Open(data, Console.Error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"gearstride play: cannot use data directory '{data.Path}': {e.Message}");
+            return 1;
+        }
+
+        var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
+        {
+            Headless = false,
+            Seed = (ulong)DateTime.UtcNow.Ticks,
+            AnalyticsDirectory = data.Path,
+            ScreenWidth = GameWindow.DefaultWidth,
+            ScreenHeight = GameWindow.DefaultHeight,
+        });
         return new GameWindow(runtime, options, scene).Run();
     }
 }

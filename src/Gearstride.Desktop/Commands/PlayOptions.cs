@@ -15,8 +15,8 @@ internal enum BenchMode
 /// <summary>The options of <c>gearstride play</c>.</summary>
 internal sealed record PlayOptions
 {
-    /// <summary>The scene started when none is named: the start-up scene, which loads the level the stored progress names.</summary>
-    public const string DefaultScene = Content.Scenes.BootScene.Name;
+    /// <summary>The scene started when none is named.</summary>
+    public const string DefaultScene = "Demo";
 
     public string? Scene { get; init; }
 

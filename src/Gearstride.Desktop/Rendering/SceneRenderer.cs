@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
+    private int frames;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -84,6 +85,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         meshes.EndFrame();
+        textures.EndFrame();
+        if (++frames % 300 == 0)
+        {
+            batcher.ForgetUnused();
+        }
     }
 
     public void Dispose()
@@ -116,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
                 color.W = 1f;
             }
 
-            batcher.Submit(mesh, r.LocalToWorld, color, pass);
+            batcher.Submit(mesh, r.LocalToWorld, color, pass, r.SortingOrder);
         }
     }
 }
