@@ -1,0 +1,2 @@
+// Level scenes register their robot, road follower and cameras in static Instance fields: runs must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
