@@ -30,6 +30,7 @@ public static class ContentCatalog
         PlayerReports.Register(sections);
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
+        sections.Add("walls", Walls.WallReport.Write);
         return sections;
     }
 }

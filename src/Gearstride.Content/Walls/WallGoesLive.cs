@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gearstride.Engine.Scenes;
+using Gearstride.Player;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Walls;
+
+/// <summary>
+/// Makes a wall that is not the level's first go live (its real cubes shown and solid) once the
+/// robot comes within <see cref="distance"/> of it; until then the wall is one drawn mesh.
+/// </summary>
+public sealed class WallGoesLive : Behaviour
+{
+    /// <summary>World units between the robot and the wall at which the wall goes live.</summary>
+    public float distance = 30f;
+
+    [NonSerialized]
+    private Wall? wall;
+
+    protected override void Start() => wall = GetComponent<Wall>();
+
+    protected override void Update()
+    {
+        var robot = PlayerController.Instance;
+        if (wall is null || robot == null || robot.GameObject.Runtime != Runtime || Vector3.Distance(robot.Transform.Position, Transform.Position) >= distance)
+        {
+            return;
+        }
+
+        wall.DeactivateFakeWall();
+        Enabled = false;
+    }
+}
