@@ -18,6 +18,7 @@ public static class ContentCatalog
         BootScene.Register(registry);
         ShippedLevels.RegisterScenes(registry);
         registry.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+        registry.Register(Sandbox.PhysicsSandboxScene.Name, Sandbox.PhysicsSandboxScene.Build);
         return registry;
     }
 
@@ -26,6 +27,8 @@ public static class ContentCatalog
     {
         var sections = new ReportSections();
         LevelReports.Register(sections);
+        sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
+        sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         return sections;
     }
 }

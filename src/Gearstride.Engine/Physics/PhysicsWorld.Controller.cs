@@ -67,10 +67,14 @@ public sealed partial class PhysicsWorld
                 Vector3 point;
                 if (lambda <= 0f)
                 {
-                    // Already inside: push out along the shortest way and keep the motion for the next pass.
+                    // Touching or inside already: step back out to the skin gap and keep the motion for the next pass.
                     if (Penetration(radius, half, center, other, out normal, out float depth, out point))
                     {
-                        t.Position += normal * (depth + (skin * 0.5f));
+                        float push = depth + MathF.Max(skin, 1e-3f);
+                        if (push > 0f)
+                        {
+                            t.Position += normal * push;
+                        }
                     }
                     else
                     {
@@ -151,6 +155,7 @@ public sealed partial class PhysicsWorld
         return normal.Y <= -0.7071f ? CollisionFlags.Above : CollisionFlags.Sides;
     }
 
+    /// <summary>How deep the capsule is in the collider (negative: the gap between them) and the normal that leads out.</summary>
     private bool Penetration(float radius, float half, JVector center, Collider other, out Vector3 normal, out float depth, out Vector3 point)
     {
         normal = Vector3.Zero;
@@ -167,7 +172,7 @@ public sealed partial class PhysicsWorld
         var qb = jb.Orientation;
         var pb = jb.Position;
         var shape = other.shape;
-        if (!NarrowPhase.MprEpa(in capsule, in shape, in qa, in qb, in center, in pb, out _, out var pointB, out var n, out float pen, 0.01f))
+        if (!NarrowPhase.Collision(in capsule, in shape, in qa, in qb, in center, in pb, out _, out var pointB, out var n, out float pen))
         {
             return false;
         }
