@@ -1,3 +1,4 @@
+using Gearstride.Engine;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Platform;
@@ -11,4 +12,24 @@ public static class PlatformServices
 
     /// <summary>Vibrates the device; a host without vibration registers nothing and the pulse is dropped.</summary>
     public static void Vibrate(this Component c, int milliseconds) => c.Runtime.Services.TryGet<IVibration>()?.Vibrate(milliseconds);
+
+    /// <summary>
+    /// Hands the services to a runtime: game code finds them through <see cref="Prefs"/> and
+    /// <see cref="ErrorLog"/>, and the engine's own error lines go to the same log.
+    /// </summary>
+    public static void Install(Runtime runtime, IPreferences preferences, IErrorLog errorLog)
+    {
+        runtime.Services.Set(preferences);
+        runtime.Services.Set(errorLog);
+        runtime.LogSink = errorLog.Error;
+    }
+
+    /// <summary>In-memory services for tests; returns them so the test can inspect what was stored and logged.</summary>
+    public static (MemoryPreferences Preferences, MemoryErrorLog ErrorLog) InstallInMemory(Runtime runtime)
+    {
+        var prefs = new MemoryPreferences();
+        var log = new MemoryErrorLog();
+        Install(runtime, prefs, log);
+        return (prefs, log);
+    }
 }

@@ -1,0 +1,59 @@
+namespace Gearstride.Desktop.Hosting;
+
+/// <summary>
+/// Where the game keeps the player's files: <c>--data-dir DIR</c> when given, else
+/// <c>$XDG_DATA_HOME/gearstride</c>, else <c>~/.local/share/gearstride</c>. Resolving it writes
+/// nothing; <see cref="Create"/> makes the folder once the caller knows the run will go ahead.
+/// </summary>
+public sealed class DataDirectory
+{
+    public const string AppFolder = "gearstride";
+    public const string PreferencesFileName = "prefs.json";
+    public const string LogFileName = "log.txt";
+
+    private DataDirectory(string path) => Path = path;
+
+    public string Path { get; }
+
+    public string PreferencesFile => System.IO.Path.Combine(Path, PreferencesFileName);
+
+    public string LogFile => System.IO.Path.Combine(Path, LogFileName);
+
+    /// <summary>Resolves the folder from the option and the environment; throws <see cref="ArgumentException"/> when neither gives one.</summary>
+    public static DataDirectory Resolve(string? dataDirOption, Func<string, string?> environment)
+    {
+        if (!string.IsNullOrEmpty(dataDirOption))
+        {
+            return new DataDirectory(System.IO.Path.GetFullPath(dataDirOption));
+        }
+
+        // The base directory specification ignores relative values.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
+        {
+            return new DataDirectory(System.IO.Path.Combine(xdg, AppFolder));
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        if (string.IsNullOrEmpty(home))
+        {
+            throw new ArgumentException("no data directory: HOME and XDG_DATA_HOME are not set; give --data-dir DIR");
+        }
+
+        return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", AppFolder));
+    }
+
+    public static DataDirectory Resolve(string? dataDirOption) => Resolve(dataDirOption, Environment.GetEnvironmentVariable);
+
+    /// <summary>Why the folder cannot be used (a file stands in its place), or null.</summary>
+    public string? Problem() =>
+        File.Exists(Path) ? $"data directory '{Path}' is a file, not a directory" : null;
+
+    /// <summary>Makes the folder if it is missing.</summary>
+    public void Create() => Directory.CreateDirectory(Path);
+}

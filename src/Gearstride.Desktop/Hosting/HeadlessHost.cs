@@ -1,0 +1,46 @@
+using Gearstride.Engine;
+
+namespace Gearstride.Desktop.Hosting;
+
+/// <summary>
+/// Drives a runtime without a window: every frame lasts exactly <see cref="FrameDuration"/>, real
+/// time advances by the same amount, and the input script (if any) is sampled before the frame.
+/// A run is therefore a pure function of its scene, script, seed and frame duration.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private readonly Runtime runtime;
+    private readonly InputScriptPlayer? input;
+    private readonly float engineDuration;
+
+    /// <param name="frameDuration">Seconds per frame as the user gave them; the run's clock counts frame n at n × this.</param>
+    public HeadlessHost(Runtime runtime, double frameDuration, InputScript? script = null)
+    {
+        if (!(frameDuration > 0) || !double.IsFinite(frameDuration))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameDuration), frameDuration, "Frames need a positive duration.");
+        }
+
+        this.runtime = runtime;
+        FrameDuration = frameDuration;
+        engineDuration = (float)frameDuration;
+        input = script is null ? null : new InputScriptPlayer(script, frameDuration);
+    }
+
+    public double FrameDuration { get; }
+
+    /// <summary>Runs <paramref name="frames"/> more frames.</summary>
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Input.BeginSample();
+            input?.Apply(runtime.Time.FrameCount + 1, runtime.Input);
+            runtime.Frame(engineDuration, engineDuration);
+        }
+    }
+
+    /// <summary>How many frames a run of <paramref name="seconds"/> has: it ends with the first frame whose time reaches them.</summary>
+    public static int FramesFor(double seconds, double frameDuration) =>
+        (int)Math.Ceiling((seconds / frameDuration) - InputScriptPlayer.FrameSlack);
+}

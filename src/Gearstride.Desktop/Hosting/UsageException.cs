@@ -1,0 +1,8 @@
+namespace Gearstride.Desktop.Hosting;
+
+/// <summary>Bad input to a command (an option, a file, a script line): its message is the one line for standard error.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message)
+        : base(message) { }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Gearstride.Desktop.Tests.Support;
+
+namespace Gearstride.Desktop.Tests.Commands;
+
+/// <summary>The built program, started the way a user starts it.</summary>
+public class ProgramProcessTests
+{
+    private static (int Code, string Stdout, string Stderr) Gearstride(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "gearstride.dll"));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "gearstride did not finish");
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_report()
+    {
+        using var dir = new TempDir();
+        var (code, _, stderr) = Gearstride("run", "--scene", "Empty", "--seconds", "1", "--report", dir.File("r.json"), "--data-dir", dir.File("data"));
+
+        Assert.Equal((0, ""), (code, stderr));
+        Assert.Equal(60, JsonDocument.Parse(File.ReadAllText(dir.File("r.json"))).RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_bad_script_line_exits_with_code_2_and_names_the_line()
+    {
+        using var dir = new TempDir();
+        var script = dir.Write("s.txt", "0 press 1 2\n0.5 release\n0.5 release\n");
+        var (code, stdout, stderr) = Gearstride("run", "--scene", "Empty", "--input", script, "--data-dir", dir.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Equal($"gearstride run: {script}:3: release while the pointer is up", stderr.Trim());
+        Assert.False(Directory.Exists(dir.File("data")));
+    }
+}

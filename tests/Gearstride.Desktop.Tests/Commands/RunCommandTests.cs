@@ -1,0 +1,123 @@
+using System.Text;
+using System.Text.Json;
+using Gearstride.Desktop.Commands;
+using Gearstride.Desktop.Tests.Support;
+
+namespace Gearstride.Desktop.Tests.Commands;
+
+public class RunCommandTests
+{
+    private sealed record Result(int Code, string Stdout, string Stderr);
+
+    private static Result Run(params string[] args)
+    {
+        using var stdout = new MemoryStream();
+        var stderr = new StringWriter();
+        int code = RunCommand.Execute(args, stdout, stderr, _ => null);
+        return new Result(code, Encoding.UTF8.GetString(stdout.ToArray()), stderr.ToString());
+    }
+
+    private static JsonElement Report(string path) => JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;
+
+    [Fact]
+    public void One_second_of_the_empty_scene_is_sixty_frames_and_the_report_has_the_runner_keys()
+    {
+        using var dir = new TempDir();
+        var r = Run("--scene", "Empty", "--seconds", "1", "--report", dir.File("r.json"), "--data-dir", dir.File("data"));
+
+        Assert.Equal((0, ""), (r.Code, r.Stderr));
+        var report = Report(dir.File("r.json"));
+        Assert.Equal(new[] { "frames", "time", "scenes", "prefs", "log" }, report.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(60, report.GetProperty("frames").GetInt32());
+        Assert.Equal(1.0, report.GetProperty("time").GetDouble());
+        var load = Assert.Single(report.GetProperty("scenes").EnumerateArray());
+        Assert.Equal((0, "Empty"), (load.GetProperty("frame").GetInt32(), load.GetProperty("name").GetString()));
+        Assert.Empty(report.GetProperty("log").EnumerateArray());
+    }
+
+    [Fact]
+    public void The_same_inputs_give_the_same_bytes_and_without_a_report_file_it_goes_to_standard_output()
+    {
+        using var dir = new TempDir();
+        var script = dir.Write("s.txt", "0.1 drag 10 10 500 10 0.3\n");
+        string[] args = { "--scene", "Empty", "--frames", "30", "--input", script, "--seed", "9", "--data-dir", dir.File("data") };
+
+        var first = Run(args);
+        var second = Run(args);
+        Run(args.Concat(new[] { "--report", dir.File("r.json") }).ToArray());
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal(first.Stdout, second.Stdout);
+        Assert.Equal(first.Stdout, File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(30, JsonDocument.Parse(first.Stdout).RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void Stored_preferences_are_reported_and_kept()
+    {
+        using var dir = new TempDir();
+        dir.Write("data/prefs.json", "{\"lvl\": 7, \"NotifyChannel\": \"2026-12-23 10:00:00\"}");
+
+        var r = Run("--scene", "Empty", "--frames", "2", "--data-dir", dir.File("data"));
+
+        var prefs = JsonDocument.Parse(r.Stdout).RootElement.GetProperty("prefs");
+        Assert.Equal(7, prefs.GetProperty("lvl").GetInt32());
+        Assert.Equal("2026-12-23 10:00:00", prefs.GetProperty("NotifyChannel").GetString());
+        var kept = JsonDocument.Parse(File.ReadAllText(dir.File("data/prefs.json"))).RootElement;
+        Assert.Equal(7, kept.GetProperty("lvl").GetInt32());
+    }
+
+    [Fact]
+    public void A_damaged_preferences_file_is_set_aside_logged_and_the_run_goes_on()
+    {
+        using var dir = new TempDir();
+        dir.Write("data/prefs.json", "{\"lvl\": 7,");
+
+        var r = Run("--scene", "Empty", "--frames", "1", "--data-dir", dir.File("data"));
+
+        Assert.Equal(0, r.Code);
+        var line = Assert.Single(JsonDocument.Parse(r.Stdout).RootElement.GetProperty("log").EnumerateArray()).GetString()!;
+        Assert.Contains("prefs.json", line);
+        Assert.Contains("not valid JSON", line);
+        Assert.Equal(line + Environment.NewLine, r.Stderr);
+        Assert.Equal("{\"lvl\": 7,", File.ReadAllText(dir.File("data/prefs.json.damaged")));
+        Assert.Equal(line + "\n", File.ReadAllText(dir.File("data/log.txt")));
+    }
+
+    [Theory]
+    [InlineData("--scene Empty --fps 3", "unknown option '--fps'")]
+    [InlineData("--scene Empty --seconds", "--seconds needs a value")]
+    [InlineData("--scene Empty --dt fast", "--dt: 'fast' is not a number")]
+    [InlineData("--scene Empty --level {dir}/level.json", "not both")]
+    [InlineData("--frames 3", "--scene NAME or --level FILE")]
+    [InlineData("--scene Nowhere", "unknown scene 'Nowhere' (known scenes: Empty")]
+    [InlineData("--scene Empty --input {dir}/missing.txt", "input script '{dir}/missing.txt' not found")]
+    [InlineData("--scene Empty --input {dir}/bad.txt", "{dir}/bad.txt:3: unknown action 'mvoe'")]
+    [InlineData("--level {dir}/missing.json", "level file '{dir}/missing.json' not found")]
+    [InlineData("--level {dir}/level.json", "level.json")]
+    [InlineData("--scene Empty --report {dir}/no/such/r.json", "does not exist")]
+    [InlineData("--scene Empty --data-dir {dir}/bad.txt", "is a file, not a directory")]
+    public void Bad_input_is_one_line_on_standard_error_exit_code_2_and_nothing_written(string line, string message)
+    {
+        using var dir = new TempDir();
+        dir.Write("bad.txt", "# finger\n0 press 1 2\n1 mvoe 3 4\n");
+        dir.Write("level.json", "this is not a level");
+        dir.Write("data/prefs.json", "{broken");
+        var before = dir.Listing();
+        var args = line.Replace("{dir}", dir.Path).Split(' ');
+        if (!args.Contains("--data-dir"))
+        {
+            args = args.Concat(new[] { "--data-dir", dir.File("data") }).ToArray();
+        }
+
+        var r = Run(args);
+
+        Assert.Equal(2, r.Code);
+        Assert.Equal("", r.Stdout);
+        var lines = r.Stderr.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(lines);
+        Assert.True(lines.Length == 1 || args.Contains("--level"), r.Stderr);
+        Assert.Contains(message.Replace("{dir}", dir.Path), r.Stderr);
+        Assert.Equal(before, dir.Listing());
+    }
+}

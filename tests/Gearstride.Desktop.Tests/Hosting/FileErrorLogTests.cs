@@ -1,0 +1,39 @@
+using Gearstride.Desktop.Hosting;
+using Gearstride.Desktop.Tests.Support;
+
+namespace Gearstride.Desktop.Tests.Hosting;
+
+public class FileErrorLogTests
+{
+    [Fact]
+    public void Lines_go_to_the_console_and_are_appended_to_the_file_one_line_per_message()
+    {
+        using var dir = new TempDir();
+        var file = dir.Write("log.txt", "earlier run\n");
+        var console = new StringWriter();
+        var log = new FileErrorLog(file, console);
+
+        log.Error("first");
+        log.Error("second\nwith a break");
+
+        Assert.Equal(new[] { "first", "second with a break" }, log.Lines);
+        Assert.Equal("earlier run\nfirst\nsecond with a break\n", File.ReadAllText(file));
+        Assert.Equal($"first{Environment.NewLine}second with a break{Environment.NewLine}", console.ToString());
+    }
+
+    [Fact]
+    public void An_unwritable_log_file_still_reaches_the_console()
+    {
+        using var dir = new TempDir();
+        var console = new StringWriter();
+        var log = new FileErrorLog(dir.Path, console);
+
+        log.Error("one");
+        log.Error("two");
+
+        Assert.Equal(new[] { "one", "two" }, log.Lines);
+        var shown = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, shown.Length);
+        Assert.Contains("cannot append", shown[1]);
+    }
+}
