@@ -27,7 +27,7 @@ public sealed class DataDirectory
             return new DataDirectory(System.IO.Path.GetFullPath(dataDirOption));
         }
 
-        // The base directory specification ignores relative values.
+        // XDG_DATA_HOME only counts when it is an absolute path.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg))
         {

@@ -1,3 +1,4 @@
+using Gearstride.Content;
 using Gearstride.Engine;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
@@ -21,6 +22,10 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>A setup with every scene the content registers.</summary>
+    public static RuntimeSetup ForContent(IPreferences preferences, IErrorLog errorLog) =>
+        new(ContentCatalog.CreateSceneRegistry(), preferences, errorLog);
 }
 
 /// <summary>Makes the runtime of a desktop run, headless or windowed, with its services in place.</summary>

@@ -28,6 +28,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Vector3 relPosition;
     [NonSerialized] internal Quaternion relRotation = Quaternion.Identity;
     [NonSerialized] internal int queryStamp;
+    [NonSerialized] internal int overlapStamp;
 
     /// <summary>The body this collider moves with, or null when it has none.</summary>
     public Rigidbody? AttachedRigidbody

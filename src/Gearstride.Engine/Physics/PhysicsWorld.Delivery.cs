@@ -11,7 +11,6 @@ public sealed partial class PhysicsWorld
     private static Collider? deliveringOther;
 
     private readonly Collision collisionRecord = new();
-    private readonly ContactOrder contactOrder = new();
 
     /// <summary>Hands this step's contacts to the behaviours of both objects, earliest first, ties by instance ids.</summary>
     private void DeliverContacts()
@@ -23,7 +22,7 @@ public sealed partial class PhysicsWorld
 
         if (pending.Count > 1)
         {
-            pending.Sort(contactOrder);
+            pending.Sort(static (x, y) => CompareContacts(in x, in y));
         }
 
         for (int i = 0; i < pending.Count; i++)
@@ -130,18 +129,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class ContactOrder : IComparer<PendingContact>
+    private static int CompareContacts(in PendingContact x, in PendingContact y)
     {
-        public int Compare(PendingContact x, PendingContact y)
+        int c = x.Time.CompareTo(y.Time);
+        if (c != 0)
         {
-            int c = x.Time.CompareTo(y.Time);
-            if (c != 0)
-            {
-                return c;
-            }
-
-            c = x.Low.CompareTo(y.Low);
-            return c != 0 ? c : x.High.CompareTo(y.High);
+            return c;
         }
+
+        c = x.Low.CompareTo(y.Low);
+        return c != 0 ? c : x.High.CompareTo(y.High);
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private readonly List<Collider> overlapScratch = new();
     private int queryMask;
+    private int overlapQuery;
     private bool queryTriggers;
 
     /// <summary>
@@ -174,6 +175,7 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         var sink = new CandidateSink(candidates);
         world.DynamicTree.Query(ref sink, in box);
+        overlapQuery++;
         var sphere = new SupportPrimitives.Sphere(MathF.Max(radius, 1e-5f));
         var qa = JQuaternion.Identity;
         var pa = center.ToJ();
@@ -188,8 +190,9 @@ public sealed partial class PhysicsWorld
             var jb = owner.body!.Body;
             var qb = jb.Orientation;
             var pb = jb.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in qa, in qb, in pa, in pb) && !overlapScratch.Contains(owner))
+            if (owner.overlapStamp != overlapQuery && NarrowPhase.Overlap(in sphere, in shape, in qa, in qb, in pa, in pb))
             {
+                owner.overlapStamp = overlapQuery;
                 overlapScratch.Add(owner);
             }
         }
@@ -197,7 +200,7 @@ public sealed partial class PhysicsWorld
         candidates.Clear();
         if (overlapScratch.Count > 1)
         {
-            overlapScratch.Sort(InstanceOrder.Instance);
+            overlapScratch.Sort(static (x, y) => x.InstanceId.CompareTo(y.InstanceId));
         }
     }
 
@@ -223,11 +226,4 @@ public sealed partial class PhysicsWorld
     private bool SweepPre(IDynamicTreeProxy proxy) => Accept(proxy);
 
     private bool SweepPost(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
-
-    private sealed class InstanceOrder : IComparer<Collider>
-    {
-        public static readonly InstanceOrder Instance = new();
-
-        public int Compare(Collider? x, Collider? y) => x!.InstanceId.CompareTo(y!.InstanceId);
-    }
 }

@@ -319,6 +319,12 @@ public sealed class Rigidbody : Component
             return null;
         }
 
+        // A body that is built needs no world sync to be read or pushed.
+        if (body is { ShapesDirty: false, Placed: true })
+        {
+            return body;
+        }
+
         world.SyncForQuery();
         return body;
     }

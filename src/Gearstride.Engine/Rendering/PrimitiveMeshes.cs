@@ -57,7 +57,7 @@ public static class PrimitiveMeshes
     private static Mesh BuildSphere()
     {
         var b = new MeshBuilder();
-        AddLatLong(b, 0.5f, 0f, 0f, 0, Rings, Rings);
+        AddLatLong(b, 0.5f, 0f, 0f);
         return b.Build("Sphere");
     }
 
@@ -65,20 +65,20 @@ public static class PrimitiveMeshes
     {
         var b = new MeshBuilder();
         // The top hemisphere rides 0.5 up, the bottom 0.5 down; the side joins them.
-        AddLatLong(b, 0.5f, 0.5f, -0.5f, 0, Rings, Rings);
+        AddLatLong(b, 0.5f, 0.5f, -0.5f);
         return b.Build("Capsule");
     }
 
     /// <summary>
-    /// A sphere of latitude rings from the north pole (ring 0) to the south pole (ring
-    /// <paramref name="ringCount"/>); the northern half is lifted by <paramref name="northLift"/>,
-    /// the southern by <paramref name="southLift"/> (a capsule when they differ).
+    /// A sphere of latitude rings from the north pole to the south pole; the northern half is
+    /// lifted by <paramref name="northLift"/>, the southern by <paramref name="southLift"/> (a capsule when they differ).
     /// </summary>
-    private static void AddLatLong(MeshBuilder b, float radius, float northLift, float southLift, int firstRing, int lastRing, int ringCount)
+    private static void AddLatLong(MeshBuilder b, float radius, float northLift, float southLift)
     {
+        const int ringCount = Rings;
         int start = b.VertexCount;
         int columns = Segments + 1;
-        for (int ring = firstRing; ring <= lastRing; ring++)
+        for (int ring = 0; ring <= ringCount; ring++)
         {
             float theta = MathF.PI * ring / ringCount;
             float y = MathF.Cos(theta);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Engine.Rendering;
@@ -29,11 +31,29 @@ public static class Primitives
     /// <summary>
     /// The one place where a shape gets its collider: box for the cube, sphere for the sphere,
     /// capsule for the cylinder and the capsule, a convex mesh for the octahedron, none for the quad.
-    /// Empty until the physics colliders exist.
     /// </summary>
     private static void AddCollider(GameObject obj, PrimitiveType type)
     {
-        _ = obj;
-        _ = type;
+        switch (type)
+        {
+            case PrimitiveType.Cube:
+                obj.AddComponent<BoxCollider>().Size = Vector3.One;
+                break;
+            case PrimitiveType.Sphere:
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case PrimitiveType.Cylinder:
+            case PrimitiveType.Capsule:
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 2f;
+                capsule.Direction = 1;
+                break;
+            case PrimitiveType.Octahedron:
+                var hull = obj.AddComponent<MeshCollider>();
+                hull.Convex = true;
+                hull.Mesh = PrimitiveMeshes.Get(type);
+                break;
+        }
     }
 }

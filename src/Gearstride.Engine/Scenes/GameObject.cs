@@ -114,6 +114,11 @@ public sealed class GameObject : EngineObject
 
     private Component AddComponent(Component c)
     {
+        if (c is Transform)
+        {
+            throw new ArgumentException("An object has exactly one Transform; it cannot be added.", nameof(c));
+        }
+
         c.owner = this;
         components.Add(c);
         Runtime?.Lifecycle.ComponentAdded(c);

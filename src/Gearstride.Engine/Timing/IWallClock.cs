@@ -24,8 +24,8 @@ public sealed class SimulatedWallClock : IWallClock
         this.time = time;
     }
 
-    /// <summary>2026-01-01 00:00:00, the start of every simulated run unless told otherwise.</summary>
-    public static readonly DateTime DefaultStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
+    /// <summary>2026-01-01 00:00:00 UTC, the start of every simulated run unless told otherwise; UTC so a run reads the same on every machine.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     public DateTime Now => start.AddSeconds(time.RealTimeExact);
 }

@@ -96,6 +96,13 @@ public sealed class Scheduler
                 continue;
             }
 
+            // A routine started by a destruction hook outlives the stop that destruction made.
+            if (r.owner.destroyed)
+            {
+                Stop(r);
+                continue;
+            }
+
             bool due = r.kind switch
             {
                 Routine.WaitKind.NextFrame => true,

@@ -10,7 +10,7 @@ namespace Gearstride.Engine.Tweens;
 /// </summary>
 public abstract class Tween
 {
-    private float createdAt;
+    private double createdAt;
     private bool started;
 
     protected Tween(EngineObject target, float duration)
@@ -86,10 +86,10 @@ public abstract class Tween
         IsActive = false;
     }
 
-    internal void Begin(float now) => createdAt = now;
+    internal void Begin(double now) => createdAt = now;
 
     /// <summary>Moves the tween to game time <paramref name="now"/>; true when it completed in this call.</summary>
-    internal bool Advance(float now)
+    internal bool Advance(double now)
     {
         if (!IsActive)
         {
@@ -102,7 +102,8 @@ public abstract class Tween
             return false;
         }
 
-        float t = now - createdAt - Delay;
+        // Elapsed time in double precision: a float difference of two clock readings can fall a hair short of the duration.
+        float t = (float)(now - createdAt - Delay);
         if (t < 0f)
         {
             return false;

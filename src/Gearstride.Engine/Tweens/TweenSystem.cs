@@ -14,7 +14,7 @@ public sealed class TweenSystem : EngineSystem
     public T Add<T>(T tween)
         where T : Tween
     {
-        tween.Begin(Runtime.Time.Time);
+        tween.Begin(Runtime.Time.TimeExact);
         tweens.Add(tween);
         return tween;
     }
@@ -38,7 +38,7 @@ public sealed class TweenSystem : EngineSystem
 
     public override void PresentationPhase()
     {
-        float now = Runtime.Time.Time;
+        double now = Runtime.Time.TimeExact;
 
         // Tweens started by a completion callback begin with the next frame.
         int count = tweens.Count;

@@ -49,13 +49,19 @@ public class MeshCombinerTests
     }
 
     [Theory]
-    [InlineData(PrimitiveType.Cube)]
-    [InlineData(PrimitiveType.Quad)]
-    [InlineData(PrimitiveType.Sphere)]
-    [InlineData(PrimitiveType.Cylinder)]
-    [InlineData(PrimitiveType.Capsule)]
-    [InlineData(PrimitiveType.Octahedron)]
-    public void PrimitivesFaceOutward(PrimitiveType type) => AssertFacingOut(PrimitiveMeshes.Get(type));
+    [InlineData(PrimitiveType.Cube, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Quad, 1f, 1f, 0f)]
+    [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Capsule, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Octahedron, 1f, 1f, 1f)]
+    public void PrimitivesAreCentredWithTheirSizeAndFaceOutward(PrimitiveType type, float x, float y, float z)
+    {
+        var mesh = PrimitiveMeshes.Get(type);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), mesh.Bounds.Size) < 1e-4f, $"{type} is {mesh.Bounds.Size}");
+        Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
+        AssertFacingOut(mesh);
+    }
 
     /// <summary>Every triangle's winding agrees with its vertex normals (what back-face culling relies on).</summary>
     private static void AssertFacingOut(Mesh mesh)

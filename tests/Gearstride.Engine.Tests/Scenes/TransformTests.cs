@@ -195,6 +195,15 @@ public class TransformTests
     }
 
     [Fact]
+    public void An_object_has_exactly_one_transform()
+    {
+        var obj = new GameObject("obj");
+        Assert.Throws<ArgumentException>(() => obj.AddComponent<Transform>());
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(Transform)));
+        Assert.Single(obj.GetComponents<Transform>());
+    }
+
+    [Fact]
     public void Find_walks_a_path_of_child_names()
     {
         var (parent, child) = Pair(Vector3.Zero, Vector3.Zero, Vector3.One);

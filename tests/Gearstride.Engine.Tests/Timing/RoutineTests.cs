@@ -171,6 +171,34 @@ public class RoutineTests
         Assert.Equal(steps, runner.steps.Count);
     }
 
+    private sealed class LastWords : Behaviour
+    {
+        public readonly List<int> frames = new();
+
+        protected internal override void OnDestroy() => StartCoroutine(Echo());
+
+        private IEnumerator Echo()
+        {
+            while (true)
+            {
+                frames.Add(Runtime.Time.FrameCount);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_while_its_object_is_being_destroyed_does_not_outlive_it()
+    {
+        var (rt, runner) = Setup();
+        var dying = runner.GameObject.AddComponent<LastWords>();
+        rt.Destroy(runner.GameObject);
+        rt.Step(3);
+
+        Assert.Equal(new[] { 2 }, dying.frames);
+        Assert.Equal(0, rt.Scheduler.RoutineCount);
+    }
+
     [Fact]
     public void A_routine_started_on_an_inactive_object_does_not_run_and_says_so()
     {
