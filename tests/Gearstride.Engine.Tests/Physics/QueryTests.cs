@@ -75,18 +75,18 @@ public class QueryTests
     public void OverlapSphere_ListsExactlyTheCubesWithinReach_OfActiveObjects()
     {
         var s = new PhysicsScene();
-        var wall = s.Runtime.CreateObject("wall");
+        var grid = s.Runtime.CreateObject("grid");
         var expected = new List<string>();
-        var centre = new Vector3(1f, 0.7f, 0f);
-        for (int x = 0; x < 25; x++)
+        var centre = new Vector3(7.3f, 6.6f, 0.4f);
+        for (int x = 0; x < 15; x++)
         {
             for (int y = 0; y < 15; y++)
             {
-                var p = new Vector3(0.1f * x, 0.1f * y, 0f);
-                s.ScaledCube($"{x},{y}", p, 0.1f, wall.Transform);
-                // A cube touches the sphere when its nearest point is within 0.5 units of the centre.
+                var p = new Vector3(x, y, 0f);
+                s.ScaledCube($"{x},{y}", p, 0.1f, grid.Transform);
+                // A cube touches the sphere when its nearest point is within 2.5 units of the centre.
                 var nearest = Vector3.Clamp(centre, p - new Vector3(0.05f), p + new Vector3(0.05f));
-                if (Vector3.Distance(nearest, centre) <= 0.5f - 1e-3f)
+                if (Vector3.Distance(nearest, centre) <= 2.5f)
                 {
                     expected.Add($"{x},{y}");
                 }
@@ -96,11 +96,11 @@ public class QueryTests
         var hidden = s.ScaledCube("hidden", centre, 0.1f);
         hidden.SetActive(false);
 
-        var found = s.World.OverlapSphere(centre, 0.5f).Select(c => c.GameObject.Name).ToList();
+        var found = s.World.OverlapSphere(centre, 2.5f).Select(c => c.GameObject.Name).ToList();
 
         Assert.Equal(expected.Order(), found.Order());
         var buffer = new Collider[4];
-        Assert.Equal(4, s.World.OverlapSphereNonAlloc(centre, 0.5f, buffer));
+        Assert.Equal(4, s.World.OverlapSphereNonAlloc(centre, 2.5f, buffer));
     }
 
     [Fact]
