@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Engine;
+using Gearstride.Engine.Audio;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Particles;
@@ -25,6 +26,16 @@ public static class DemoScene
         BuildEffects(runtime);
         BuildCameras(runtime);
         BuildPanel(runtime);
+        BuildSound(runtime);
+    }
+
+    private static void BuildSound(Runtime runtime)
+    {
+        var music = runtime.CreateObject("Music").AddComponent<AudioSource>();
+        music.Clip = SoundLibrary.Get(SoundLibrary.Music);
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.Play();
     }
 
     private static void BuildGround(Runtime runtime)
@@ -96,15 +107,15 @@ public static class DemoScene
         effect.Duration = 1f;
         effect.Looping = true;
         effect.EmissionRate = 0f;
-        effect.Bursts = [new ParticleBurst(0f, 40)];
+        effect.Bursts = [new ParticleBurst(0.5f, 50)];
         effect.Shape = ParticleShape.Sphere;
         effect.ShapeRadius = 0.2f;
         effect.StartSpeed = new FloatRange(2f, 4f);
         effect.StartLifetime = new FloatRange(0.8f, 1.3f);
-        effect.StartSize = new FloatRange(0.12f, 0.24f);
+        effect.StartSize = new FloatRange(0.16f, 0.3f);
         effect.SizeOverLifetime = new FloatRange(1f, 0.3f);
         effect.StartColor = Color.FromHex("#FFB020");
-        effect.EndColor = Color.FromHex("#FF5D8F00");
+        effect.EndColor = Color.FromHex("#FF5D8F40");
         effect.Gravity = 0.6f;
         effect.MaxParticles = 120;
 
@@ -184,22 +195,22 @@ public static class DemoScene
         title.OutlineColor = Color.FromHex("#2D6CDF");
         title.OutlineWidth = 6f;
 
-        var panel = Element<Image>(canvas, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(960f, 420f));
+        var panel = Element<Image>(canvas, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(960f, 440f));
         panel.Shape = ImageShape.RoundedRectangle;
         panel.CornerRadius = 48f;
         panel.Color = Color.FromHex("#FFFFFFE6");
 
-        var barBack = Element<Image>(panel.GameObject, "Bar Back", new Vector2(0.5f, 1f), new Vector2(-70f, -60f), new Vector2(700f, 70f));
+        var barBack = Element<Image>(panel.GameObject, "Bar Back", new Vector2(0.5f, 1f), new Vector2(-80f, -60f), new Vector2(680f, 70f));
         barBack.Shape = ImageShape.RoundedRectangle;
         barBack.CornerRadius = 35f;
         barBack.Color = Color.FromHex("#D9D3E8");
-        var bar = Element<Image>(barBack.GameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 70f));
+        var bar = Element<Image>(barBack.GameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 70f));
         bar.Shape = ImageShape.RoundedRectangle;
         bar.CornerRadius = 35f;
         bar.Color = Color.FromHex("#3DDC84");
         bar.FillMethod = FillMethod.Horizontal;
 
-        var ring = Element<Image>(panel.GameObject, "Ring", new Vector2(1f, 1f), new Vector2(-90f, -95f), new Vector2(110f, 110f));
+        var ring = Element<Image>(panel.GameObject, "Ring", new Vector2(1f, 1f), new Vector2(-60f, -35f), new Vector2(120f, 120f));
         ring.Shape = ImageShape.Circle;
         ring.Color = Color.FromHex("#FFB020");
         ring.FillMethod = FillMethod.Radial360;
@@ -208,9 +219,10 @@ public static class DemoScene
         gem.Icon = UIIcon.Gem;
         gem.Color = Color.FromHex("#9B5DE5");
 
-        var label = Element<TextLabel>(panel.GameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(900f, 90f));
+        var label = Element<TextLabel>(panel.GameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 90f));
+        label.Alignment = TextAlignment.Center;
         label.Text = "HELLO FROM THE DEMO";
-        label.FontSize = 64f;
+        label.FontSize = 56f;
         label.Color = Color.FromHex("#2D2A4A");
 
         var buttonImage = Element<Image>(panel.GameObject, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(460f, 120f));

@@ -3,40 +3,16 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Audio;
 
 /// <summary>
-/// The machine's audio device, or silence when it has none. Every call is safe either way:
-/// without a device nothing is loaded or played (the native library crashes on some calls
-/// with sounds made without a device).
+/// The machine's audio device, or silence when it has none. Without a device nothing may be
+/// loaded or played (the native library crashes on some calls with sounds made without one),
+/// so everything that plays asks <see cref="IsReady"/> first.
 /// </summary>
 internal sealed class AudioOutput : IDisposable
 {
-    private bool muted;
-    private float volume = 1f;
-
     private AudioOutput(bool ready) => IsReady = ready;
 
     /// <summary>Whether sound actually reaches a device.</summary>
     public bool IsReady { get; }
-
-    public bool Muted
-    {
-        get => muted;
-        set
-        {
-            muted = value;
-            Apply();
-        }
-    }
-
-    /// <summary>The master volume, 0..1, before muting.</summary>
-    public float Volume
-    {
-        get => volume;
-        set
-        {
-            volume = Math.Clamp(value, 0f, 1f);
-            Apply();
-        }
-    }
 
     /// <summary>Opens the device; without one, writes one line to <paramref name="log"/> and stays silent.</summary>
     public static AudioOutput Open(Action<string> log)
@@ -52,9 +28,7 @@ internal sealed class AudioOutput : IDisposable
             return new AudioOutput(false);
         }
 
-        var output = new AudioOutput(true);
-        output.Apply();
-        return output;
+        return new AudioOutput(true);
     }
 
     public void Dispose()
@@ -62,14 +36,6 @@ internal sealed class AudioOutput : IDisposable
         if (IsReady)
         {
             Raylib.CloseAudioDevice();
-        }
-    }
-
-    private void Apply()
-    {
-        if (IsReady)
-        {
-            Raylib.SetMasterVolume(muted ? 0f : volume);
         }
     }
 }

@@ -5,6 +5,7 @@ using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Ui;
 using Gearstride.Engine;
+using Gearstride.Engine.Audio;
 using Raylib_cs;
 
 namespace Gearstride.Desktop.Window;
@@ -53,7 +54,8 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         try
         {
-            using var audio = AudioOutput.Open(Console.Error.WriteLine);
+            using var output = AudioOutput.Open(Console.Error.WriteLine);
+            using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
@@ -72,7 +74,7 @@ internal sealed class GameWindow
         }
     }
 
-    private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
         while (!Raylib.WindowShouldClose())
         {
@@ -83,7 +85,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Runs the asked game seconds in fixed frames, as fast as the machine draws them, and saves the last frame.</summary>
-    private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
         int frames = Math.Max(1, (int)MathF.Ceiling(options.Seconds!.Value / CaptureFrameDuration));
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
@@ -104,7 +106,7 @@ internal sealed class GameWindow
     }
 
     /// <summary>Draws as fast as possible for the asked seconds of real time (after a second of warm-up) and prints the frame rate.</summary>
-    private int RunBenchmark(SceneRenderer renderer, FontSet fonts, AudioOutput audio)
+    private int RunBenchmark(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
         float seconds = options.Seconds ?? 5f;
         var clock = Stopwatch.StartNew();
@@ -141,12 +143,12 @@ internal sealed class GameWindow
     }
 
     /// <summary>One frame: input, the game's frame (unless paused), drawing, and the screenshot when asked.</summary>
-    private void Step(SceneRenderer renderer, FontSet fonts, AudioOutput audio, float frameDuration, string? capture, bool uncapped = false)
+    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture, bool uncapped = false)
     {
         stats.BeginWork();
         ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
         input.Sample(runtime.Input, forGame: !paused);
-        HandleShortcuts(audio);
+        HandleShortcuts();
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var canvas = CanvasScale.For(width, height);
@@ -162,7 +164,7 @@ internal sealed class GameWindow
                     Restart();
                     break;
                 case PauseChoice.ToggleMute:
-                    audio.Muted = !audio.Muted;
+                    ToggleMute();
                     break;
             }
         }
@@ -172,13 +174,15 @@ internal sealed class GameWindow
             runtime.Frame(frameDuration, frameDuration);
         }
 
+        audio.Sync(runtime, paused);
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(runtime, width, height);
         ui?.Draw(runtime);
         if (paused)
         {
-            PausePanel.Draw(fonts, canvas, audio.Muted, width, height);
+            PausePanel.Draw(fonts, canvas, runtime.GetSystem<AudioSystem>().Muted, width, height);
         }
 
         stats.Draw(fonts, runtime, renderer.DrawCalls, renderer.Instances);
@@ -191,7 +195,7 @@ internal sealed class GameWindow
         Raylib.EndDrawing();
     }
 
-    private void HandleShortcuts(AudioOutput audio)
+    private void HandleShortcuts()
     {
         if (input.WasPressed(KeyboardKey.Escape))
         {
@@ -205,13 +209,19 @@ internal sealed class GameWindow
 
         if (input.WasPressed(KeyboardKey.M))
         {
-            audio.Muted = !audio.Muted;
+            ToggleMute();
         }
 
         if (input.WasPressed(KeyboardKey.F3))
         {
             stats.Visible = !stats.Visible;
         }
+    }
+
+    private void ToggleMute()
+    {
+        var sound = runtime.GetSystem<AudioSystem>();
+        sound.Muted = !sound.Muted;
     }
 
     private void Restart()
