@@ -58,7 +58,11 @@ public class PhysicsSandboxTests
         using (var writer = new Utf8JsonWriter(stream))
         {
             writer.WriteStartObject();
-            ContentCatalog.CreateReportSections().WriteAll(writer, runtime);
+            foreach (var (key, write) in ContentCatalog.CreateReportSections().All.Where(s => s.Key is "bodies" or "contacts"))
+            {
+                writer.WritePropertyName(key);
+                write(writer, runtime);
+            }
             writer.WriteEndObject();
         }
 
