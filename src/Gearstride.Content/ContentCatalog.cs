@@ -29,6 +29,7 @@ public static class ContentCatalog
         LevelReports.Register(sections);
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
+        sections.Add("vibrations", Pad.VibrationReport.Write);
         return sections;
     }
 }

@@ -12,7 +12,7 @@ namespace Gearstride.Content.Levels;
 /// </summary>
 public static class LevelReader
 {
-    private static readonly string[] RootKeys = { "road", "path", "player", "objects" };
+    private static readonly string[] RootKeys = { "road", "path", "player", "objects", "pad" };
     private static readonly string[] RoadKeys = { "width", "thickness", "segments" };
     private static readonly string[] SegmentKeys = { "points" };
     private static readonly string[] PlayerKeys = { "speed", "sensitivity", "widthMove", "cooldown", "weapon", "legs", "state" };
@@ -44,13 +44,14 @@ public static class LevelReader
         var path = ReadPath(checks, root, road);
         var player = root.TryGetProperty("player", out var p) ? ReadPlayer(checks, p) : PlayerDefinition.Default;
         var objects = root.TryGetProperty("objects", out var o) ? ReadObjects(checks, o, path, types) : new List<LevelObject>();
+        bool pad = root.TryGetProperty("pad", out var padValue) && checks.Boolean(padValue, "pad") == true;
 
         if (checks.HasErrors || road is null || path is null || player is null || objects is null)
         {
             return (null, checks.Errors);
         }
 
-        return (new LevelDefinition(file, road, path.ControlPoints, player, objects), checks.Errors);
+        return (new LevelDefinition(file, road, path.ControlPoints, player, objects) { Pad = pad }, checks.Errors);
     }
 
     private static RoadDefinition? Missing(JsonChecks checks, string key, string fix)

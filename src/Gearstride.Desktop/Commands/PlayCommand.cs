@@ -1,3 +1,4 @@
+using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Window;
 
 namespace Gearstride.Desktop.Commands;
@@ -5,7 +6,8 @@ namespace Gearstride.Desktop.Commands;
 /// <summary>
 /// The 'play' subcommand: opens the window and plays a scene (the first scene of the game unless
 /// one is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the
-/// window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
+/// window as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate;
+/// with <c>--input FILE</c> an input script plays the finger instead of the mouse.
 /// </summary>
 public static class PlayCommand
 {
@@ -27,12 +29,26 @@ public static class PlayCommand
             return 2;
         }
 
+        InputScript? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"gearstride play: {e.Message}");
+                return 2;
+            }
+        }
+
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 2;
         }
 
-        return new GameWindow(runtime, options, scene).Run();
+        return new GameWindow(runtime, options, scene, script).Run();
     }
 }

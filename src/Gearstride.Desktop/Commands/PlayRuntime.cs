@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Engine;
 using Gearstride.Engine.Timing;
+using Gearstride.Platform;
 
 namespace Gearstride.Desktop.Commands;
 
@@ -15,6 +16,7 @@ internal static class PlayRuntime
             WallClock = new SystemWallClock(),
         };
         runtime.LogSink = static line => Console.Error.WriteLine(line);
+        runtime.Services.Set<IVibration>(new RecordingVibration());
         return runtime;
     }
 }

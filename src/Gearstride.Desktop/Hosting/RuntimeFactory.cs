@@ -36,6 +36,7 @@ public static class RuntimeFactory
     {
         var runtime = new Runtime(setup.Scenes, setup.Seed);
         PlatformServices.Install(runtime, setup.Preferences, setup.ErrorLog);
+        runtime.Services.Set<IVibration>(new RecordingVibration());
         runtime.WallClock = setup.Headless
             ? new SimulatedWallClock(setup.SimulatedStart, runtime.Time)
             : new SystemWallClock();
