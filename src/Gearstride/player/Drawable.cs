@@ -68,6 +68,9 @@ public class Drawable : Behaviour
     /// <summary>The camera the pad is seen through.</summary>
     public Camera? camera;
 
+    [NonSerialized]
+    private PhysicsWorld? physics;
+
     /// <summary>The pad's width in pixels (the texture's).</summary>
     private int W => drawable_texture?.Width ?? 0;
 
@@ -78,6 +81,7 @@ public class Drawable : Behaviour
     {
         drawable = this;
         current_brush = PenBrush;
+        physics = Runtime.GetSystem<PhysicsWorld>();
 
         drawable_sprite = GetComponent<SpriteRenderer>();
         drawable_texture = drawable_sprite?.Texture;
@@ -102,7 +106,7 @@ public class Drawable : Behaviour
         if (held && !no_drawing_on_current_drag)
         {
             var p = PointerWorldPoint(input.PointerPosition);
-            if (p is { } point && Runtime.GetSystem<PhysicsWorld>().OverlapPoint2D(point, Drawing_Layers) is not null)
+            if (p is { } point && physics!.OverlapPoint2D(point, Drawing_Layers) is not null)
             {
                 current_brush?.Invoke(point);
             }
@@ -187,39 +191,51 @@ public class Drawable : Behaviour
         int cx = (int)center_pixel.X;
         int cy = (int)center_pixel.Y;
         int r = pen_thickness;
-        long r2 = (long)r * r;
-        int w = W;
-        for (int x = cx - r; x <= cx + r; x++)
-        {
-            if (x < 0 || x >= w)
-            {
-                continue;
-            }
-
-            long dx = x - cx;
-            for (int y = cy - r; y <= cy + r; y++)
-            {
-                long dy = y - cy;
-                if ((dx * dx) + (dy * dy) < r2)
-                {
-                    MarkPixelToChange(x, y, color_of_pen);
-                    MarkPixelToChange(-x, y, color_of_pen);
-                }
-            }
-        }
-    }
-
-    /// <summary>Sets buffer element y × W + x of <see cref="cur_colors"/>; an index outside the buffer is ignored.</summary>
-    public void MarkPixelToChange(int x, int y, Color color)
-    {
-        long i = ((long)y * W) + x;
-        if (i < 0 || i >= cur_colors.Length)
+        if (r <= 0 || W == 0)
         {
             return;
         }
 
-        cur_colors[i] = Color32.From(color);
+        // Row by row: in row y the disc covers the columns cx − m … cx + m (m² < r² − dy²). Those
+        // marks are one run of the buffer, and so are their mirrors (y × W − x for the same columns).
+        var ink = Color32.From(color_of_pen);
+        int w = W;
+        long r2 = (long)r * r;
+        for (int y = cy - r; y <= cy + r; y++)
+        {
+            long dy = y - cy;
+            long k = r2 - (dy * dy);
+            if (k <= 0)
+            {
+                continue;
+            }
+
+            long m = (long)Math.Sqrt(k);
+            while (m * m >= k)
+            {
+                m--;
+            }
+
+            while ((m + 1) * (m + 1) < k)
+            {
+                m++;
+            }
+
+            long x0 = Math.Max(cx - m, 0);
+            long x1 = Math.Min(cx + m, w - 1L);
+            if (x0 > x1)
+            {
+                continue;
+            }
+
+            long row = (long)y * w;
+            Fill(row + x0, row + x1, ink);
+            Fill(row - x1, row - x0, ink);
+        }
     }
+
+    /// <summary>Sets buffer element y × W + x of <see cref="cur_colors"/>; an index outside the buffer is ignored.</summary>
+    public void MarkPixelToChange(int x, int y, Color color) => Mark(x, y, Color32.From(color));
 
     /// <summary>Marks discs at steps of one pixel from <paramref name="start_point"/> to <paramref name="end_point"/>, so a fast stroke paints a band.</summary>
     public void ColourBetween(Vector2 start_point, Vector2 end_point, int width, Color color)
@@ -266,6 +282,19 @@ public class Drawable : Behaviour
     {
         _ = x;
         _ = y;
+    }
+
+    private void Mark(int x, int y, Color32 color) => Fill(((long)y * W) + x, ((long)y * W) + x, color);
+
+    /// <summary>Sets buffer elements <paramref name="from"/> … <paramref name="to"/>, leaving out those outside the buffer.</summary>
+    private void Fill(long from, long to, Color32 color)
+    {
+        from = Math.Max(from, 0);
+        to = Math.Min(to, cur_colors.Length - 1L);
+        if (from <= to)
+        {
+            cur_colors.AsSpan((int)from, (int)(to - from + 1)).Fill(color);
+        }
     }
 
     private Vector2? PointerWorldPoint(Vector2 screen)
