@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine.Animation;
+using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Timing;
+using Gearstride.Platform;
+
+namespace Gearstride.Walls;
+
+public sealed partial class Wall
+{
+    public const string CutTrigger = "Cut";
+    public const float ApproachDistance = 15f;
+    public const int CutVibrationMilliseconds = 20;
+    public const double CutVibrationIntervalMilliseconds = 100;
+
+    [NonSerialized]
+    private WaitForSeconds? frameWait;
+
+    /// <summary>
+    /// Called every frame while the player draws on the pad, with the pen point normalised to the
+    /// pad (0 = left or bottom, 1 = right or top). The right cutter point follows the pen across
+    /// the wall, the left one mirrors it, and the robot's hands are aimed at both.
+    /// </summary>
+    public void Cut(float x, float y)
+    {
+        float a = (wallWidth / 10) - 0.1f;
+        float b = (wallHeight / 10) - 0.1f;
+        leftIK!.Transform.LocalPosition = new Vector3(a - (a * x), b * y, 0f);
+        rightIK!.Transform.LocalPosition = new Vector3(a * x, b * y, 0f);
+        WallRobotLink.AimHands(leftIK.Transform.Position, rightIK.Transform.Position);
+    }
+
+    /// <summary>Starts a cut: the robot's lasers and cutting sounds come on. Called by content (the start event of the wall's cut animation).</summary>
+    private void StartCutting()
+    {
+        currentAction = WallCurrentAction.Cut;
+        WallRobotLink.ActivateLasers();
+        WallRobotLink.StartCut?.Play();
+        var loop = WallRobotLink.LoopCut;
+        if (loop is not null)
+        {
+            loop.Play();
+            loop.Volume = 1f;
+        }
+    }
+
+    /// <summary>Ends a cut when the player lets go: the hands and lasers rest, the cutting loop fades out, and the wall is searched for loose pieces.</summary>
+    public void StopCutting()
+    {
+        currentAction = WallCurrentAction.Finished;
+        WallRobotLink.ResetIKPos();
+        WallRobotLink.DeactivateLasers();
+        StartCoroutine(StopCutSound());
+        SortArray();
+    }
+
+    /// <summary>A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose pieces are looked for.</summary>
+    public void DestroyWallCube(GameObject wallCube)
+    {
+        var t = wallCube.Transform;
+        int posX = (int)MathF.Round(MathF.Abs(t.LocalPosition.X) / t.LocalScale.X);
+        int posY = (int)MathF.Round(MathF.Abs(t.LocalPosition.Y) / t.LocalScale.Y);
+        wallPartsActive[posX, posY] = 0;
+        Destroy(wallCube);
+        RoundCut(posX, posY);
+        SortArray();
+    }
+
+    /// <summary>Puts a molten sphere on each cuttable side neighbour that has none yet, and vibrates at most once per 100 ms of wall-clock time.</summary>
+    private void RoundCut(int posX, int posY)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            int x = posX + NeighbourDx[i];
+            int y = posY + NeighbourDy[i];
+            if (x < 0 || y < 0 || x >= wallWidth || y >= wallHeight)
+            {
+                continue;
+            }
+
+            var cube = wallParts[x, y];
+            if (cube == null || scaledPieces[x, y] || !cube.CompareTag(CuttableTag))
+            {
+                continue;
+            }
+
+            var sphere = Instantiate(meltedSpherePrefab!, cube.Transform);
+            sphere.Transform.LocalPosition = Vector3.Zero;
+            float r = Runtime.Random.Range(7f, 9f);
+            sphere.Transform.LocalScale *= r;
+            scaledPieces[x, y] = true;
+            StartCoroutine(ScaleRound(sphere));
+        }
+
+        var now = Runtime.WallClock.Now;
+        if ((now - prevTime).TotalMilliseconds > CutVibrationIntervalMilliseconds)
+        {
+            this.Vibrate(CutVibrationMilliseconds);
+            prevTime = now;
+        }
+    }
+
+    /// <summary>Grows a molten sphere from nothing to just under its full size, five times its size per second.</summary>
+    private IEnumerator ScaleRound(GameObject sphere)
+    {
+        float factor = 0f;
+        var full = sphere.Transform.LocalScale;
+        sphere.Transform.LocalScale = Vector3.Zero;
+        while (factor < 1f)
+        {
+            if (sphere != null)
+            {
+                sphere.Transform.LocalScale = factor * full;
+            }
+
+            factor += 5f * Time.DeltaTime;
+            yield return WaitOneFrameLength();
+        }
+    }
+
+    /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
+    private IEnumerator StopCutSound()
+    {
+        var loop = WallRobotLink.LoopCut;
+        if (loop is null)
+        {
+            yield break;
+        }
+
+        while (loop.Volume > 0f)
+        {
+            loop.Volume -= 3f * Time.DeltaTime;
+            yield return null;
+        }
+
+        loop.Stop();
+    }
+
+    /// <summary>
+    /// Each frame: an approaching laser robot sets off the wall's cut animation and one with the rocket
+    /// gun is asked for rockets; while cut, the robot's hands stay on the cutter points; once the
+    /// robot has passed, it is told so (once).
+    /// </summary>
+    protected override void Update()
+    {
+        var robot = WallRobotLink.Robot;
+        if (robot is null)
+        {
+            return;
+        }
+
+        var position = Transform.Position;
+        var robotPosition = robot.Position;
+        float d = Vector3.Distance(robotPosition, position);
+        if (d < ApproachDistance && currentAction == WallCurrentAction.None && WallRobotLink.Weapon == WeaponType.Laser)
+        {
+            GetComponent<Animator>()?.SetTrigger(CutTrigger);
+        }
+        else if (d < ApproachDistance && currentAction == WallCurrentAction.None && WallRobotLink.Weapon == WeaponType.RocketGun)
+        {
+            RocketRequest(robotPosition);
+        }
+
+        if (currentAction == WallCurrentAction.Cut)
+        {
+            WallRobotLink.AimHands(leftIK!.Transform.Position, rightIK!.Transform.Position);
+        }
+
+        if (!wallPassed && position.Z < robotPosition.Z + 0.2f)
+        {
+            wallPassed = true;
+            WallRobotLink.WallPassed(this);
+        }
+    }
+
+    /// <summary>Asks the robot for a rocket at the wall's upper, then lower, target point; two requests at most.</summary>
+    private void RocketRequest(Vector3 robotPosition)
+    {
+        if (robotPosition.Z >= Transform.Position.Z || exploded)
+        {
+            return;
+        }
+
+        var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
+        WallRobotLink.ShootWithTheRocket(target);
+        shootCount++;
+        if (shootCount == 2)
+        {
+            exploded = true;
+        }
+    }
+
+    /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>
+    private WaitForSeconds WaitOneFrameLength()
+    {
+        float dt = Time.DeltaTime;
+        if (frameWait is null || frameWait.Seconds != dt)
+        {
+            frameWait = new WaitForSeconds(dt);
+        }
+
+        return frameWait;
+    }
+}

@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+using Gearstride.Engine.Mathematics;
+using Gearstride.Engine.Physics;
+using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Timing;
+using Gearstride.Platform;
+
+namespace Gearstride.Walls;
+
+public sealed partial class Wall
+{
+    public const int VisitCap = 10000;
+    public const string VisitCapMessage = "Counter is more than 10000!!!";
+    public const string LoosePieceName = "parent";
+    public const string LoosePieceLayerName = "CuttedWall";
+    public const float LoosePiecePush = 10f;
+    public const int BridgeSteps = 30;
+    public const float BridgeStepDegrees = -3f;
+    public const int BridgeLandedVibrationMilliseconds = 40;
+    public const int FadeSteps = 7;
+    public const float FadeSaturationStep = 0.12f;
+
+    // Side neighbours in visiting order: right, up, left, down.
+    private static readonly int[] NeighbourDx = [1, 0, -1, 0];
+    private static readonly int[] NeighbourDy = [0, 1, 0, -1];
+
+    // The fill's own stack: one frame per cell being visited, with the next neighbour to look at.
+    [NonSerialized]
+    private int[]? fillX;
+
+    [NonSerialized]
+    private int[]? fillY;
+
+    [NonSerialized]
+    private byte[]? fillNext;
+
+    [NonSerialized]
+    private int fillDepth;
+
+    /// <summary>
+    /// The connectivity pass: every filled cell that no chain of filled side neighbours links to the
+    /// middle of the left frame column comes loose; all cells found loose in one pass become one
+    /// piece. Does nothing while a piece is still being detached. Called at set-up, after every
+    /// destroyed cube and when a cut stops.
+    /// </summary>
+    public void SortArray()
+    {
+        if (fallPiece)
+        {
+            return;
+        }
+
+        detachedObjects.Clear();
+        for (int x = 0; x < wallWidth; x++)
+        {
+            for (int y = 0; y < wallHeight; y++)
+            {
+                checkedPieces[x, y] = wallPartsActive[x, y] == 0;
+            }
+        }
+
+        if (wallWidth == 0 || wallHeight == 0 || wallPartsActive[0, 0] != 1)
+        {
+            return;
+        }
+
+        counter = 0;
+        CheckNeighbours(0, wallHeight / 2);
+
+        fallPiece = false;
+        for (int x = 0; x < wallWidth; x++)
+        {
+            for (int y = 0; y < wallHeight; y++)
+            {
+                if (checkedPieces[x, y])
+                {
+                    continue;
+                }
+
+                fallPiece = true;
+                var cube = wallParts[x, y];
+                detachedObjects.Add(cube);
+                if (cube != null && cube.Transform.ChildCount > 0)
+                {
+                    Destroy(cube.Transform.GetChild(0).GameObject);
+                }
+
+                wallPartsActive[x, y] = 0;
+            }
+        }
+
+        if (fallPiece)
+        {
+            StartCoroutine(DetachObject(detachedObjects));
+        }
+    }
+
+    /// <summary>
+    /// Depth-first fill from one cell, marking every filled cell it reaches. It visits exactly as a
+    /// recursive fill would (neighbours right, up, left, down, each visit finished before the next
+    /// neighbour is looked at, every visit counted against the cap) but keeps its own stack, so a
+    /// fill thousands of cells deep cannot overflow the thread's stack.
+    /// </summary>
+    private void CheckNeighbours(int posX, int posY)
+    {
+        int cells = wallWidth * wallHeight;
+        if (fillX is null || fillX.Length < cells)
+        {
+            fillX = new int[cells];
+            fillY = new int[cells];
+            fillNext = new byte[cells];
+        }
+
+        fillDepth = 0;
+        Visit(posX, posY);
+        var xs = fillX;
+        var ys = fillY!;
+        var next = fillNext!;
+        while (fillDepth > 0)
+        {
+            int top = fillDepth - 1;
+            int dir = next[top];
+            if (dir == 4)
+            {
+                fillDepth--;
+                continue;
+            }
+
+            next[top] = (byte)(dir + 1);
+            int x = xs[top] + NeighbourDx[dir];
+            int y = ys[top] + NeighbourDy[dir];
+            if (x >= 0 && y >= 0 && x < wallWidth && y < wallHeight && !checkedPieces[x, y] && wallPartsActive[x, y] == 1)
+            {
+                Visit(x, y);
+            }
+        }
+    }
+
+    /// <summary>One visit of the fill: counts, stops at the cap, marks the cell and queues its neighbours.</summary>
+    private void Visit(int posX, int posY)
+    {
+        counter++;
+        if (counter > VisitCap)
+        {
+            Runtime.LogError(VisitCapMessage);
+            return;
+        }
+
+        if (posX < 0 || posY < 0 || posX >= wallWidth || posY >= wallHeight)
+        {
+            return;
+        }
+
+        checkedPieces[posX, posY] = true;
+
+        // A cell is marked before it is pushed and never pushed twice, so the stack holds at most one frame per cell.
+        fillX![fillDepth] = posX;
+        fillY![fillDepth] = posY;
+        fillNext![fillDepth] = 0;
+        fillDepth++;
+    }
+
+    /// <summary>After 0.1 s of real time, turns the loose cubes into one physical piece that is pushed away or, on a bridge wall, swung down.</summary>
+    private IEnumerator DetachObject(List<GameObject> _detachedObjects)
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+
+        var piece = new GameObject(LoosePieceName);
+        int layer = Runtime.GetSystem<PhysicsWorld>().Layers.NameToLayer(LoosePieceLayerName);
+        if (layer >= 0)
+        {
+            piece.Layer = layer;
+        }
+
+        piece.AddComponent<MeshFilter>();
+        var pieceRenderer = piece.AddComponent<MeshRenderer>();
+        Runtime.Attach(piece);
+
+        foreach (var obj in _detachedObjects)
+        {
+            if (obj == null)
+            {
+                continue;
+            }
+
+            var cubeRenderer = obj.GetComponent<MeshRenderer>();
+            if (cubeRenderer is not null)
+            {
+                cubeRenderer.Enabled = true;
+            }
+
+            obj.Transform.SetParent(piece.Transform, worldPositionStays: true);
+        }
+
+        var cubes = new Transform[piece.Transform.ChildCount];
+        for (int i = 0; i < cubes.Length; i++)
+        {
+            cubes[i] = piece.Transform.GetChild(i);
+        }
+
+        var parts = new List<CombineInstance>(cubes.Length);
+        foreach (var cube in cubes)
+        {
+            var mesh = cube.GameObject.GetComponent<MeshFilter>()?.Mesh;
+            if (mesh is not null)
+            {
+                parts.Add(new CombineInstance(mesh, cube.LocalToWorldMatrix));
+            }
+
+            cube.GameObject.SetActive(false);
+        }
+
+        var meshes = CombinedMesh.Build(piece, parts, LoosePieceName);
+        piece.SetActive(true);
+
+        var hull = piece.AddComponent<MeshCollider>();
+        hull.Mesh = CombinedMesh.PointsOf(meshes);
+        hull.Convex = true;
+        var body = piece.AddComponent<Rigidbody>();
+
+        if (bridgeWall)
+        {
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+            StartCoroutine(PutCuttedPartDown(piece));
+        }
+        else
+        {
+            body.AddForce(piece.Transform.Forward * LoosePiecePush, ForceMode.Impulse);
+        }
+
+        pieceRenderer.SharedMaterial = defaultMaterial;
+        StartCoroutine(ColorToWhite(piece));
+        PiecesMade++;
+        fallPiece = false;
+    }
+
+    /// <summary>Swings a bridge piece down by 90° about the wall's bottom row, 3° a frame, then gives a landing pulse.</summary>
+    private IEnumerator PutCuttedPartDown(GameObject cuttedBridge)
+    {
+        for (int i = 0; i < BridgeSteps; i++)
+        {
+            RotateAround(cuttedBridge.Transform, Transform.Position, Transform.Right, BridgeStepDegrees);
+            yield return null;
+        }
+
+        this.Vibrate(BridgeLandedVibrationMilliseconds);
+    }
+
+    /// <summary>Fades a loose piece's own material toward white: seven frames, each taking 0.12 off its saturation (unclamped).</summary>
+    private IEnumerator ColorToWhite(GameObject _gameObject)
+    {
+        var pieceRenderer = _gameObject.GetComponent<MeshRenderer>()!;
+        var material = pieceRenderer.Material;
+        CombinedMesh.ShareMaterial(_gameObject);
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            Color.RGBToHSV(material.Color, out float h, out float s, out float v);
+            s -= FadeSaturationStep;
+            material.Color = Color.HSVToRGB(h, s, v);
+            yield return null;
+        }
+    }
+
+    /// <summary>Turns <paramref name="t"/> by <paramref name="degrees"/> about the line through <paramref name="point"/> along <paramref name="axis"/> (world space).</summary>
+    private static void RotateAround(Transform t, Vector3 point, Vector3 axis, float degrees)
+    {
+        var q = Rotations.AngleAxis(degrees, axis);
+        var position = point + Vector3.Transform(t.Position - point, q);
+        t.SetPositionAndRotation(position, Quaternion.Normalize(q * t.Rotation));
+    }
+}
