@@ -28,7 +28,7 @@ public static class Program
 
     private static int Usage(TextWriter to, int code)
     {
-        to.WriteLine("usage: gearstride [play] [--scene NAME] [--data-dir DIR]");
+        to.WriteLine("usage: gearstride [play] [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] [--seconds S]] [--data-dir DIR]");
         to.WriteLine("       gearstride run (--scene NAME | --level FILE) [--input FILE] [--seconds S | --frames N] [--dt SECONDS] [--screen WxH] [--seed N] [--data-dir DIR] [--report FILE]");
         to.WriteLine("       gearstride validate [FILES...]");
         return code;

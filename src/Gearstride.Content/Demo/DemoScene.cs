@@ -3,6 +3,7 @@ using Gearstride.Engine;
 using Gearstride.Engine.Audio;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Effects;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Particles;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
@@ -23,7 +24,9 @@ public static class DemoScene
     {
         BuildGround(runtime);
         BuildShapes(runtime);
-        BuildEffects(runtime);
+        var orb = BuildEffects(runtime);
+        BuildFigure(runtime, orb);
+        BuildScreen(runtime);
         BuildCameras(runtime);
         BuildPanel(runtime);
         BuildSound(runtime);
@@ -31,11 +34,13 @@ public static class DemoScene
 
     private static void BuildSound(Runtime runtime)
     {
-        var music = runtime.CreateObject("Music").AddComponent<AudioSource>();
+        // Built before it enters the scene, so it plays on awake with its clip set.
+        var obj = new GameObject("Music");
+        var music = obj.AddComponent<AudioSource>();
         music.Clip = SoundLibrary.Get(SoundLibrary.Music);
         music.Loop = true;
         music.Volume = 0.5f;
-        music.Play();
+        runtime.Attach(obj);
     }
 
     private static void BuildGround(Runtime runtime)
@@ -65,7 +70,7 @@ public static class DemoScene
         gem.GetComponent<MeshRenderer>()!.CastShadows = ShadowMode.Blob;
 
         var battery = Primitives.Create(runtime, PrimitiveType.Cylinder, "Battery", Material.FromHex("Battery", "#3DDC84"));
-        battery.Transform.LocalPosition = new Vector3(1.6f, 0.6f, 4f);
+        battery.Transform.LocalPosition = new Vector3(1.9f, 0.6f, 7.8f);
         battery.Transform.LocalScale = new Vector3(0.5f, 0.45f, 0.5f);
         battery.AddComponent<DemoSpin>().degreesPerSecond = 60f;
         var cap = Primitives.Create(PrimitiveType.Cylinder, "Cap", Material.FromHex("Cap", "#FFFFFF"), withCollider: false);
@@ -77,7 +82,7 @@ public static class DemoScene
         sphere.Transform.LocalPosition = new Vector3(-3.6f, 0.5f, 7f);
 
         var capsule = Primitives.Create(runtime, PrimitiveType.Capsule, "Capsule", Material.FromHex("Capsule", "#00D1FF"));
-        capsule.Transform.LocalPosition = new Vector3(3.6f, 1f, 7.5f);
+        capsule.Transform.LocalPosition = new Vector3(3.4f, 1f, 10f);
         capsule.Transform.LocalScale = new Vector3(0.8f, 1f, 0.8f);
 
         // A small wall of cubes in the colours of the game's walls and frames.
@@ -98,11 +103,21 @@ public static class DemoScene
         }
     }
 
-    private static void BuildEffects(Runtime runtime)
+    private static void BuildFigure(Runtime runtime, Transform target)
+    {
+        var figure = DemoFigure.Build();
+        // Facing the cameras, which look along +z.
+        figure.Transform.SetLocalPositionAndRotation(new Vector3(0.3f, 0f, 6f), Rotations.Euler(0f, 180f, 0f));
+        figure.AddComponent<DemoReach>().target = target;
+        runtime.Attach(figure);
+    }
+
+    /// <summary>Builds the particle burst and the laser; returns the orb the laser follows.</summary>
+    private static Transform BuildEffects(Runtime runtime)
     {
         // A burst of confetti-like dots every second, falling back down.
         var burst = runtime.CreateObject("Burst");
-        burst.Transform.LocalPosition = new Vector3(0f, 2.2f, 7f);
+        burst.Transform.LocalPosition = new Vector3(1.6f, 2.4f, 8f);
         var effect = burst.AddComponent<ParticleEffect>();
         effect.Duration = 1f;
         effect.Looping = true;
@@ -127,10 +142,11 @@ public static class DemoScene
         emitter.Transform.LocalPosition = new Vector3(-3.2f, 2.6f, 9f);
 
         var orb = Primitives.Create(runtime, PrimitiveType.Sphere, "Orb", new Material("Orb", Color.FromHex("#FF2D55")) { Emissive = true }, withCollider: false);
-        orb.Transform.LocalPosition = new Vector3(1.1f, 1.6f, 5.2f);
-        orb.Transform.LocalScale = new Vector3(0.22f);
+        // In reach of the figure's right hand (the figure faces -z, so its right is world -x).
+        orb.Transform.LocalPosition = new Vector3(-0.2f, 1.2f, 5.8f);
+        orb.Transform.LocalScale = new Vector3(0.2f);
         var orbit = orb.AddComponent<DemoOrbit>();
-        orbit.radii = new Vector3(0.5f, 0.45f, 0.3f);
+        orbit.radii = new Vector3(0.1f, 0.12f, 0.05f);
         orbit.period = 3f;
         orb.GetComponent<MeshRenderer>()!.CastShadows = ShadowMode.Blob;
 
@@ -152,12 +168,27 @@ public static class DemoScene
         spark.EndColor = Color.FromHex("#FF2D5500");
         spark.Look = ParticleLook.Spark;
         spark.Gravity = 0.3f;
+        return orb.Transform;
+    }
+
+    private static void BuildScreen(Runtime runtime)
+    {
+        // A sign beside the wall whose texture is repainted as it plays.
+        var sign = runtime.CreateObject("Sign");
+        sign.Transform.LocalPosition = new Vector3(3.4f, 2.4f, 11.8f);
+        var sprite = sign.AddComponent<SpriteRenderer>();
+        sprite.Texture = new Texture(64, 32, "Sign");
+        sprite.PixelsPerUnit = 32f;
+        sign.AddComponent<DemoScreen>();
+        var pole = Primitives.Create(runtime, PrimitiveType.Cube, "Sign Pole", Material.FromHex("Pole", "#4A4E5A"));
+        pole.Transform.LocalPosition = new Vector3(3.4f, 0.7f, 11.85f);
+        pole.Transform.LocalScale = new Vector3(0.12f, 1.4f, 0.12f);
     }
 
     private static void BuildCameras(Runtime runtime)
     {
         var focus = runtime.CreateObject("Camera Focus");
-        focus.Transform.LocalPosition = new Vector3(0f, 1.2f, 6f);
+        focus.Transform.LocalPosition = new Vector3(-0.2f, 1f, 6.5f);
 
         var main = runtime.CreateObject("Main Camera");
         main.Tag = Camera.MainCameraTag;
@@ -165,13 +196,13 @@ public static class DemoScene
         main.AddComponent<CameraBrain>().BlendTime = 1.5f;
 
         var left = runtime.CreateObject("Camera Left");
-        left.Transform.LocalPosition = new Vector3(-3.5f, 4.5f, -5f);
+        left.Transform.LocalPosition = new Vector3(-2.6f, 3.4f, -0.5f);
         var leftCamera = left.AddComponent<VirtualCamera>();
         leftCamera.LookAt = focus.Transform;
         leftCamera.Priority = 20;
 
         var right = runtime.CreateObject("Camera Right");
-        right.Transform.LocalPosition = new Vector3(4f, 3f, -3.5f);
+        right.Transform.LocalPosition = new Vector3(3.4f, 2.5f, -0.5f);
         var rightCamera = right.AddComponent<VirtualCamera>();
         rightCamera.LookAt = focus.Transform;
         rightCamera.FieldOfView = 55f;

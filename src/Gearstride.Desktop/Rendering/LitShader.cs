@@ -91,7 +91,7 @@ internal sealed class LitShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
-            throw new InvalidOperationException("The lit shader did not compile on this machine's OpenGL.");
+            throw new GraphicsSetupException("the lit shader did not compile on this machine's OpenGL (version 3.3 is needed).");
         }
 
         viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");

@@ -17,9 +17,12 @@ internal sealed class MeshBatcher : IDisposable
 
     private readonly Dictionary<EngineMesh, Batch>[] byMesh;
     private readonly List<Batch>[] active;
-    private readonly InstanceStream stream = new();
+    // A ring of streams: writing into a buffer the GPU may still be reading from the last frame would wait for it.
+    private readonly InstanceStream[] streams = [new(), new(), new()];
     private InstanceData[] all = new InstanceData[1024];
     private Frustum frustum;
+    private Vector3 eye;
+    private int frame;
 
     public MeshBatcher()
     {
@@ -42,11 +45,17 @@ internal sealed class MeshBatcher : IDisposable
     public void Begin(in ViewProjection view)
     {
         frustum = new Frustum(view.Combined);
+        eye = view.Eye;
         InstanceCount = 0;
+        frame++;
     }
 
-    /// <summary>Queues one instance of <paramref name="mesh"/> placed by <paramref name="world"/>; skipped when the camera cannot see it.</summary>
-    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass)
+    /// <summary>
+    /// Queues one instance of <paramref name="mesh"/> placed by <paramref name="world"/>; skipped when
+    /// the camera cannot see it. See-through instances of one mesh draw in <paramref name="sortingOrder"/>,
+    /// then far to near.
+    /// </summary>
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)
         {
@@ -75,7 +84,11 @@ internal sealed class MeshBatcher : IDisposable
             active[(int)pass].Add(batch);
         }
 
-        batch.Add(new InstanceData(world, color));
+        batch.LastFrame = frame;
+        float sortKey = pass == RenderPass.Opaque || pass == RenderPass.OpaqueEmissive
+            ? 0f
+            : (sortingOrder * 100_000f) - Vector3.Distance(center, eye);
+        batch.Add(new InstanceData(world, color), sortKey);
         InstanceCount++;
     }
 
@@ -101,12 +114,18 @@ internal sealed class MeshBatcher : IDisposable
         {
             foreach (var batch in active[p])
             {
+                if ((RenderPass)p is not (RenderPass.Opaque or RenderPass.OpaqueEmissive))
+                {
+                    batch.SortBackToFront();
+                }
+
                 batch.First = at;
                 Array.Copy(batch.Items, 0, all, at, batch.Count);
                 at += batch.Count;
             }
         }
 
+        var stream = streams[frame % streams.Length];
         stream.Upload(all, total);
 
         int draws = 0;
@@ -150,16 +169,28 @@ internal sealed class MeshBatcher : IDisposable
         return draws;
     }
 
-    /// <summary>Forgets the per-mesh groups (after a scene change), so unused meshes are not kept alive.</summary>
-    public void Forget()
+    /// <summary>Forgets the groups of meshes not drawn for a while, so meshes the scene dropped are not kept alive.</summary>
+    public void ForgetUnused(int frames = 600)
     {
         foreach (var map in byMesh)
         {
-            map.Clear();
+            foreach (var (mesh, batch) in map)
+            {
+                if (frame - batch.LastFrame > frames)
+                {
+                    map.Remove(mesh);
+                }
+            }
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        foreach (var stream in streams)
+        {
+            stream.Dispose();
+        }
+    }
 
     private static void SetState(RenderPass pass, LitShader shader)
     {
@@ -200,20 +231,31 @@ internal sealed class MeshBatcher : IDisposable
 
         public InstanceData[] Items { get; private set; } = new InstanceData[16];
 
+        public float[] Keys { get; private set; } = new float[16];
+
         public int Count { get; set; }
 
         public int First { get; set; }
 
-        public void Add(in InstanceData item)
+        public int LastFrame { get; set; }
+
+        public void Add(in InstanceData item, float sortKey)
         {
             if (Count == Items.Length)
             {
                 var bigger = new InstanceData[Items.Length * 2];
                 Array.Copy(Items, bigger, Count);
                 Items = bigger;
+                var keys = new float[Keys.Length * 2];
+                Array.Copy(Keys, keys, Count);
+                Keys = keys;
             }
 
+            Keys[Count] = sortKey;
             Items[Count++] = item;
         }
+
+        /// <summary>Orders the instances by their keys (sorting order, then far before near).</summary>
+        public void SortBackToFront() => Array.Sort(Keys, Items, 0, Count);
     }
 }

@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
+    private int frames;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -95,6 +96,11 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         meshes.EndFrame();
+        textures.EndFrame();
+        if (++frames % 300 == 0)
+        {
+            batcher.ForgetUnused();
+        }
     }
 
     /// <summary>Each overlay camera draws the sprites it sees into its own part of the window, over the scene.</summary>
@@ -159,7 +165,7 @@ internal sealed class SceneRenderer : IDisposable
                 color.W = 1f;
             }
 
-            batcher.Submit(mesh, r.LocalToWorld, color, pass);
+            batcher.Submit(mesh, r.LocalToWorld, color, pass, r.SortingOrder);
         }
     }
 }

@@ -3,10 +3,12 @@ using EngineTexture = Gearstride.Engine.Rendering.Texture;
 
 namespace Gearstride.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures, uploaded on first use and again only when the texture's version changes.</summary>
+/// <summary>GPU copies of engine textures, uploaded on first use, again only when the texture's version changes, and freed after going unused for a while.</summary>
 internal sealed class TextureCache : IDisposable
 {
+    private const int UnusedFramesBeforeFree = 600;
     private readonly Dictionary<EngineTexture, Entry> textures = new(ReferenceEqualityComparer.Instance);
+    private int frame;
 
     /// <summary>Uploads so far (first uploads and re-uploads).</summary>
     public int Uploads { get; private set; }
@@ -15,6 +17,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (textures.TryGetValue(texture, out var entry))
         {
+            entry.LastUsedFrame = frame;
             if (entry.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels)
@@ -37,9 +40,27 @@ internal sealed class TextureCache : IDisposable
 
         Rlgl.TextureParameters(id, 0x2801, 0x2601); // GL_TEXTURE_MIN_FILTER = GL_LINEAR
         Rlgl.TextureParameters(id, 0x2800, 0x2601); // GL_TEXTURE_MAG_FILTER = GL_LINEAR
-        textures[texture] = new Entry { Id = id, Version = texture.Version };
+        textures[texture] = new Entry { Id = id, Version = texture.Version, LastUsedFrame = frame };
         Uploads++;
         return id;
+    }
+
+    /// <summary>Call once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        if (++frame % 120 != 0)
+        {
+            return;
+        }
+
+        foreach (var (texture, entry) in textures)
+        {
+            if (frame - entry.LastUsedFrame > UnusedFramesBeforeFree)
+            {
+                Rlgl.UnloadTexture(entry.Id);
+                textures.Remove(texture);
+            }
+        }
     }
 
     public void Dispose()
@@ -56,5 +77,6 @@ internal sealed class TextureCache : IDisposable
     {
         public uint Id;
         public int Version;
+        public int LastUsedFrame;
     }
 }

@@ -59,7 +59,7 @@ internal sealed class GameWindow
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         try
         {
-            using var output = AudioOutput.Open(Console.Error.WriteLine);
+            using var output = AudioOutput.Open(runtime.LogError);
             using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
@@ -72,6 +72,11 @@ internal sealed class GameWindow
             }
 
             return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+        }
+        catch (GraphicsSetupException e)
+        {
+            Console.Error.WriteLine($"gearstride: {e.Message}");
+            return 1;
         }
         finally
         {
@@ -99,6 +104,12 @@ internal sealed class GameWindow
         }
 
         var full = Path.GetFullPath(options.Screenshot!);
+        if (!File.Exists(full))
+        {
+            Console.Error.WriteLine($"gearstride: the window closed before the screenshot {full} was taken.");
+            return 1;
+        }
+
         var check = PictureCheck.Inspect(full);
         if (check.IsFlat)
         {
@@ -115,7 +126,8 @@ internal sealed class GameWindow
     {
         float seconds = options.Seconds ?? 5f;
         var clock = Stopwatch.StartNew();
-        long frames = 0, draws = 0;
+        long frames = 0, draws = 0, allocatedFrom = 0;
+        double workMs = 0;
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -126,6 +138,7 @@ internal sealed class GameWindow
                 if (now >= 1.0)
                 {
                     measuredFrom = now;
+                    allocatedFrom = GC.GetAllocatedBytesForCurrentThread();
                 }
 
                 continue;
@@ -133,13 +146,15 @@ internal sealed class GameWindow
 
             frames++;
             draws += renderer.DrawCalls;
+            workMs += stats.LastWorkMs;
             if (now - measuredFrom >= seconds)
             {
                 double elapsed = now - measuredFrom;
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedFrom;
                 Console.WriteLine(
                     $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
                     + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
-                    + $"{elapsed * 1000 / frames:0.00} ms a frame, {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes");
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
                 return 0;
             }
         }
