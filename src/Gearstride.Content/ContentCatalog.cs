@@ -30,6 +30,7 @@ public static class ContentCatalog
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         sections.Add("vibrations", Pad.VibrationReport.Write);
+        sections.Add("walls", Walls.WallReport.Write);
         return sections;
     }
 }

@@ -23,6 +23,7 @@ public sealed class LevelObjectTypes
     {
         var t = new LevelObjectTypes();
         t.Register(FinishArea.Type);
+        t.Register(WallObject.Type);
         return t;
     }
 

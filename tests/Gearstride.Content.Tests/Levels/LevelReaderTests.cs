@@ -63,7 +63,7 @@ public class LevelReaderTests
             {
               "road": { "width": "wide", "segments": [ { "points": [[0,0,0],[0,0,100]] } ] },
               "player": { "legs": "Fly", "colour": "red" },
-              "objects": [ { "type": "FinishArea", "at": 60 }, { "type": "Wall", "at": 10 }, { "type": "FinishArea", "at": 101 } ]
+              "objects": [ { "type": "FinishArea", "at": 60 }, { "type": "Windmill", "at": 10 }, { "type": "FinishArea", "at": 101 } ]
             }
             """;
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Walls;
+
+/// <summary>
+/// Makes a wall that is not the level's first go live (its real cubes shown and solid) once the
+/// robot comes within <see cref="distance"/> of it; until then the wall is one drawn mesh.
+/// </summary>
+public sealed class WallGoesLive : Behaviour
+{
+    /// <summary>World units between the robot and the wall at which the wall goes live.</summary>
+    public float distance = 30f;
+
+    [NonSerialized]
+    private Wall? wall;
+
+    [NonSerialized]
+    private Transform? robot;
+
+    protected override void Start() => wall = GetComponent<Wall>();
+
+    protected override void Update()
+    {
+        robot ??= Runtime.FindWithTag(RobotTag)?.Transform;
+        if (wall is null || robot is null || Vector3.Distance(robot.Position, Transform.Position) >= distance)
+        {
+            return;
+        }
+
+        wall.DeactivateFakeWall();
+        Enabled = false;
+    }
+
+    private const string RobotTag = "Player";
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Gearstride.Engine.Animation;
+using Gearstride.Engine.Audio;
+using Gearstride.Engine.Particles;
+using Gearstride.Engine.Physics;
+using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Walls;
+
+/// <summary>How one wall is built; the defaults are the standard wall across a 5-unit road.</summary>
+public sealed record WallOptions
+{
+    public int Width { get; init; } = 25;
+
+    public int Height { get; init; } = 15;
+
+    /// <summary>World size of one cube.</summary>
+    public float CubeSize { get; init; } = 0.2f;
+
+    public bool FirstWall { get; init; }
+
+    public bool BridgeWall { get; init; }
+
+    /// <summary>For a wall that is not the first: it goes live when the robot comes this close (world units).</summary>
+    public float LiveDistance { get; init; } = 30f;
+
+    /// <summary>The cut a laser-armed robot sets off as it approaches; <see cref="WallCutAnimations.None"/> for a wall cut by the pad or not at all.</summary>
+    public string Cut { get; init; } = WallCutAnimations.None;
+
+    /// <summary>Radius of each cutter point's contact sphere (world units).</summary>
+    public float CutterRadius { get; init; } = 0.08f;
+
+    public Color CubeColor { get; init; } = WallPrefab.CuttableColor;
+
+    public Color FrameColor { get; init; } = WallPrefab.FrameCubeColor;
+}
+
+/// <summary>
+/// Builds a wall standing across the road: an inert root (placed by the level on the road, facing
+/// along it) holding the <see cref="Wall"/> object, shifted so the grid is centred on the road and
+/// sits on its surface, and scaled so a cube has the asked world size. The wall's two cutter points
+/// carry sphere colliders and <see cref="WallCutter"/>s; templates for the molten sphere, the
+/// explosion and its sound hang on the wall's fields.
+/// </summary>
+public static class WallPrefab
+{
+    public const string RootName = "Wall";
+    public const string WallObjectName = "wall";
+    public const string LeftCutterName = "leftIK";
+    public const string RightCutterName = "rightIK";
+
+    public static readonly Color CuttableColor = Color.FromHex("#FF5D8F");
+    public static readonly Color FrameCubeColor = Color.FromHex("#4A4E5A");
+    public static readonly Color MoltenColor = Color.FromHex("#FF7A00");
+
+    /// <summary>Molten spheres are this fraction of a cube before the wall scales them up 7 to 9 times.</summary>
+    public const float MoltenSphereScale = 0.15f;
+
+    /// <summary>Local units between the centres of two cells (the wall's grid spacing).</summary>
+    public const float Cell = Wall.CellSize;
+
+    private static readonly Material MoltenMaterial = new("Molten", MoltenColor) { Emissive = true };
+
+    /// <summary>The wall as an inert hierarchy; its root's origin is the bottom centre of the wall's face.</summary>
+    public static GameObject Build(WallOptions options)
+    {
+        if (!(options.CubeSize > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(options), options.CubeSize, "A wall's cubes need a positive size.");
+        }
+
+        var root = new GameObject(RootName);
+        var wallObject = new GameObject(WallObjectName);
+        float scale = options.CubeSize / Cell;
+
+        // Cell (0, 0) is the wall's origin: shift it half the wall to the left and half a cube up.
+        wallObject.Transform.LocalPosition = new Vector3(-(options.Width - 1) * 0.5f * options.CubeSize, 0.5f * options.CubeSize, 0f);
+        wallObject.Transform.LocalScale = new Vector3(scale);
+        wallObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+
+        var wall = wallObject.AddComponent<Wall>();
+        wall.wallWidth = options.Width;
+        wall.wallHeight = options.Height;
+        wall.firstWall = options.FirstWall;
+        wall.bridgeWall = options.BridgeWall;
+        wall.defaultMaterial = new Material("Wall Cube", options.CubeColor);
+        wall.uncutable = new Material("Wall Frame", options.FrameColor);
+        wall.meltedSpherePrefab = MoltenSphere();
+        wall.explosionEffect = ExplosionEffect();
+        wall.explodeSound = Sound("Wall Hit Sound", SoundLibrary.WallHit);
+
+        var path = WallCutAnimations.Path(options.Cut, options.Width, options.Height);
+        wall.leftIK = Cutter(LeftCutterName, wallObject, path?.LeftStart ?? Vector3.Zero, options.CutterRadius / scale);
+        wall.rightIK = Cutter(RightCutterName, wallObject, path?.RightStart ?? Vector3.Zero, options.CutterRadius / scale);
+        wallObject.AddComponent<WallCutterColliders>();
+
+        if (path is not null)
+        {
+            wallObject.AddComponent<Animator>().Controller = WallCutAnimations.Controller(path);
+        }
+
+        if (!options.FirstWall)
+        {
+            wallObject.AddComponent<WallGoesLive>().distance = options.LiveDistance;
+        }
+
+        return root;
+    }
+
+    private static GameObject Cutter(string name, GameObject wall, Vector3 rest, float radius)
+    {
+        var cutter = new GameObject(name);
+        cutter.Transform.LocalPosition = rest;
+        var sphere = cutter.AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        sphere.Enabled = false;
+        cutter.AddComponent<WallCutter>();
+        cutter.Transform.SetParent(wall.Transform, worldPositionStays: false);
+        return cutter;
+    }
+
+    /// <summary>A small glowing sphere that crackles as it appears on a cube beside a cut.</summary>
+    private static GameObject MoltenSphere()
+    {
+        var sphere = Primitives.Create(PrimitiveType.Sphere, "Molten Sphere", MoltenMaterial, withCollider: false);
+        sphere.Transform.LocalScale = new Vector3(MoltenSphereScale);
+        var crackle = sphere.AddComponent<AudioSource>();
+        crackle.Clip = SoundLibrary.Get(SoundLibrary.Cut);
+        crackle.Volume = 0.5f;
+        return sphere;
+    }
+
+    private static GameObject ExplosionEffect()
+    {
+        var obj = new GameObject("Wall Explosion");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Duration = 0.6f;
+        effect.EmissionRate = 0f;
+        effect.Bursts = [new ParticleBurst(0f, 60)];
+        effect.Shape = ParticleShape.Sphere;
+        effect.ShapeRadius = 0.3f;
+        effect.StartSpeed = new FloatRange(3f, 7f);
+        effect.StartLifetime = new FloatRange(0.4f, 0.9f);
+        effect.StartSize = new FloatRange(0.15f, 0.35f);
+        effect.SizeOverLifetime = new FloatRange(1f, 0.2f);
+        effect.StartColor = Color.FromHex("#FFD166");
+        effect.EndColor = Color.FromHex("#FF7A0000");
+        effect.Gravity = 0.8f;
+        effect.MaxParticles = 80;
+        return obj;
+    }
+
+    private static GameObject Sound(string name, string clip)
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<AudioSource>().Clip = SoundLibrary.Get(clip);
+        return obj;
+    }
+}

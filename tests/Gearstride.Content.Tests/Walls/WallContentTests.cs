@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Text.Json;
+using Gearstride.Content.Levels;
+using Gearstride.Content.Walls;
+using Gearstride.Core;
+using Gearstride.Engine;
+using Gearstride.Engine.Animation;
+using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Tests.Walls;
+
+public class WallContentTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static string Level(string wallKeys) => $$"""
+        {
+          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} } ]
+        }
+        """;
+
+    [Fact]
+    public void WallObject_StandsCentredAcrossTheRoad_OnItsSurface_WithCubesOfTheAskedSize()
+    {
+        var (runtime, wall) = Build(Level(""", "firstWall": true"""));
+
+        Assert.Equal(2f, wall.Transform.LossyScale.X, 5);
+        var left = wall.wallParts[0, 0].Transform;
+        var right = wall.wallParts[24, 0].Transform;
+        Assert.True(Vector3.Distance(new Vector3(-2.4f, 0.1f, 30f), left.Position) < 1e-3f, $"{left.Position}");
+        Assert.True(Vector3.Distance(new Vector3(2.4f, 0.1f, 30f), right.Position) < 1e-3f, $"{right.Position}");
+        Assert.Equal(0.2f, left.LossyScale.X, 5);
+        Assert.Equal(2.9f, wall.wallParts[12, 14].Transform.Position.Y, 3);
+        Assert.True(wall.GoneLive);
+        Assert.Null(wall.GetComponent<Animator>());
+        Assert.Null(wall.GetComponent<WallGoesLive>());
+        Assert.Contains(wall.GameObject.Transform.Root.GameObject, runtime.Roots);
+    }
+
+    [Theory]
+    [InlineData(WallCutAnimations.Door)]
+    [InlineData(WallCutAnimations.Arch)]
+    public void CutAnimation_OpensAWayForTheRobot_AndTheBlockFallsOutAsOnePiece(string cut)
+    {
+        var (runtime, wall) = Build(Level($$""", "firstWall": true, "cut": "{{cut}}" """));
+        var cutters = new[] { wall.leftIK!, wall.rightIK! }.Select(c => c.GetComponent<SphereCollider>()!).ToArray();
+        Assert.All(cutters, c => Assert.False(c.Enabled));
+
+        wall.GetComponent<Animator>()!.SetTrigger(Wall.CutTrigger);
+        Step(runtime, 20);
+        Assert.Equal(WallCurrentAction.Cut, wall.currentAction);
+        Assert.All(cutters, c => Assert.True(c.Enabled));
+        Step(runtime, 90);
+
+        Assert.Equal(WallCurrentAction.Finished, wall.currentAction);
+        Assert.All(cutters, c => Assert.False(c.Enabled));
+        Assert.Equal(1, wall.PiecesMade);
+
+        // The middle of the opening is clear up to the robot's height, and the frame is whole.
+        for (int row = 0; row <= 7; row++)
+        {
+            Assert.Equal(0, wall.wallPartsActive[12, row]);
+        }
+
+        for (int x = 0; x < 25; x++)
+        {
+            for (int y = 0; y < 15; y++)
+            {
+                // A door is exactly its nine columns by ten rows, cut lines included.
+                if (cut == WallCutAnimations.Door)
+                {
+                    Assert.Equal(x is >= 8 and <= 16 && y <= 9 ? 0 : 1, wall.wallPartsActive[x, y]);
+                }
+
+                if (Wall.IsFrameCell(x, y, 25, 15) || x < 7 || x > 17 || y > 10)
+                {
+                    Assert.Equal(1, wall.wallPartsActive[x, y]);
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
+    {
+        var (runtime, wall) = Build(Level(""", "live": 12"""));
+        var robot = runtime.CreateObject("robot");
+        robot.Tag = "Player";
+        robot.Transform.Position = new Vector3(0f, 0f, 10f);
+        Step(runtime, 2);
+        Assert.False(wall.GoneLive);
+
+        robot.Transform.Position = new Vector3(0f, 0f, 19f);
+        Step(runtime, 2);
+
+        Assert.True(wall.GoneLive);
+        Assert.True(wall.wallParts[5, 5].ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WallsReport_HasOneEntryPerWall_WithItsCounts()
+    {
+        var (runtime, wall) = Build(Level(""", "firstWall": true, "width": 5, "height": 4"""));
+        wall.currentAction = WallCurrentAction.Cut;
+        foreach (var (x, y) in new[] { (1, 1), (3, 1), (2, 0), (2, 2) })
+        {
+            wall.DestroyWallCube(wall.wallParts[x, y]);
+        }
+
+        Step(runtime, 10);
+
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            WallReport.Write(writer, runtime);
+        }
+
+        var entry = Assert.Single(JsonDocument.Parse(buffer.ToArray()).RootElement.EnumerateArray());
+        Assert.Equal(20, entry.GetProperty("cells").GetInt32());
+        Assert.Equal(15, entry.GetProperty("filled").GetInt32());
+        Assert.Equal(15, entry.GetProperty("cubes").GetInt32());
+        Assert.Equal(1, entry.GetProperty("pieces").GetInt32());
+        Assert.Equal("Cut", entry.GetProperty("action").GetString());
+        Assert.False(entry.GetProperty("passed").GetBoolean());
+        Assert.True(entry.GetProperty("live").GetBoolean());
+        Assert.Contains("walls", ContentCatalog.CreateReportSections().All.Select(s => s.Key));
+    }
+
+    [Theory]
+    [InlineData(""", "cut": "window" """, "objects[0].cut")]
+    [InlineData(""", "color": "pink" """, "objects[0].color")]
+    [InlineData(""", "width": 0 """, "objects[0].width")]
+    public void BadWallKeys_AreReportedWithTheirPlace(string keys, string place)
+    {
+        var (level, errors) = LevelReader.Read("walls.json", Level(keys));
+
+        Assert.Null(level);
+        Assert.Contains(errors, e => e.Contains(place, StringComparison.Ordinal));
+    }
+
+    private static (Runtime Runtime, Wall Wall) Build(string text)
+    {
+        var runtime = new Runtime { RethrowHookExceptions = true };
+        runtime.GetSystem<PhysicsWorld>().Layers.SetName(9, Wall.LoosePieceLayerName);
+        var (level, errors) = LevelReader.Read("walls.json", text);
+        Assert.True(level is not null, string.Join("\n", errors));
+        LevelSceneBuilder.Build(runtime, level!);
+        runtime.Frame(Dt);
+        return (runtime, runtime.FindObjectOfType<Wall>()!);
+    }
+
+    private static void Step(Runtime runtime, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.Frame(Dt);
+        }
+    }
+}
