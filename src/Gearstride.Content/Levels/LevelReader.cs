@@ -44,7 +44,7 @@ public static class LevelReader
         var path = ReadPath(checks, root, road);
         var player = root.TryGetProperty("player", out var p) ? ReadPlayer(checks, p) : PlayerDefinition.Default;
         var objects = root.TryGetProperty("objects", out var o) ? ReadObjects(checks, o, path, types) : new List<LevelObject>();
-        bool pad = root.TryGetProperty("pad", out var padValue) && checks.Boolean(padValue, "pad") == true;
+        bool pad = ReadPad(checks, root, objects);
 
         if (checks.HasErrors || road is null || path is null || player is null || objects is null)
         {
@@ -52,6 +52,36 @@ public static class LevelReader
         }
 
         return (new LevelDefinition(file, road, path.ControlPoints, player, objects) { Pad = pad }, checks.Errors);
+    }
+
+    /// <summary>
+    /// The "pad" key: whether the drawing pad is on the screen. The pad cuts the level's first wall,
+    /// so a level with the pad needs a wall, and its first one must be live from the start.
+    /// </summary>
+    private static bool ReadPad(JsonChecks checks, JsonElement root, List<LevelObject>? objects)
+    {
+        if (!root.TryGetProperty("pad", out var value) || checks.Boolean(value, "pad") != true)
+        {
+            return false;
+        }
+
+        if (objects is null)
+        {
+            return true;
+        }
+
+        string wallType = Objects.WallObject.Type.Name;
+        var first = objects.FirstOrDefault(o => o.Type.Name == wallType);
+        if (first is null)
+        {
+            checks.Error("pad", $"is true but the level has no {wallType}; the pad cuts the level's first wall: add {{ \"type\": \"{wallType}\", \"firstWall\": true, … }} or remove \"pad\"");
+        }
+        else if (!first.Flag("firstWall"))
+        {
+            checks.Error(JsonChecks.Join(first.JsonPath, "firstWall"), "the pad cuts this wall (the level's first wall), so it must be live from the start; set \"firstWall\": true");
+        }
+
+        return true;
     }
 
     private static RoadDefinition? Missing(JsonChecks checks, string key, string fix)
