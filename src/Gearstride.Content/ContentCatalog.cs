@@ -27,9 +27,9 @@ public static class ContentCatalog
     {
         var sections = new ReportSections();
         LevelReports.Register(sections);
+        PlayerReports.Register(sections);
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
-        sections.Add("vibrations", Pad.VibrationReport.Write);
         sections.Add("walls", Walls.WallReport.Write);
         return sections;
     }

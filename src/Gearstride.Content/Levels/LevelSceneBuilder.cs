@@ -1,31 +1,51 @@
+using Gearstride.Content.Prefabs;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 
 namespace Gearstride.Content.Levels;
 
-/// <summary>The objects a level scene was built with.</summary>
-public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyList<RoadPath> Segments, IReadOnlyList<GameObject> Objects);
+/// <summary>The objects a level scene was built with; <see cref="Segments"/> are the road paths of every segment's pieces, in order.</summary>
+public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyList<RoadPath> Segments, IReadOnlyList<GameObject> Objects)
+{
+    /// <summary>The road follower on <see cref="Road"/>.</summary>
+    public RoadManagerSrc Follower => Road.GetComponent<RoadManagerSrc>()!;
+
+    /// <summary>The object the road follower moves, tagged "FollowedObject".</summary>
+    public GameObject Followed { get; init; } = null!;
+
+    /// <summary>The player's robot.</summary>
+    public PlayerController Robot { get; init; } = null!;
+
+    /// <summary>The camera rig with its camera manager.</summary>
+    public CameraManager Cameras { get; init; } = null!;
+}
 
 /// <summary>
-/// Turns a checked level into scene objects: the road (a root "Road" whose children are the road
-/// segments and the followed path "MovePath"), then every object of the level stood on the road
-/// in file order.
+/// Turns a checked level into scene objects: the road (a root "Road" with the road follower, whose
+/// children are the road segments and the followed path "MovePath"), the followed object, the
+/// robot with the level's tuning standing at the start of the path, the camera rig, then every
+/// object of the level stood on the road in file order.
 /// </summary>
 public static class LevelSceneBuilder
 {
     public const string RoadName = "Road";
     public const string MovePathName = "MovePath";
 
+    /// <summary>How far along the path the robot starts.</summary>
+    public const float StartDistance = 2f;
+
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
+        GameLayers.Apply(runtime);
         var road = new GameObject(RoadName);
         var segments = new List<RoadPath>();
         for (int i = 0; i < level.Road.Segments.Count; i++)
         {
             var segment = RoadSegmentBuilder.Build(i, level.Road.Segments[i], level.Road.Width, level.Road.Thickness);
             segment.Transform.SetParent(road.Transform, worldPositionStays: false);
-            segments.Add(segment.GetComponent<RoadPath>()!);
+            segments.AddRange(RoadSegmentBuilder.Pieces(segment));
         }
 
         // The followed path carries no mesh: it is a route, not a surface.
@@ -34,9 +54,16 @@ public static class LevelSceneBuilder
         movePath.Path = new SplinePath(level.Path);
         movePathObject.Transform.SetParent(road.Transform, worldPositionStays: false);
 
+        var follower = road.AddComponent<RoadManagerSrc>();
+        follower.movePath = movePath;
+        follower.undersideMaterial = Palette.RoadUndersideMaterial;
         runtime.Attach(road);
 
         var context = new LevelBuildContext(runtime, level, road, movePath);
+        var followed = context.Place(FollowedObjectPrefab.Build(), StartDistance, 0f);
+        follower.FollowerObj = followed.Transform;
+        var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
+        var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
         var objects = new List<GameObject>();
         foreach (var obj in level.Objects)
         {
@@ -51,6 +78,11 @@ public static class LevelSceneBuilder
             runtime.Attach(Pad.PadPrefab.Build(runtime));
         }
 
-        return new LevelScene(road, movePath, segments, objects);
+        return new LevelScene(road, movePath, segments, objects)
+        {
+            Followed = followed,
+            Robot = robot.GetComponent<PlayerController>()!,
+            Cameras = rig.GetComponent<CameraManager>()!,
+        };
     }
 }

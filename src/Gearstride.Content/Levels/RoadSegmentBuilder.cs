@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Prefabs;
 using Gearstride.Engine.Paths;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
@@ -6,22 +7,68 @@ using Gearstride.Engine.Scenes;
 namespace Gearstride.Content.Levels;
 
 /// <summary>
-/// Builds one stretch of road: an object with its <see cref="RoadPath"/> and
-/// <see cref="RoadMeshBuilder"/>, whose first child carries the road surface mesh.
+/// Builds one stretch of road as a group object "Road Segment i": its first child "Road Surface i"
+/// draws the whole stretch, and after it come consecutive pieces "Road Piece i.k". Each piece is
+/// one road path (a short part of the segment's curve) with its <see cref="RoadMeshBuilder"/>,
+/// whose first child "Road Collision i.k" holds that part's mesh, undrawn: the road follower gives
+/// every road mesh a convex collider and closes its start with a cap, and over a long curved or
+/// hilly stretch a single convex shape would bridge the bends and valleys. The pieces lie a hair
+/// under the drawn surface so that their caps stay hidden inside the road.
 /// </summary>
 public static class RoadSegmentBuilder
 {
-    public const string RoadLayerName = "Road";
+    public const string RoadLayerName = GameLayers.RoadName;
+
+    /// <summary>The longest piece of road, in units along the curve.</summary>
+    public const float PieceLength = 6f;
+
+    /// <summary>How closely a piece's own curve follows the segment's: one control point this often.</summary>
+    public const float PointSpacing = 0.5f;
+
+    /// <summary>How far neighbouring pieces reach into each other, so no step opens between them.</summary>
+    public const float Overlap = 0.05f;
+
+    /// <summary>How far the pieces (what the robot stands on) lie below the drawn surface.</summary>
+    public const float Sink = 0.02f;
 
     public static readonly Vector4 SurfaceColor = Rgb(0x3A3F4B);
     public static readonly Vector4 StripeColor = Rgb(0xE8E8E8);
     public static readonly Vector4 UndersideColor = Rgb(0x2A2E36);
 
-    /// <summary>An inert segment object named "Road Segment <paramref name="index"/>" with its mesh built.</summary>
+    private static RoadLook Look => new(SurfaceColor, StripeColor, UndersideColor, 0.15f);
+
+    /// <summary>An inert segment group named "Road Segment <paramref name="index"/>" with its surface and every piece built.</summary>
     public static GameObject Build(int index, RoadSegmentDefinition segment, float width, float thickness)
     {
-        var obj = new GameObject($"Road Segment {index}");
-        obj.AddComponent<RoadPath>().Path = new SplinePath(segment.Points);
+        var group = new GameObject($"Road Segment {index}");
+        var curve = new SplinePath(segment.Points);
+
+        var surface = new GameObject($"Road Surface {index}");
+        surface.Transform.SetParent(group.Transform, worldPositionStays: false);
+        AssignRoadLayer(surface);
+        AttachSurface(surface, RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"));
+        AddEndCap(surface, curve, width, thickness);
+
+        int pieces = Math.Max(1, (int)MathF.Ceiling(curve.Length / PieceLength));
+        for (int k = 0; k < pieces; k++)
+        {
+            float from = MathF.Max(0f, (curve.Length * k / pieces) - Overlap);
+            float to = MathF.Min(curve.Length, (curve.Length * (k + 1) / pieces) + Overlap);
+            var piece = BuildPiece($"{index}.{k}", Stretch(curve, from, to), width, thickness);
+            piece.Transform.SetParent(group.Transform, worldPositionStays: false);
+        }
+
+        return group;
+    }
+
+    /// <summary>The road paths of a segment group's pieces, in order along the road.</summary>
+    public static IEnumerable<RoadPath> Pieces(GameObject group) =>
+        group.Transform.Children.Select(c => c.GameObject.GetComponent<RoadPath>()).OfType<RoadPath>();
+
+    private static GameObject BuildPiece(string name, SplinePath path, float width, float thickness)
+    {
+        var obj = new GameObject($"Road Piece {name}");
+        obj.AddComponent<RoadPath>().Path = path;
         var builder = obj.AddComponent<RoadMeshBuilder>();
         builder.RoadWidth = width;
         builder.Thickness = thickness;
@@ -30,11 +77,38 @@ public static class RoadSegmentBuilder
         builder.UndersideColor = UndersideColor;
         var mesh = builder.Build();
 
-        var surface = new GameObject($"Road Surface {index}");
-        surface.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        AssignRoadLayer(surface);
-        AttachSurface(surface, mesh);
+        var collision = new GameObject($"Road Collision {name}");
+        collision.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        AssignRoadLayer(collision);
+        collision.AddComponent<MeshFilter>().Mesh = mesh;
         return obj;
+    }
+
+    /// <summary>The part of <paramref name="curve"/> between two distances, sunk by <see cref="Sink"/>, as a curve through points sampled closely along it.</summary>
+    private static SplinePath Stretch(SplinePath curve, float from, float to)
+    {
+        int steps = Math.Max(1, (int)MathF.Ceiling((to - from) / PointSpacing));
+        var points = new Vector3[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            points[i] = curve.PointAt(from + ((to - from) * i / steps)) - new Vector3(0f, Sink, 0f);
+        }
+
+        return new SplinePath(points);
+    }
+
+    /// <summary>Closes the far end of the drawn surface with a face across the road.</summary>
+    private static void AddEndCap(GameObject surface, SplinePath curve, float width, float thickness)
+    {
+        float end = curve.Length;
+        var cap = Primitives.Create(PrimitiveType.Quad, "Road End", Palette.RoadUndersideMaterial, withCollider: false);
+        var normal = curve.NormalAt(end);
+        cap.Transform.SetParent(surface.Transform, worldPositionStays: false);
+        cap.Transform.LocalPosition = curve.PointAt(end) - (normal * (thickness * 0.5f));
+
+        // The quad faces its −z: turned to face along the road, away from the surface it closes.
+        cap.Transform.LocalRotation = Engine.Mathematics.Rotations.LookRotation(-curve.TangentAt(end), normal);
+        cap.Transform.LocalScale = new Vector3(2f * width, thickness, 1f);
     }
 
     /// <summary>
@@ -43,14 +117,12 @@ public static class RoadSegmentBuilder
     /// </summary>
     public static void AttachSurface(GameObject surface, Mesh mesh)
     {
-        // Filled in when mesh renderers exist; the mesh stays reachable through the segment's RoadMeshBuilder.
+        surface.AddComponent<MeshFilter>().Mesh = mesh;
+        surface.AddComponent<MeshRenderer>().SharedMaterial = Palette.RoadMaterial;
     }
 
     /// <summary>Puts the surface object on the layer named <see cref="RoadLayerName"/>, the layer the robot's ground probe looks at.</summary>
-    public static void AssignRoadLayer(GameObject surface)
-    {
-        // Filled in when the layer table exists (layer by name).
-    }
+    public static void AssignRoadLayer(GameObject surface) => surface.Layer = GameLayers.Road;
 
     private static Vector4 Rgb(int rgb) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);

@@ -84,6 +84,8 @@ public static class PlayCommand
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,
+            Seed = (ulong)DateTime.UtcNow.Ticks,
+            AnalyticsDirectory = data.Path,
             ScreenWidth = GameWindow.DefaultWidth,
             ScreenHeight = GameWindow.DefaultHeight,
         });

@@ -157,6 +157,7 @@ public static class RunCommand
             Headless = true,
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
+            AnalyticsDirectory = services.Directory.Path,
         });
 
         try

@@ -23,6 +23,9 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
 
     public int ScreenHeight { get; init; } = 1920;
 
+    /// <summary>The data directory the analytics events are appended to (<c>analytics.jsonl</c>); null keeps them in memory only.</summary>
+    public string? AnalyticsDirectory { get; init; }
+
     /// <summary>A setup with every scene the content registers.</summary>
     public static RuntimeSetup ForContent(IPreferences preferences, IErrorLog errorLog) =>
         new(ContentCatalog.CreateSceneRegistry(), preferences, errorLog);
@@ -31,16 +34,23 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
 /// <summary>Makes the runtime of a desktop run, headless or windowed, with its services in place.</summary>
 public static class RuntimeFactory
 {
-    /// <summary>A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is loaded yet.</summary>
+    /// <summary>
+    /// A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is
+    /// loaded yet. Besides the preferences and the error log it gets the analytics kit (the data
+    /// directory's file, or memory) and a vibration recorder.
+    /// </summary>
     public static Runtime Create(RuntimeSetup setup)
     {
         var runtime = new Runtime(setup.Scenes, setup.Seed);
         PlatformServices.Install(runtime, setup.Preferences, setup.ErrorLog);
-        runtime.Services.Set<IVibration>(new RecordingVibration());
         runtime.WallClock = setup.Headless
             ? new SimulatedWallClock(setup.SimulatedStart, runtime.Time)
             : new SystemWallClock();
         runtime.Input.SetScreenSize(setup.ScreenWidth, setup.ScreenHeight);
+        runtime.Services.Set<IAnalytics>(setup.AnalyticsDirectory is { } dir
+            ? AnalyticsFile.InDataDirectory(dir, () => runtime.WallClock.Now, setup.ErrorLog)
+            : new MemoryAnalytics(() => runtime.WallClock.Now));
+        runtime.Services.Set<IVibration>(new RecordingVibration());
         return runtime;
     }
 }

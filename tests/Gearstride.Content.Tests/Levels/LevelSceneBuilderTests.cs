@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Rendering;
 
 namespace Gearstride.Content.Tests.Levels;
 
@@ -25,14 +26,29 @@ public class LevelSceneBuilderTests
 
         Assert.Contains(scene.Road, runtime.Roots);
         Assert.Equal(new[] { "Road Segment 0", "Road Segment 1", "MovePath" }, scene.Road.Transform.Children.Select(c => c.GameObject.Name));
-        Assert.Equal(scene.Segments, scene.Road.GetComponentsInChildren<RoadPath>().Take(2));
         for (int i = 0; i < 2; i++)
         {
-            var segment = scene.Segments[i].GameObject;
-            Assert.Equal($"Road Surface {i}", segment.Transform.GetChild(0).GameObject.Name);
-            var mesh = segment.GetComponent<RoadMeshBuilder>()!.Mesh!;
+            var segment = scene.Road.Transform.GetChild(i);
+            var surface = segment.GetChild(0).GameObject;
+            Assert.Equal($"Road Surface {i}", surface.Name);
+            var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
             Assert.Equal(4f, mesh.Bounds.Size.X, 3);
             Assert.Equal(0.4f, mesh.Bounds.Size.Y, 3);
+            Assert.NotNull(surface.GetComponent<MeshRenderer>());
+        }
+
+        // Both segments come as short pieces, each a road path with its own road mesh, end to end along the segment.
+        var first = scene.Segments.Where(p => p.Transform.Parent == scene.Road.Transform.GetChild(0)).ToList();
+        Assert.Equal(7, first.Count);
+        Assert.Equal(scene.Segments, scene.Road.GetComponentsInChildren<RoadPath>().Where(p => p != scene.MovePath));
+        Assert.All(scene.Segments, p => Assert.NotNull(p.GetComponent<RoadMeshBuilder>()!.Mesh));
+        Assert.True(Vector3.Distance(new Vector3(0f, -RoadSegmentBuilder.Sink, 0f), first[0].PointAt(0f)) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(0f, -RoadSegmentBuilder.Sink, 40f), first[^1].PointAt(first[^1].Length)) < 1e-3f);
+        for (int k = 1; k < first.Count; k++)
+        {
+            var end = first[k - 1].PointAt(first[k - 1].Length);
+            var start = first[k].PointAt(0f);
+            Assert.InRange(Vector3.Distance(end, start), 0f, (2f * RoadSegmentBuilder.Overlap) + 1e-3f);
         }
 
         // The followed path crosses the gap; it has no mesh of its own.

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Gearstride.Engine.Effects;
+using Gearstride.Engine.Scenes;
+
+namespace Gearstride.Player;
+
+/// <summary>
+/// One hand's laser beam: <see cref="ActivateLaser"/> spawns a copy of the <see cref="laser"/>
+/// template at <see cref="origin"/> aimed at a world point, <see cref="DeactivateLaser"/> fades it out
+/// and removes it a second later. While a beam is alive it is turned to face <see cref="target"/>
+/// every frame.
+/// </summary>
+public class LaserLine : Behaviour
+{
+    /// <summary>How long a beam that was told to stop stays before it is removed.</summary>
+    public const float RemoveDelay = 1f;
+
+    /// <summary>The object the live beam is turned toward each frame (authored).</summary>
+    public GameObject? target;
+
+    /// <summary>Where the beam starts; the live beam is its child (authored).</summary>
+    public GameObject? origin;
+
+    /// <summary>The live beam object, if any.</summary>
+    public GameObject? Instance;
+
+    /// <summary>The beam effect of the live beam.</summary>
+    public BeamEffect? LaserScript;
+
+    /// <summary>The beam template, carrying a <see cref="BeamEffect"/> (authored).</summary>
+    public GameObject? laser;
+
+    /// <summary>Replaces the live beam by a new one from <see cref="origin"/> ending at <paramref name="targetPos"/> (world space).</summary>
+    public void ActivateLaser(Vector3 targetPos)
+    {
+        if (Instance)
+        {
+            Destroy(Instance);
+        }
+
+        var from = origin!.Transform;
+        Instance = Instantiate(laser!, from.Position, from.Rotation);
+        Instance.Transform.SetParent(from, worldPositionStays: true);
+        LaserScript = Instance.GetComponent<BeamEffect>();
+        LaserScript?.SetTargetPosition(targetPos);
+    }
+
+    /// <summary>Fades the live beam out and removes it after <see cref="RemoveDelay"/> seconds; nothing when no beam is alive.</summary>
+    public void DeactivateLaser()
+    {
+        if (LaserScript)
+        {
+            LaserScript!.PrepareToDisable();
+            Destroy(Instance, RemoveDelay);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Instance && target)
+        {
+            Instance!.Transform.LookAt(target!.Transform);
+        }
+    }
+}

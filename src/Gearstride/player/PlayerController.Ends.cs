@@ -1,0 +1,66 @@
+using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine.Physics;
+using Gearstride.Platform;
+
+namespace Gearstride.Player;
+
+public partial class PlayerController
+{
+    public const float FinishRayLength = 10f;
+
+    /// <summary>
+    /// Each running frame after the run step: a ray down the robot's own up axis looks for the
+    /// finish cube; on a hit the finish camera goes live, the road follower stops and the robot
+    /// waits in <see cref="PlayerState.Stay"/> (no win screen; a press runs again).
+    /// </summary>
+    public void CheckFinish()
+    {
+        var t = Transform;
+        if (physics!.Raycast(t.Position + new Vector3(0f, 0.5f, 0f), -t.Up, FinishRayLength, finishCubeMask))
+        {
+            SetCamera(3);
+            if (RoadManagerSrc.Instance)
+            {
+                RoadManagerSrc.Instance!.State = FollowerState.STOP;
+            }
+
+            PlayerState = PlayerState.Stay;
+            this.Vibrate(50);
+        }
+    }
+
+    /// <summary>Selects the lose camera (index 2).</summary>
+    public void Lose() => SetCamera(2);
+
+    /// <summary>
+    /// Switches between the animated body and the rag-doll: the animator runs only when not a
+    /// rag-doll; the rigid bodies of the robot and its active descendants are kinematic only when
+    /// not; every other collider there is on only as a rag-doll, and <see cref="mainCollider"/> the other way round.
+    /// </summary>
+    public void DoRagdoll(bool isRagdoll)
+    {
+        if (playerAnimator)
+        {
+            playerAnimator!.Enabled = !isRagdoll;
+        }
+
+        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        {
+            body.IsKinematic = !isRagdoll;
+        }
+
+        foreach (var collider in GetComponentsInChildren<Collider>())
+        {
+            if (!ReferenceEquals(collider, mainCollider))
+            {
+                collider.Enabled = isRagdoll;
+            }
+        }
+
+        if (mainCollider)
+        {
+            mainCollider!.Enabled = !isRagdoll;
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Gearstride.Player;
+
+public partial class PlayerController
+{
+    /// <summary>Turns the left hand's laser on at the world point <paramref name="pos"/> with its start sound.</summary>
+    public void StartLaserEnemyLeft(Vector3 pos) => StartLaser(leftLaserLine, pos);
+
+    /// <summary>Turns the right hand's laser on at the world point <paramref name="pos"/> with its start sound.</summary>
+    public void StartLaserEnemyRight(Vector3 pos) => StartLaser(rightLaserLine, pos);
+
+    /// <summary>Turns the left hand's laser off and stops the start sound.</summary>
+    public void StopLaserEnemyLeft() => StopLaser(leftLaserLine);
+
+    /// <summary>Turns the right hand's laser off and stops the start sound.</summary>
+    public void StopLaserEnemyRight() => StopLaser(rightLaserLine);
+
+    private void StartLaser(LaserLine? line, Vector3 pos)
+    {
+        if (line)
+        {
+            line!.ActivateLaser(pos);
+        }
+
+        Play(startCut);
+    }
+
+    private void StopLaser(LaserLine? line)
+    {
+        if (line)
+        {
+            line!.DeactivateLaser();
+        }
+
+        Stop(startCut);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine.Mathematics;
+using Gearstride.Engine.Physics;
+
+namespace Gearstride.Player;
+
+public partial class PlayerController
+{
+    /// <summary>Yaw and pitch tilt never exceed this many degrees.</summary>
+    public const float MaxTilt = 25f;
+
+    /// <summary>Degrees of yaw per unit of gap between the target and the applied offset.</summary>
+    public const float YawPerUnit = 7f;
+
+    /// <summary>Degrees of pitch per unit of gap (riding and flying legs only).</summary>
+    public const float PitchPerUnit = 3f;
+
+    /// <summary>Riding legs move the road follower this much faster than <see cref="speed"/>.</summary>
+    public const float RideSpeedFactor = 1.5f;
+
+    public const float ProbeRadius = 0.5f;
+    public const float ProbeLength = 3f;
+
+    /// <summary>
+    /// The run step, once per running frame: advance the road, tilt, smooth the offset, stand beside
+    /// the followed object, turn toward the road's heading, tilt the body; then, if still running,
+    /// steer, set the road speed and probe the ground below.
+    /// </summary>
+    private void UpdateState()
+    {
+        float dt = Time.DeltaTime;
+        var follower = RoadManagerSrc.Instance;
+        if (follower)
+        {
+            follower!.Move();
+        }
+
+        float d = widthOffset - prevOffset;
+        yRot = Math.Clamp(d * YawPerUnit, -MaxTilt, MaxTilt);
+        if (moveType is MoveType.Ride or MoveType.Fly)
+        {
+            xRot = MathF.Min(MathF.Abs(d) * PitchPerUnit, MaxTilt);
+        }
+
+        prevOffset += d * MathUtil.Clamp01(dt * 20f);
+
+        var t = Transform;
+        var followed = followedObject!.Transform;
+        var target = new Vector3(followed.Position.X, t.Position.Y, followed.Position.Z) + (followed.Up * prevOffset);
+        controller!.Move(target - t.Position);
+
+        // The followed object's up runs sideways along the road; a quarter turn about its forward stands it upright.
+        var heading = followed.LocalRotation * Rotations.Euler(0f, 0f, 90f);
+        t.LocalRotation = Slerp(t.LocalRotation, heading, dt * 5f);
+
+        if (Body is { } body)
+        {
+            var tilted = body.LocalRotation * Rotations.Euler(xRot, yRot, 0f);
+            body.LocalRotation = Slerp(tilted, Quaternion.Identity, dt * 5f);
+        }
+
+        xRot = 0f;
+        yRot = 0f;
+
+        if (playerState != PlayerState.Run)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.PointerHeld)
+        {
+            float limit = 10f * widthMove;
+            widthOffset = Math.Clamp(widthOffset + ((input.PointerPosition.X - prevPos.X) * sensitivity), -limit, limit);
+        }
+
+        if (follower)
+        {
+            follower!.MoveSpeed = moveType == MoveType.Ride ? speed * RideSpeedFactor : speed;
+        }
+
+        var position = t.Position;
+        if (physics!.SphereCast(position + Vector3.UnitY, ProbeRadius, -Vector3.UnitY, out var hit, ProbeLength, roadMask, QueryTriggerInteraction.Collide))
+        {
+            // A new finish plate under the robot would take the top battery here.
+            controller.Move((hit.Point - position) * dt * 5f);
+        }
+        else if (moveType != MoveType.Fly)
+        {
+            PlayerState = PlayerState.Fail;
+            Lose();
+            DoRagdoll(true);
+        }
+    }
+
+    /// <summary>Normalised interpolation between two rotations, the factor clamped to [0, 1].</summary>
+    private static Quaternion Slerp(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Lerp(from, to, MathUtil.Clamp01(t)));
+}
