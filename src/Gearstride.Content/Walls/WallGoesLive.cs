@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 using Gearstride.Walls;
 
 namespace Gearstride.Content.Walls;
@@ -16,15 +17,12 @@ public sealed class WallGoesLive : Behaviour
     [NonSerialized]
     private Wall? wall;
 
-    [NonSerialized]
-    private Transform? robot;
-
     protected override void Start() => wall = GetComponent<Wall>();
 
     protected override void Update()
     {
-        robot ??= Runtime.FindWithTag(RobotTag)?.Transform;
-        if (wall is null || robot is null || Vector3.Distance(robot.Position, Transform.Position) >= distance)
+        var robot = PlayerController.Instance;
+        if (wall is null || robot == null || robot.GameObject.Runtime != Runtime || Vector3.Distance(robot.Transform.Position, Transform.Position) >= distance)
         {
             return;
         }
@@ -32,6 +30,4 @@ public sealed class WallGoesLive : Behaviour
         wall.DeactivateFakeWall();
         Enabled = false;
     }
-
-    private const string RobotTag = "Player";
 }

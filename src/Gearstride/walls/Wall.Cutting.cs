@@ -5,6 +5,7 @@ using Gearstride.Engine.Animation;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
 using Gearstride.Platform;
+using Gearstride.Player;
 
 namespace Gearstride.Walls;
 
@@ -29,20 +30,33 @@ public sealed partial class Wall
         float b = (wallHeight / 10) - 0.1f;
         leftIK!.Transform.LocalPosition = new Vector3(a - (a * x), b * y, 0f);
         rightIK!.Transform.LocalPosition = new Vector3(a * x, b * y, 0f);
-        WallRobotLink.AimHands(leftIK.Transform.Position, rightIK.Transform.Position);
+        AimHands();
     }
 
     /// <summary>Starts a cut: the robot's lasers and cutting sounds come on. Called by content (the start event of the wall's cut animation).</summary>
     private void StartCutting()
     {
         currentAction = WallCurrentAction.Cut;
-        WallRobotLink.ActivateLasers();
-        WallRobotLink.StartCut?.Play();
-        var loop = WallRobotLink.LoopCut;
-        if (loop is not null)
+        var robot = Robot();
+        if (robot is null)
         {
-            loop.Play();
-            loop.Volume = 1f;
+            return;
+        }
+
+        foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
+        {
+            laser.ActivateLaser(Vector3.Zero);
+        }
+
+        if (robot.startCut != null)
+        {
+            robot.startCut.Play();
+        }
+
+        if (robot.loopCut != null)
+        {
+            robot.loopCut.Play();
+            robot.loopCut.Volume = 1f;
         }
     }
 
@@ -50,8 +64,15 @@ public sealed partial class Wall
     public void StopCutting()
     {
         currentAction = WallCurrentAction.Finished;
-        WallRobotLink.ResetIKPos();
-        WallRobotLink.DeactivateLasers();
+        ArmAiming()?.ResetIKPos();
+        if (Robot() is { } robot)
+        {
+            foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
+            {
+                laser.DeactivateLaser();
+            }
+        }
+
         StartCoroutine(StopCutSound());
         SortArray();
     }
@@ -123,8 +144,8 @@ public sealed partial class Wall
     /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
     private IEnumerator StopCutSound()
     {
-        var loop = WallRobotLink.LoopCut;
-        if (loop is null)
+        var loop = Robot()?.loopCut;
+        if (loop == null)
         {
             yield break;
         }
@@ -145,38 +166,38 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
-        var robot = WallRobotLink.Robot;
+        var robot = Robot();
         if (robot is null)
         {
             return;
         }
 
         var position = Transform.Position;
-        var robotPosition = robot.Position;
+        var robotPosition = robot.Transform.Position;
         float d = Vector3.Distance(robotPosition, position);
-        if (d < ApproachDistance && currentAction == WallCurrentAction.None && WallRobotLink.Weapon == WeaponType.Laser)
+        if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
             GetComponent<Animator>()?.SetTrigger(CutTrigger);
         }
-        else if (d < ApproachDistance && currentAction == WallCurrentAction.None && WallRobotLink.Weapon == WeaponType.RocketGun)
+        else if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.RocketGun)
         {
-            RocketRequest(robotPosition);
+            RocketRequest(robot, robotPosition);
         }
 
         if (currentAction == WallCurrentAction.Cut)
         {
-            WallRobotLink.AimHands(leftIK!.Transform.Position, rightIK!.Transform.Position);
+            AimHands();
         }
 
         if (!wallPassed && position.Z < robotPosition.Z + 0.2f)
         {
             wallPassed = true;
-            WallRobotLink.WallPassed(this);
+            WallRobotLink.WallPassed(robot, this);
         }
     }
 
     /// <summary>Asks the robot for a rocket at the wall's upper, then lower, target point; two requests at most.</summary>
-    private void RocketRequest(Vector3 robotPosition)
+    private void RocketRequest(PlayerController robot, Vector3 robotPosition)
     {
         if (robotPosition.Z >= Transform.Position.Z || exploded)
         {
@@ -184,12 +205,39 @@ public sealed partial class Wall
         }
 
         var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
-        WallRobotLink.ShootWithTheRocket(target);
+        WallRobotLink.ShootWithTheRocket(robot, target);
         shootCount++;
         if (shootCount == 2)
         {
             exploded = true;
         }
+    }
+
+    /// <summary>Puts the robot's two arm-aiming goals on the wall's cutter points.</summary>
+    private void AimHands()
+    {
+        var ik = ArmAiming();
+        if (ik is null)
+        {
+            return;
+        }
+
+        ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
+        ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
+    }
+
+    /// <summary>The robot of this wall's scene, or null when the scene has none.</summary>
+    private PlayerController? Robot()
+    {
+        var robot = PlayerController.Instance;
+        return robot != null && robot.GameObject.Runtime == Runtime ? robot : null;
+    }
+
+    /// <summary>The robot's arm aiming in this wall's scene, or null.</summary>
+    private IK? ArmAiming()
+    {
+        var ik = IK.Instance;
+        return ik != null && ik.GameObject.Runtime == Runtime ? ik : null;
     }
 
     /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Gearstride.Engine;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
@@ -36,8 +39,6 @@ public sealed partial class Wall
     [NonSerialized]
     private byte[]? fillNext;
 
-    [NonSerialized]
-    private int fillDepth;
 
     /// <summary>
     /// The connectivity pass: every filled cell that no chain of filled side neighbours links to the
@@ -53,12 +54,13 @@ public sealed partial class Wall
         }
 
         detachedObjects.Clear();
-        for (int x = 0; x < wallWidth; x++)
+
+        // Columns outer and rows inner is the grids' storage order.
+        var active = Cells(wallPartsActive);
+        var marks = Cells(checkedPieces);
+        for (int i = 0; i < marks.Length; i++)
         {
-            for (int y = 0; y < wallHeight; y++)
-            {
-                checkedPieces[x, y] = wallPartsActive[x, y] == 0;
-            }
+            marks[i] = active[i] == 0;
         }
 
         if (wallWidth == 0 || wallHeight == 0 || wallPartsActive[0, 0] != 1)
@@ -70,25 +72,22 @@ public sealed partial class Wall
         CheckNeighbours(0, wallHeight / 2);
 
         fallPiece = false;
-        for (int x = 0; x < wallWidth; x++)
+        for (int i = 0; i < marks.Length; i++)
         {
-            for (int y = 0; y < wallHeight; y++)
+            if (marks[i])
             {
-                if (checkedPieces[x, y])
-                {
-                    continue;
-                }
-
-                fallPiece = true;
-                var cube = wallParts[x, y];
-                detachedObjects.Add(cube);
-                if (cube != null && cube.Transform.ChildCount > 0)
-                {
-                    Destroy(cube.Transform.GetChild(0).GameObject);
-                }
-
-                wallPartsActive[x, y] = 0;
+                continue;
             }
+
+            fallPiece = true;
+            var cube = wallParts[i / wallHeight, i % wallHeight];
+            detachedObjects.Add(cube);
+            if (cube != null && cube.Transform.ChildCount > 0)
+            {
+                Destroy(cube.Transform.GetChild(0).GameObject);
+            }
+
+            active[i] = 0;
         }
 
         if (fallPiece)
@@ -105,7 +104,14 @@ public sealed partial class Wall
     /// </summary>
     private void CheckNeighbours(int posX, int posY)
     {
-        int cells = wallWidth * wallHeight;
+        int width = wallWidth;
+        int height = wallHeight;
+        int cells = width * height;
+        if (wallPartsActive.Length != cells || checkedPieces.Length != cells)
+        {
+            throw new InvalidOperationException($"Wall '{GameObject.Name}' is {width} × {height} but its grids were made for another size.");
+        }
+
         if (fillX is null || fillX.Length < cells)
         {
             fillX = new int[cells];
@@ -113,53 +119,91 @@ public sealed partial class Wall
             fillNext = new byte[cells];
         }
 
-        fillDepth = 0;
-        Visit(posX, posY);
-        var xs = fillX;
-        var ys = fillY!;
-        var next = fillNext!;
-        while (fillDepth > 0)
+        var active = Cells(wallPartsActive);
+        var marks = Cells(checkedPieces);
+        var fill = new Fill(fillX, fillY!, fillNext!, marks, width, height, counter);
+        fill.Visit(posX, posY, Runtime);
+        while (fill.Depth > 0)
         {
-            int top = fillDepth - 1;
-            int dir = next[top];
+            int top = fill.Depth - 1;
+            int dir = fill.Next[top];
             if (dir == 4)
             {
-                fillDepth--;
+                fill.Depth--;
                 continue;
             }
 
-            next[top] = (byte)(dir + 1);
-            int x = xs[top] + NeighbourDx[dir];
-            int y = ys[top] + NeighbourDy[dir];
-            if (x >= 0 && y >= 0 && x < wallWidth && y < wallHeight && !checkedPieces[x, y] && wallPartsActive[x, y] == 1)
+            fill.Next[top] = (byte)(dir + 1);
+            int x = fill.Xs[top];
+            int y = fill.Ys[top];
+            int at = (x * height) + y;
+            switch (dir)
             {
-                Visit(x, y);
+                case 0:
+                    x++;
+                    at += height;
+                    break;
+                case 1:
+                    y++;
+                    at++;
+                    break;
+                case 2:
+                    x--;
+                    at -= height;
+                    break;
+                default:
+                    y--;
+                    at--;
+                    break;
+            }
+
+            if (x >= 0 && y >= 0 && x < width && y < height && !marks[at] && active[at] == 1)
+            {
+                fill.Visit(x, y, Runtime);
             }
         }
+
+        counter = fill.Counter;
     }
 
-    /// <summary>One visit of the fill: counts, stops at the cap, marks the cell and queues its neighbours.</summary>
-    private void Visit(int posX, int posY)
+    /// <summary>The cells of a [column, row] grid in storage order: cell (x, y) is element x * height + y.</summary>
+    private static Span<T> Cells<T>(T[,] grid)
+        where T : unmanaged =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
+
+    /// <summary>The fill's working state: its stack (one frame per cell being visited, with the next neighbour to look at) and its count.</summary>
+    private ref struct Fill(int[] xs, int[] ys, byte[] next, Span<bool> marks, int width, int height, int counter)
     {
-        counter++;
-        if (counter > VisitCap)
+        public readonly Span<int> Xs = xs;
+        public readonly Span<int> Ys = ys;
+        public readonly Span<byte> Next = next;
+        public int Depth;
+        public int Counter = counter;
+        private readonly Span<bool> marks = marks;
+
+        /// <summary>One visit: counts, stops at the cap, marks the cell and pushes it so its neighbours are looked at.</summary>
+        public void Visit(int x, int y, Runtime runtime)
         {
-            Runtime.LogError(VisitCapMessage);
-            return;
+            Counter++;
+            if (Counter > VisitCap)
+            {
+                runtime.LogError(VisitCapMessage);
+                return;
+            }
+
+            if (x < 0 || y < 0 || x >= width || y >= height)
+            {
+                return;
+            }
+
+            marks[(x * height) + y] = true;
+
+            // A cell is marked before it is pushed and never pushed twice, so the stack holds at most one frame per cell.
+            Xs[Depth] = x;
+            Ys[Depth] = y;
+            Next[Depth] = 0;
+            Depth++;
         }
-
-        if (posX < 0 || posY < 0 || posX >= wallWidth || posY >= wallHeight)
-        {
-            return;
-        }
-
-        checkedPieces[posX, posY] = true;
-
-        // A cell is marked before it is pushed and never pushed twice, so the stack holds at most one frame per cell.
-        fillX![fillDepth] = posX;
-        fillY![fillDepth] = posY;
-        fillNext![fillDepth] = 0;
-        fillDepth++;
     }
 
     /// <summary>After 0.1 s of real time, turns the loose cubes into one physical piece that is pushed away or, on a bridge wall, swung down.</summary>

@@ -7,6 +7,7 @@ using Gearstride.Engine;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 using Gearstride.Walls;
 
 namespace Gearstride.Content.Tests.Walls;
@@ -84,16 +85,36 @@ public class WallContentTests
     }
 
     [Fact]
+    public void PenStroke_OneFrameAcrossTheWall_CutsAContinuousBand_AndItsMirror()
+    {
+        var (runtime, wall) = Build(Level(""", "firstWall": true"""));
+
+        // As the pad does it: the wall is marked cut, then gets a pen point every frame.
+        wall.currentAction = WallCurrentAction.Cut;
+        wall.Cut(0.2f / 1.9f, 4f / 9f);
+        Step(runtime, 2);
+        wall.Cut(1.7f / 1.9f, 4f / 9f);
+        Step(runtime, 2);
+
+        for (int x = 0; x < 25; x++)
+        {
+            for (int y = 0; y < 15; y++)
+            {
+                Assert.Equal(y == 4 && x is >= 2 and <= 17 ? 0 : 1, wall.wallPartsActive[x, y]);
+            }
+        }
+    }
+
+    [Fact]
     public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
     {
         var (runtime, wall) = Build(Level(""", "live": 12"""));
-        var robot = runtime.CreateObject("robot");
-        robot.Tag = "Player";
-        robot.Transform.Position = new Vector3(0f, 0f, 10f);
+        var robot = runtime.FindObjectOfType<PlayerController>()!.Transform;
+        robot.Position = new Vector3(0f, 0f, 10f);
         Step(runtime, 2);
         Assert.False(wall.GoneLive);
 
-        robot.Transform.Position = new Vector3(0f, 0f, 19f);
+        robot.Position = new Vector3(0f, 0f, 19f);
         Step(runtime, 2);
 
         Assert.True(wall.GoneLive);
@@ -133,6 +154,7 @@ public class WallContentTests
     [InlineData(""", "cut": "window" """, "objects[0].cut")]
     [InlineData(""", "color": "pink" """, "objects[0].color")]
     [InlineData(""", "width": 0 """, "objects[0].width")]
+    [InlineData(""", "cut": "door", "live": 10 """, "objects[0].live")]
     public void BadWallKeys_AreReportedWithTheirPlace(string keys, string place)
     {
         var (level, errors) = LevelReader.Read("walls.json", Level(keys));

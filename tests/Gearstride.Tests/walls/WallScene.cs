@@ -21,7 +21,7 @@ internal sealed class WallScene
     public const int CuttedWallLayer = 11;
     public const float CutterRadius = 0.04f;
 
-    public WallScene(int width = 25, int height = 15, bool firstWall = true, bool bridgeWall = false, bool cutters = true)
+    public WallScene(int width = 25, int height = 15, bool firstWall = true, bool bridgeWall = false, bool cutters = true, Action<GameObject>? configure = null)
     {
         Runtime = new Runtime(seed: 7) { RethrowHookExceptions = true };
         Runtime.LogSink = Log.Add;
@@ -46,6 +46,7 @@ internal sealed class WallScene
             Wall.rightIK = Cutter("rightIK", root);
         }
 
+        configure?.Invoke(root);
         Runtime.Attach(root);
         Frame();
     }

@@ -1,6 +1,7 @@
 using Gearstride.Content.Walls;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
 
 namespace Gearstride.Content.Levels.Objects;
 
@@ -28,7 +29,7 @@ public static class WallObject
         ObjectKey.Text("color", "#FF5D8F"),
         ObjectKey.Text("frameColor", "#4A4E5A"))
     {
-        Check = CheckColours,
+        Check = CheckValues,
     };
 
     private static GameObject Build(LevelBuildContext context, LevelObject obj) => WallPrefab.Build(new WallOptions
@@ -45,8 +46,14 @@ public static class WallObject
         FrameColor = Color.FromHex(obj.Text("frameColor")),
     });
 
-    private static IEnumerable<(string Key, string Problem)> CheckColours(LevelObject obj)
+    private static IEnumerable<(string Key, string Problem)> CheckValues(LevelObject obj)
     {
+        // A cut set off while the wall is still hidden would meet no cubes.
+        if (obj.Text("cut") != WallCutAnimations.None && !obj.Flag("firstWall") && obj.Number("live") <= Wall.ApproachDistance)
+        {
+            yield return ("live", $"is {obj.Number("live")}, but a laser robot starts the \"{obj.Text("cut")}\" cut {Wall.ApproachDistance} units away; make the wall live farther out (more than {Wall.ApproachDistance})");
+        }
+
         foreach (var key in new[] { "color", "frameColor" })
         {
             if (!Color.TryParseHex(obj.Text(key), out _))
