@@ -280,8 +280,10 @@ public class Drawable : Behaviour
     /// <summary>Gives the robot the pen point (pad fractions, 0 at the left and bottom edges).</summary>
     private static void HandPenPointToRobot(float x, float y)
     {
-        _ = x;
-        _ = y;
+        if (PlayerController.Instance)
+        {
+            PlayerController.Instance!.CutTheNearestWall(x, y);
+        }
     }
 
     private void Mark(int x, int y, Color32 color) => Fill(((long)y * W) + x, ((long)y * W) + x, color);
