@@ -12,7 +12,8 @@ namespace Gearstride.Content.Pad;
 /// The drawing pad of levels whose first wall is cut by finger: a light panel sprite with a
 /// writable texture and a flat collider on the pad layer, seen through its own orthographic camera
 /// whose viewport is the pad's rectangle of the screen. It stands far below the level, out of the
-/// main camera's reach, and the window draws it over the scene.
+/// main camera's reach, and the window draws it over the scene. It goes away once the robot has
+/// passed the wall it cuts.
 /// </summary>
 public static class PadPrefab
 {
@@ -37,8 +38,8 @@ public static class PadPrefab
     /// <summary>Far below any level, beyond the main camera's far plane.</summary>
     public static Vector3 Origin { get; } = new(0f, -5000f, 0f);
 
-    /// <summary>A cleared pad: a light, slightly see-through panel.</summary>
-    public static Color PanelColour { get; } = new(0.96f, 0.95f, 0.92f, 0.9f);
+    /// <summary>A cleared pad: a light panel the robot still shows through.</summary>
+    public static Color PanelColour { get; } = new(0.96f, 0.95f, 0.92f, 0.8f);
 
     /// <summary>Builds the pad as an inert hierarchy; <paramref name="runtime"/> gives it its layer.</summary>
     public static GameObject Build(Runtime runtime)
@@ -70,6 +71,7 @@ public static class PadPrefab
         drawable.Drawing_Layers = 1 << layer;
         drawable.Reset_Colour = PanelColour;
         drawable.camera = camera;
+        root.AddComponent<PadLeavesAfterItsWall>().pad = pad;
         return root;
     }
 

@@ -66,6 +66,8 @@ public partial class PlayerController
         if (cuttedWall)
         {
             cuttedWall!.Cut(x, y);
+            AimBeam(leftLaserLine, cuttedWall.leftIK);
+            AimBeam(rightLaserLine, cuttedWall.rightIK);
         }
     }
 
@@ -115,6 +117,15 @@ public partial class PlayerController
             }
 
             wallCutting = false;
+        }
+    }
+
+    /// <summary>Ends a hand's live beam on the cutter point that hand follows (beams end at a world point).</summary>
+    private static void AimBeam(LaserLine? line, GameObject? cutter)
+    {
+        if (line && cutter && line!.LaserScript)
+        {
+            line.LaserScript!.SetTargetPosition(cutter!.Transform.Position);
         }
     }
 
