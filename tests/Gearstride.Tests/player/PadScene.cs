@@ -20,11 +20,12 @@ internal sealed class PadScene : IDisposable
     public const int PadLayer = 9;
     private const float PixelsPerUnit = 32f;
 
-    public PadScene(int width = 64, int height = 32, int penRadius = 3, Action<Drawable>? author = null)
+    /// <param name="runtime">A runtime to put the pad in (the scene's own when null).</param>
+    public PadScene(int width = 64, int height = 32, int penRadius = 3, Action<Drawable>? author = null, Runtime? runtime = null)
     {
         Width = width;
         Height = height;
-        Runtime = new Runtime { RethrowHookExceptions = true };
+        Runtime = runtime ?? new Runtime { RethrowHookExceptions = true };
         Runtime.Input.SetScreenSize(width * 2, height * 2);
 
         var cameraObject = new GameObject("PadCamera");
