@@ -1,3 +1,2 @@
-// Level scenes register their robot, cameras and other once-per-scene components in class-wide
-// Instance fields: tests that load scenes must not overlap.
+// Level scenes register their robot, road follower and cameras in static Instance fields: runs must not overlap.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

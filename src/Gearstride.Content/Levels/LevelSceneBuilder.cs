@@ -56,7 +56,7 @@ public static class LevelSceneBuilder
 
         var follower = road.AddComponent<RoadManagerSrc>();
         follower.movePath = movePath;
-        follower.undersideMaterial = Palette.RoadUndersideMaterial;
+        follower.undersideMaterial = Palette.UnseenMaterial;
         runtime.Attach(road);
 
         var context = new LevelBuildContext(runtime, level, road, movePath);

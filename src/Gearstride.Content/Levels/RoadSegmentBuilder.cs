@@ -11,9 +11,9 @@ namespace Gearstride.Content.Levels;
 /// draws the whole stretch, and after it come consecutive pieces "Road Piece i.k". Each piece is
 /// one road path (a short part of the segment's curve) with its <see cref="RoadMeshBuilder"/>,
 /// whose first child "Road Collision i.k" holds that part's mesh, undrawn: the road follower gives
-/// every road mesh a convex collider and closes its start with a cap, and over a long curved or
-/// hilly stretch a single convex shape would bridge the bends and valleys. The pieces lie a hair
-/// under the drawn surface so that their caps stay hidden inside the road.
+/// every road mesh a convex collider (and a cap at its start, which level scenes keep unseen), and
+/// over a long curved or hilly stretch a single convex shape would bridge the bends and valleys.
+/// The drawn surface gets its own faces across the road at both ends.
 /// </summary>
 public static class RoadSegmentBuilder
 {
@@ -27,9 +27,6 @@ public static class RoadSegmentBuilder
 
     /// <summary>How far neighbouring pieces reach into each other, so no step opens between them.</summary>
     public const float Overlap = 0.05f;
-
-    /// <summary>How far the pieces (what the robot stands on) lie below the drawn surface.</summary>
-    public const float Sink = 0.02f;
 
     public static readonly Vector4 SurfaceColor = Rgb(0x3A3F4B);
     public static readonly Vector4 StripeColor = Rgb(0xE8E8E8);
@@ -47,7 +44,8 @@ public static class RoadSegmentBuilder
         surface.Transform.SetParent(group.Transform, worldPositionStays: false);
         AssignRoadLayer(surface);
         AttachSurface(surface, RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"));
-        AddEndCap(surface, curve, width, thickness);
+        AddEndFace(surface, "Road Start", curve, 0f, width, thickness);
+        AddEndFace(surface, "Road End", curve, curve.Length, width, thickness);
 
         int pieces = Math.Max(1, (int)MathF.Ceiling(curve.Length / PieceLength));
         for (int k = 0; k < pieces; k++)
@@ -84,31 +82,31 @@ public static class RoadSegmentBuilder
         return obj;
     }
 
-    /// <summary>The part of <paramref name="curve"/> between two distances, sunk by <see cref="Sink"/>, as a curve through points sampled closely along it.</summary>
+    /// <summary>The part of <paramref name="curve"/> between two distances, as a curve through points sampled closely along it.</summary>
     private static SplinePath Stretch(SplinePath curve, float from, float to)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling((to - from) / PointSpacing));
         var points = new Vector3[steps + 1];
         for (int i = 0; i <= steps; i++)
         {
-            points[i] = curve.PointAt(from + ((to - from) * i / steps)) - new Vector3(0f, Sink, 0f);
+            points[i] = curve.PointAt(from + ((to - from) * i / steps));
         }
 
         return new SplinePath(points);
     }
 
-    /// <summary>Closes the far end of the drawn surface with a face across the road.</summary>
-    private static void AddEndCap(GameObject surface, SplinePath curve, float width, float thickness)
+    /// <summary>Closes one end of the drawn surface with a face across the road, facing out of it.</summary>
+    private static void AddEndFace(GameObject surface, string name, SplinePath curve, float at, float width, float thickness)
     {
-        float end = curve.Length;
-        var cap = Primitives.Create(PrimitiveType.Quad, "Road End", Palette.RoadUndersideMaterial, withCollider: false);
-        var normal = curve.NormalAt(end);
-        cap.Transform.SetParent(surface.Transform, worldPositionStays: false);
-        cap.Transform.LocalPosition = curve.PointAt(end) - (normal * (thickness * 0.5f));
+        var face = Primitives.Create(PrimitiveType.Quad, name, Palette.RoadUndersideMaterial, withCollider: false);
+        var normal = curve.NormalAt(at);
+        var outward = at <= 0f ? -curve.TangentAt(at) : curve.TangentAt(at);
+        face.Transform.SetParent(surface.Transform, worldPositionStays: false);
+        face.Transform.LocalPosition = curve.PointAt(at) - (normal * (thickness * 0.5f));
 
-        // The quad faces its −z: turned to face along the road, away from the surface it closes.
-        cap.Transform.LocalRotation = Engine.Mathematics.Rotations.LookRotation(-curve.TangentAt(end), normal);
-        cap.Transform.LocalScale = new Vector3(2f * width, thickness, 1f);
+        // A quad shows its −z side.
+        face.Transform.LocalRotation = Engine.Mathematics.Rotations.LookRotation(-outward, normal);
+        face.Transform.LocalScale = new Vector3(2f * width, thickness, 1f);
     }
 
     /// <summary>

@@ -9,8 +9,8 @@ namespace Gearstride.Content.Prefabs;
 /// <summary>
 /// The camera rig of a level: the main camera with its blender, and the five virtual cameras in
 /// the order the camera manager selects them — 0 the running view behind and above the robot,
-/// 1 fail (in front of the robot, looking back at it), 2 lose (high above the road where the robot
-/// left it, watching it fall), 3 finish (in front of the robot, on a pivot that can turn around it),
+/// 1 fail (in front of the robot, looking back at it), 2 lose (above and behind the spot where
+/// the robot left the road, watching it tumble off), 3 finish (in front of the robot, on a pivot that can turn around it),
 /// 4 boss fight (further back and higher). The sky and the sun are the host's: a camera clearing to
 /// the sky gets the gradient and the light from the upper left.
 /// </summary>
@@ -47,8 +47,11 @@ public static class CameraRigPrefab
         var failCam = Virtual(rig, "Fail Camera", robot.Transform, new Vector3(1.9f, 2.1f, 3.8f), 50f);
         failCam.LookAt = torso;
 
-        var loseCam = Virtual(rig, "Lose Camera", road, RoadFrame(4.5f, 0f, -6f), 55f);
-        loseCam.LookAt = robot.Transform;
+        var loseCam = Virtual(rig, "Lose Camera", robot.Transform, new Vector3(0f, 4.5f, -6f), 55f);
+        var watch = Shapes.Part(rig.Transform, "Lose Camera Target", Vector3.Zero).AddComponent<FallWatch>();
+        watch.target = torso;
+        watch.anchor = robot.Transform;
+        loseCam.LookAt = watch.Transform;
 
         var pivot = Shapes.Part(robot.Transform, "Finish Pivot", new Vector3(0f, 1f, 0f));
 

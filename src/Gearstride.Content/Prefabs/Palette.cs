@@ -35,6 +35,9 @@ public static class Palette
 
     public static Material RoadUndersideMaterial { get; } = new("Road Underside", RoadUnderside);
 
+    /// <summary>Fully see-through: for the caps the road follower puts at the start of every road piece, which the drawn road closes itself.</summary>
+    public static Material UnseenMaterial { get; } = new("Unseen", Color.Clear) { Transparent = true };
+
     public static Material ChequerMaterial { get; } = new("Chequer", Chequer);
 
     public static Material ChequerDarkMaterial { get; } = new("Chequer Dark", ChequerDark);

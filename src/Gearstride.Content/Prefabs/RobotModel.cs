@@ -42,8 +42,8 @@ internal static class RobotModel
         Shapes.Box(head, "Visor Glow", new Vector3(0.22f, 0.025f, 0.01f), new Vector3(0f, 0.165f, 0.168f), Palette.VisorGlowMaterial, 0f);
         Shapes.Box(head, "Ear.L", new Vector3(0.04f, 0.1f, 0.1f), new Vector3(-0.18f, 0.14f, 0f), Palette.AccentMaterial, 0.01f);
         Shapes.Box(head, "Ear.R", new Vector3(0.04f, 0.1f, 0.1f), new Vector3(0.18f, 0.14f, 0f), Palette.AccentMaterial, 0.01f);
-        Shapes.Primitive(head, PrimitiveType.Cylinder, "Antenna", new Vector3(0.02f, 0.03f, 0.02f), new Vector3(0.08f, 0.32f, -0.04f), Palette.JointMaterial);
-        Shapes.Primitive(head, PrimitiveType.Sphere, "Antenna Tip", new Vector3(0.05f), new Vector3(0.08f, 0.35f, -0.04f), Palette.AccentMaterial);
+        Shapes.Primitive(head, PrimitiveType.Cylinder, "Antenna", new Vector3(0.02f, 0.02f, 0.02f), new Vector3(0.08f, 0.29f, -0.04f), Palette.JointMaterial);
+        Shapes.Primitive(head, PrimitiveType.Sphere, "Antenna Tip", new Vector3(0.05f), new Vector3(0.08f, 0.31f, -0.04f), Palette.AccentMaterial);
         var headCollider = head.GameObject.AddComponent<BoxCollider>();
         headCollider.Size = new Vector3(0.34f, 0.3f, 0.3f);
         headCollider.Center = new Vector3(0f, 0.15f, 0f);
@@ -91,7 +91,7 @@ internal static class RobotModel
             Shapes.Primitive(lower, PrimitiveType.Sphere, "Knee", new Vector3(0.13f), Vector3.Zero, Palette.AccentMaterial);
             Shapes.Box(lower, "Shin", new Vector3(0.13f, 0.28f, 0.15f), new Vector3(0f, -0.15f, 0f), Palette.BodyMaterial, 0.035f);
             var foot = Shapes.Part(lower, $"Foot.{side}", new Vector3(0f, -0.31f, 0f)).Transform;
-            Shapes.Box(foot, "Boot", new Vector3(0.16f, 0.08f, 0.26f), new Vector3(0f, -0.03f, 0.04f), Palette.DarkMaterial, 0.025f);
+            Shapes.Box(foot, "Boot", new Vector3(0.16f, 0.08f, 0.26f), new Vector3(0f, -0.01f, 0.04f), Palette.DarkMaterial, 0.025f);
             Ragdoll(lower.GameObject, new Vector3(0.14f, 0.34f, 0.18f), new Vector3(0f, -0.17f, 0.02f), 0.6f);
         }
 

@@ -42,8 +42,8 @@ public class LevelSceneBuilderTests
         Assert.Equal(7, first.Count);
         Assert.Equal(scene.Segments, scene.Road.GetComponentsInChildren<RoadPath>().Where(p => p != scene.MovePath));
         Assert.All(scene.Segments, p => Assert.NotNull(p.GetComponent<RoadMeshBuilder>()!.Mesh));
-        Assert.True(Vector3.Distance(new Vector3(0f, -RoadSegmentBuilder.Sink, 0f), first[0].PointAt(0f)) < 1e-3f);
-        Assert.True(Vector3.Distance(new Vector3(0f, -RoadSegmentBuilder.Sink, 40f), first[^1].PointAt(first[^1].Length)) < 1e-3f);
+        Assert.True(Vector3.Distance(Vector3.Zero, first[0].PointAt(0f)) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 40f), first[^1].PointAt(first[^1].Length)) < 1e-3f);
         for (int k = 1; k < first.Count; k++)
         {
             var end = first[k - 1].PointAt(first[k - 1].Length);
