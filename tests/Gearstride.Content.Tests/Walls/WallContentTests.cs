@@ -105,6 +105,33 @@ public class WallContentTests
         }
     }
 
+    [Theory]
+    [InlineData("door", false)]
+    [InlineData("arch", false)]
+    [InlineData("door", true)]
+    public void RunningRobot_GoesThroughTheWallItsLaserCut(string cut, bool bridge)
+    {
+        var text = $$"""
+            {
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+              "player": { "weapon": "Laser" },
+              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} } ]
+            }
+            """;
+        var (runtime, wall) = Build(text);
+        var robot = runtime.FindObjectOfType<PlayerController>()!;
+        runtime.Input.BeginSample();
+        runtime.Input.SampleTap(new Vector2(540f, 1500f));
+        runtime.Frame(Dt);
+        runtime.Input.BeginSample();
+        Step(runtime, 6 * 60);
+
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+        Assert.Equal(1, wall.PiecesMade);
+        Assert.True(wall.wallPassed);
+        Assert.True(robot.Transform.Position.Z > 50f);
+    }
+
     [Fact]
     public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
     {
