@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Prefabs;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Physics;
@@ -20,7 +21,6 @@ public static class PadPrefab
     public const string ObjectName = "DrawingPad";
     public const string PadName = "Pad";
     public const string CameraName = "PadCamera";
-    public const string LayerName = "DrawingPad";
 
     /// <summary>Texture size in pixels: the 4 : 3 of the screen rectangle.</summary>
     public const int TextureWidth = 512;
@@ -44,7 +44,8 @@ public static class PadPrefab
     /// <summary>Builds the pad as an inert hierarchy; <paramref name="runtime"/> gives it its layer.</summary>
     public static GameObject Build(Runtime runtime)
     {
-        int layer = EnsureLayer(runtime.GetSystem<PhysicsWorld>().Layers);
+        GameLayers.Apply(runtime);
+        int layer = GameLayers.DrawingPad;
         var root = new GameObject(ObjectName);
         root.Transform.Position = Origin;
 
@@ -73,26 +74,5 @@ public static class PadPrefab
         drawable.camera = camera;
         root.AddComponent<PadLeavesAfterItsWall>().pad = pad;
         return root;
-    }
-
-    /// <summary>The number of the pad layer, naming the first free layer from 16 up when no layer has the name yet.</summary>
-    public static int EnsureLayer(LayerTable layers)
-    {
-        int layer = layers.NameToLayer(LayerName);
-        if (layer >= 0)
-        {
-            return layer;
-        }
-
-        for (int i = 16; i < LayerTable.Count; i++)
-        {
-            if (layers.LayerToName(i).Length == 0)
-            {
-                layers.SetName(i, LayerName);
-                return i;
-            }
-        }
-
-        throw new InvalidOperationException($"No free layer is left for '{LayerName}'.");
     }
 }
