@@ -14,7 +14,11 @@ public sealed record LevelDefinition(
     RoadDefinition Road,
     IReadOnlyList<Vector3> Path,
     PlayerDefinition Player,
-    IReadOnlyList<LevelObject> Objects);
+    IReadOnlyList<LevelObject> Objects)
+{
+    /// <summary>The level's first wall is cut by drawing on a pad shown on the screen.</summary>
+    public bool Pad { get; init; }
+}
 
 /// <summary>The road: every segment is one road path with its own mesh; gaps between segments are holes.</summary>
 /// <param name="Width">Half the width of the road surface.</param>

@@ -12,7 +12,7 @@ namespace Gearstride.Content.Levels;
 /// </summary>
 public static class LevelReader
 {
-    private static readonly string[] RootKeys = { "road", "path", "player", "objects" };
+    private static readonly string[] RootKeys = { "road", "path", "player", "objects", "pad" };
     private static readonly string[] RoadKeys = { "width", "thickness", "segments" };
     private static readonly string[] SegmentKeys = { "points" };
     private static readonly string[] PlayerKeys = { "speed", "sensitivity", "widthMove", "cooldown", "weapon", "legs", "state" };
@@ -44,13 +44,44 @@ public static class LevelReader
         var path = ReadPath(checks, root, road);
         var player = root.TryGetProperty("player", out var p) ? ReadPlayer(checks, p) : PlayerDefinition.Default;
         var objects = root.TryGetProperty("objects", out var o) ? ReadObjects(checks, o, path, types) : new List<LevelObject>();
+        bool pad = ReadPad(checks, root, objects);
 
         if (checks.HasErrors || road is null || path is null || player is null || objects is null)
         {
             return (null, checks.Errors);
         }
 
-        return (new LevelDefinition(file, road, path.ControlPoints, player, objects), checks.Errors);
+        return (new LevelDefinition(file, road, path.ControlPoints, player, objects) { Pad = pad }, checks.Errors);
+    }
+
+    /// <summary>
+    /// The "pad" key: whether the drawing pad is on the screen. The pad cuts the level's first wall,
+    /// so a level with the pad needs a wall, and its first one must be live from the start.
+    /// </summary>
+    private static bool ReadPad(JsonChecks checks, JsonElement root, List<LevelObject>? objects)
+    {
+        if (!root.TryGetProperty("pad", out var value) || checks.Boolean(value, "pad") != true)
+        {
+            return false;
+        }
+
+        if (objects is null)
+        {
+            return true;
+        }
+
+        string wallType = Objects.WallObject.Type.Name;
+        var first = objects.FirstOrDefault(o => o.Type.Name == wallType);
+        if (first is null)
+        {
+            checks.Error("pad", $"is true but the level has no {wallType}; the pad cuts the level's first wall: add {{ \"type\": \"{wallType}\", \"firstWall\": true, … }} or remove \"pad\"");
+        }
+        else if (!first.Flag("firstWall"))
+        {
+            checks.Error(JsonChecks.Join(first.JsonPath, "firstWall"), "the pad cuts this wall (the level's first wall), so it must be live from the start; set \"firstWall\": true");
+        }
+
+        return true;
     }
 
     private static RoadDefinition? Missing(JsonChecks checks, string key, string fix)

@@ -73,6 +73,11 @@ public static class LevelSceneBuilder
             }
         }
 
+        if (level.Pad)
+        {
+            runtime.Attach(Pad.PadPrefab.Build(runtime));
+        }
+
         return new LevelScene(road, movePath, segments, objects)
         {
             Followed = followed,

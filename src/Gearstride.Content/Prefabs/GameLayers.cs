@@ -25,11 +25,15 @@ public static class GameLayers
     /// <summary>Fake walls.</summary>
     public const int FakeWall = 10;
 
+    /// <summary>The drawing pad's flat collider, the layer its pointer test looks at.</summary>
+    public const int DrawingPad = 11;
+
     public const string RoadName = "Road";
     public const string FinishCubeName = "FinishCube";
     public const string RagdollName = "Ragdoll";
     public const string CuttedWallName = "CuttedWall";
     public const string FakeWallName = "FakeWall";
+    public const string DrawingPadName = "DrawingPad";
 
     /// <summary>Names the game's layers in <paramref name="runtime"/>'s layer table (safe to call again).</summary>
     public static void Apply(Runtime runtime)
@@ -40,5 +44,6 @@ public static class GameLayers
         layers.SetName(Ragdoll, RagdollName);
         layers.SetName(CuttedWall, CuttedWallName);
         layers.SetName(FakeWall, FakeWallName);
+        layers.SetName(DrawingPad, DrawingPadName);
     }
 }

@@ -7,7 +7,8 @@ namespace Gearstride.Desktop.Commands;
 /// <summary>
 /// The 'play' subcommand: opens the window and plays a scene (the game's boot scene unless one
 /// is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window
-/// as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate.
+/// as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate; with
+/// <c>--input FILE</c> an input script plays the finger instead of the mouse.
 /// </summary>
 public static class PlayCommand
 {
@@ -49,6 +50,20 @@ public static class PlayCommand
             return 2;
         }
 
+        InputScript? script = null;
+        if (options.InputFile is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"gearstride play: {e.Message}");
+                return 2;
+            }
+        }
+
         if (DisplayCheck.Problem() is { } displayProblem)
         {
             Console.Error.WriteLine(displayProblem);
@@ -74,6 +89,6 @@ public static class PlayCommand
             ScreenWidth = GameWindow.DefaultWidth,
             ScreenHeight = GameWindow.DefaultHeight,
         });
-        return new GameWindow(runtime, options, scene).Run();
+        return new GameWindow(runtime, options, scene, script).Run();
     }
 }

@@ -27,12 +27,15 @@ internal sealed record PlayOptions
 
     public string? DataDirectory { get; init; }
 
+    /// <summary>An input script that replaces the mouse: its times count frames of 1/60 s, its positions are 1080 × 1920 screen pixels.</summary>
+    public string? InputFile { get; init; }
+
     public int BenchCubes { get; init; }
 
     public BenchMode BenchMode { get; init; } = BenchMode.Batched;
 
     public const string Usage =
-        "usage: gearstride play [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] --seconds S] [--data-dir DIR]";
+        "usage: gearstride play [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] --seconds S] [--input FILE] [--data-dir DIR]";
 
     /// <summary>Parses the arguments after <c>play</c>; on a mistake returns null and sets <paramref name="error"/> to one line naming it.</summary>
     public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -59,6 +62,9 @@ internal sealed record PlayOptions
                     break;
                 case "--screenshot":
                     options = options with { Screenshot = Value() ?? Missing(arg, "a file name", out error) };
+                    break;
+                case "--input":
+                    options = options with { InputFile = Value() ?? Missing(arg, "an input script file", out error) };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = Value() ?? Missing(arg, "a directory", out error) };

@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
+    private readonly OverlayCameras overlays = new();
     private int frames;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
@@ -30,6 +31,9 @@ internal sealed class SceneRenderer : IDisposable
     public ViewProjection LastView { get; private set; }
 
     public SceneLighting Lighting { get; set; } = SceneLighting.Default;
+
+    /// <summary>Moves the main view along its own axes for this frame (the vibration shake); overlays stay put.</summary>
+    public Vector3 ViewOffset { get; set; }
 
     /// <summary>One draw per mesh group when set, one per instance otherwise.</summary>
     public bool Batched
@@ -46,11 +50,16 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         var world = runtime.FindSystem<RenderWorld>();
-        var camera = world?.MainCamera;
+        var camera = world is null ? null : OverlayCameras.MainOf(world);
         float aspect = height > 0 ? width / (float)height : 1f;
         var view = camera is not null
             ? ViewProjection.FromCamera(camera, aspect)
             : ViewProjection.Perspective(new Vector3(0f, 4f, -10f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f), 60f, aspect, 0.3f, 500f);
+        if (ViewOffset != Vector3.Zero)
+        {
+            view = view.Shifted(ViewOffset);
+        }
+
         LastView = view;
 
         if (camera is { ClearFlags: CameraClearFlags.SolidColor })
@@ -81,7 +90,9 @@ internal sealed class SceneRenderer : IDisposable
 
         if (world is not null)
         {
-            DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures);
+            overlays.Collect(world, camera);
+            DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures, overlays);
+            DrawOverlays(world, width, height);
         }
 
         meshes.EndFrame();
@@ -90,6 +101,38 @@ internal sealed class SceneRenderer : IDisposable
         {
             batcher.ForgetUnused();
         }
+    }
+
+    /// <summary>Each overlay camera draws the sprites it sees into its own part of the window, over the scene.</summary>
+    private void DrawOverlays(RenderWorld world, int width, int height)
+    {
+        if (overlays.Count == 0)
+        {
+            return;
+        }
+
+        // Viewports are in framebuffer pixels from the bottom left; cameras measure the window from the top left.
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
+        float sx = width > 0 ? renderWidth / (float)width : 1f;
+        float sy = height > 0 ? renderHeight / (float)height : 1f;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var camera = overlays[i];
+            var rect = camera.PixelRect;
+            if (rect.Width < 1f || rect.Height < 1f)
+            {
+                continue;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            int x = (int)MathF.Round(rect.X * sx), w = (int)MathF.Round(rect.Width * sx);
+            int h = (int)MathF.Round(rect.Height * sy), y = renderHeight - (int)MathF.Round(rect.Y * sy) - h;
+            Rlgl.Viewport(x, y, w, h);
+            var view = ViewProjection.FromCamera(camera, rect.Width / rect.Height);
+            DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures, onlySeenBy: camera);
+        }
+
+        Rlgl.Viewport(0, 0, renderWidth, renderHeight);
     }
 
     public void Dispose()

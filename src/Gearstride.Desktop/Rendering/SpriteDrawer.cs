@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Gearstride.Engine.Rendering.Color;
@@ -19,12 +20,19 @@ internal sealed class SpriteDrawer
 
     private readonly List<(SpriteRenderer Sprite, float Depth)> visible = new();
 
-    public int Draw(LiveList<SpriteRenderer> sprites, in ViewProjection view, TextureCache textures)
+    /// <param name="leaveOut">Overlay cameras whose sprites this pass skips (they draw them themselves).</param>
+    /// <param name="onlySeenBy">An overlay camera: draw only the sprites it sees, on top of everything (no depth test).</param>
+    public int Draw(LiveList<SpriteRenderer> sprites, in ViewProjection view, TextureCache textures, OverlayCameras? leaveOut = null, Camera? onlySeenBy = null)
     {
         visible.Clear();
         foreach (var s in sprites)
         {
             if (s.Texture is null || s.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            if ((onlySeenBy is not null && !OverlayCameras.Sees(onlySeenBy, s)) || (leaveOut is not null && leaveOut.Claims(s)))
             {
                 continue;
             }
@@ -44,7 +52,15 @@ internal sealed class SpriteDrawer
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(GlMatrix.ToRaylib(view.Projection));
         Rlgl.SetMatrixModelView(GlMatrix.ToRaylib(view.View));
-        Rlgl.EnableDepthTest();
+        if (onlySeenBy is null)
+        {
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+        }
+
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
 

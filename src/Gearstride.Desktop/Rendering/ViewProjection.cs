@@ -39,6 +39,9 @@ internal readonly struct ViewProjection
     public static ViewProjection FromCamera(Camera camera, float aspect) =>
         new(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.Transform.Position, camera.Transform.Forward);
 
+    /// <summary>The same view with the eye moved by <paramref name="viewOffset"/> along its own right, up and forward axes (a camera shake).</summary>
+    public ViewProjection Shifted(Vector3 viewOffset) => new(View * Matrix4x4.CreateTranslation(-viewOffset), Projection, Eye, Forward);
+
     /// <summary>A perspective view from a pose, built as the engine camera builds it; <paramref name="fieldOfView"/> is vertical, in degrees.</summary>
     public static ViewProjection Perspective(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
     {

@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
+using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Ui;
 using Gearstride.Engine;
 using Gearstride.Engine.Audio;
+using Gearstride.Platform;
 using Raylib_cs;
 
 namespace Gearstride.Desktop.Window;
@@ -28,15 +30,18 @@ internal sealed class GameWindow
     private readonly string scene;
     private readonly WindowInput input = new();
     private readonly FrameStats stats = new();
+    private readonly ViewShake shake = new();
+    private readonly ScriptedPointer? script;
     private UiRenderer? ui;
     private bool paused;
     private int appliedFrameRate = -1;
 
-    public GameWindow(Runtime runtime, PlayOptions options, string scene)
+    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.scene = scene;
+        script = inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
     }
 
     public int Run()
@@ -163,6 +168,11 @@ internal sealed class GameWindow
         stats.BeginWork();
         ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
         input.Sample(runtime.Input, forGame: !paused);
+        if (script is not null && !paused)
+        {
+            script.Apply(runtime.Time.FrameCount + 1, runtime.Input);
+        }
+
         HandleShortcuts();
 
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -190,6 +200,7 @@ internal sealed class GameWindow
         }
 
         audio.Sync(runtime, paused);
+        renderer.ViewOffset = shake.Update(runtime.Services.TryGet<IVibration>() as RecordingVibration, paused ? 0f : frameDuration);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);

@@ -8,7 +8,8 @@ public class LevelPlayTests
 {
     private const string Tap = "0.5 press 540\n0.6 release";
 
-    public static TheoryData<string> ShippedLevelNames => new(ShippedLevels.LoadSettings().levelsName);
+    // A level with the drawing pad needs a drawing to get through its first wall (see ShippedWallLevelTests).
+    public static TheoryData<string> ShippedLevelNames => new(ShippedLevels.LoadSettings().levelsName.Where(n => !ShippedLevels.Read(n).Pad));
 
     [Theory]
     [MemberData(nameof(ShippedLevelNames))]
@@ -25,7 +26,13 @@ public class LevelPlayTests
         Assert.InRange(LevelRun.Follower.distanceTravelled, LevelRun.Follower.movePath!.Length - 12f, LevelRun.Follower.movePath.Length);
         Assert.True(run.WidestOffset < 0.5f, $"the robot strayed {run.WidestOffset:0.00} from the middle");
         Assert.True(run.LargestRise < 0.3f, $"the robot was {run.LargestRise:0.00} off the road surface");
-        Assert.Equal((1, 50L), (run.Vibration.Count, run.Vibration.TotalMilliseconds));
+        // The finish gives one 50 ms pulse; cutting a wall gives pulses of its own before it.
+        bool walls = ShippedLevels.Read(level).Objects.Any(o => o.Type.Name == "Wall");
+        Assert.Equal(50, run.Vibration.LastPulseMilliseconds);
+        if (!walls)
+        {
+            Assert.Equal((1, 50L), (run.Vibration.Count, run.Vibration.TotalMilliseconds));
+        }
     }
 
     [Fact]

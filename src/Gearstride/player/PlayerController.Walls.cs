@@ -1,0 +1,137 @@
+using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
+
+namespace Gearstride.Player;
+
+/// <summary>The robot's side of wall cutting: the finger cut through the drawing pad, and passing a wall.</summary>
+public partial class PlayerController
+{
+    /// <summary>Bottom batteries a running robot keeps when it passes a wall with the laser.</summary>
+    public const int BatteriesKeptRunning = 5;
+
+    /// <summary>Bottom batteries a flying robot keeps when it passes a wall with the laser.</summary>
+    public const int BatteriesKeptFlying = 4;
+
+    /// <summary>Every wall of the scene, listed before the first frame.</summary>
+    public List<Wall> walls = new();
+
+    /// <summary>The first wall of <see cref="walls"/>; every finger cut of the level goes to it.</summary>
+    public Wall? nearestWall;
+
+    /// <summary>A finger cut is in progress.</summary>
+    public bool wallCutting;
+
+    /// <summary>The wall being cut by the finger.</summary>
+    public Wall? cuttedWall;
+
+    /// <summary>
+    /// Called by the drawing pad once per painted frame with the pen point as fractions of the pad
+    /// (0 at its left and bottom edges, 1 at its right and top). The first call of a stroke starts a
+    /// cut of the first wall: it is marked as being cut and both lasers and the cutting sounds come
+    /// on. Every call moves the wall's cutter points to the point and its mirror.
+    /// </summary>
+    public void CutTheNearestWall(float x, float y)
+    {
+        if (!wallCutting)
+        {
+            // A pad on a level without walls has nothing to cut.
+            if (!nearestWall)
+            {
+                return;
+            }
+
+            wallCutting = true;
+            nearestWall!.currentAction = WallCurrentAction.Cut;
+            cuttedWall = nearestWall;
+            if (leftLaserLine)
+            {
+                leftLaserLine!.ActivateLaser(Vector3.Zero);
+            }
+
+            if (rightLaserLine)
+            {
+                rightLaserLine!.ActivateLaser(Vector3.Zero);
+            }
+
+            Play(startCut);
+            if (loopCut)
+            {
+                loopCut!.Play();
+                loopCut.Volume = 1f;
+            }
+        }
+
+        if (cuttedWall)
+        {
+            cuttedWall!.Cut(x, y);
+            AimBeam(leftLaserLine, cuttedWall.leftIK);
+            AimBeam(rightLaserLine, cuttedWall.rightIK);
+        }
+    }
+
+    /// <summary>
+    /// Called by each wall once, when the robot has passed it (the wall is not looked at). With the
+    /// laser, a running robot drops the batteries stacked above its bottom five and a flying one
+    /// those above its bottom four; riding legs, or other hands, keep them all.
+    /// </summary>
+    public void WallPassed(Wall wall)
+    {
+        _ = wall;
+        batteries = new List<GameObject>();
+        if (batteryStack)
+        {
+            var stack = batteryStack!.Children;
+            for (int i = 0; i < stack.Count; i++)
+            {
+                if (weaponType == WeaponType.Laser
+                    && ((moveType == MoveType.Run && i >= BatteriesKeptRunning) || (moveType == MoveType.Fly && i >= BatteriesKeptFlying)))
+                {
+                    batteries.Add(stack[i].GameObject);
+                }
+            }
+        }
+
+        foreach (var battery in batteries)
+        {
+            DropPassedBattery(battery);
+        }
+    }
+
+    /// <summary>Before the first frame: lists the walls; the first is the one the finger cuts.</summary>
+    partial void FindWalls()
+    {
+        walls = new List<Wall>(Runtime.FindObjectsOfType<Wall>());
+        nearestWall = walls.Count > 0 ? walls[0] : null;
+    }
+
+    /// <summary>On the frame the pointer is released: a running finger cut stops.</summary>
+    partial void EndFingerCut()
+    {
+        if (wallCutting)
+        {
+            if (cuttedWall)
+            {
+                cuttedWall!.StopCutting();
+            }
+
+            wallCutting = false;
+        }
+    }
+
+    /// <summary>Ends a hand's live beam on the cutter point that hand follows (beams end at a world point).</summary>
+    private static void AimBeam(LaserLine? line, GameObject? cutter)
+    {
+        if (line && cutter && line!.LaserScript)
+        {
+            line.LaserScript!.SetTargetPosition(cutter!.Transform.Position);
+        }
+    }
+
+    /// <summary>
+    /// Seam for the battery's own drop (it loses its tag, leaves the stack and falls): batteries are
+    /// not in the game yet, so a chosen battery stays where it is until they are.
+    /// </summary>
+    private static void DropPassedBattery(GameObject battery) => _ = battery;
+}

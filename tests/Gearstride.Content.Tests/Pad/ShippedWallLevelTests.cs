@@ -1,0 +1,161 @@
+using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine;
+using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
+using Gearstride.Platform;
+using Gearstride.Player;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Tests.Pad;
+
+/// <summary>Headless runs of the shipped levels with walls, driven by a scripted finger.</summary>
+public sealed class ShippedWallLevelTests
+{
+    // The pad on the 1080 × 1920 screen: x 140–940, y 1180–1780.
+    private static Vector2 OnPad(float x, float y) => new(140f + (800f * x), 1780f - (600f * y));
+
+    [Fact]
+    public void ClosedLoopOnThePad_CutsItsHole_TheInsideFallsAsOnePiece_AndTheRobotRunsThrough()
+    {
+        var (runtime, robot, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A loop round the middle of the pad whose lower side runs along its bottom edge, so the
+        // hole it cuts (with its mirror, which falls on it) stands on the road.
+        finger.Drag(8, OnPad(0.3f, 0.004f), OnPad(0.3f, 0.75f), OnPad(0.7f, 0.75f), OnPad(0.7f, 0.004f), OnPad(0.3f, 0.004f));
+        var pad = runtime.FindObjectOfType<Drawable>()!;
+        Assert.False(robot.wallCutting);
+        Assert.Equal(WallCurrentAction.Finished, wall.currentAction);
+        Assert.True(IsCleared(pad), "lifting the finger clears the pad");
+
+        finger.Idle(10);
+        Assert.Equal(1, wall.PiecesMade);
+        Assert.Equal(0, wall.wallPartsActive[15, 6]);
+        Assert.Equal(1, wall.wallPartsActive[3, 6]);
+        Assert.Equal(1, wall.wallPartsActive[26, 6]);
+
+        // Eight more seconds: the robot has run through the hole and goes on.
+        finger.Idle(480);
+        Assert.True(wall.wallPassed);
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+        Assert.Equal(1, wall.PiecesMade);
+        Assert.True(robot.Transform.Position.Z > wall.Transform.Position.Z + 20f);
+        Assert.False(pad.GameObject.ActiveInHierarchy);
+
+        // And on to the finish cube, like every level.
+        while (runtime.Time.Time < 45f)
+        {
+            finger.Idle(60);
+        }
+
+        Assert.Equal(new[] { PlayerState.Run, PlayerState.Stay }, robot.StateWrites.Select(w => w.State));
+    }
+
+    [Fact]
+    public void LoopOffTheMiddle_CutsTheLoopAndItsMirror_AndWhatComesLooseDuringADetachWaitsForTheNextPass()
+    {
+        var (runtime, _, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A 30 × 20 wall maps the pad onto columns 0–29 and rows 0–19, and its mirror is about column
+        // 14.5: this loop cuts round cell (23, 10), its mirror round (6, 10).
+        finger.Drag(6, OnPad(0.7f, 0.3f), OnPad(0.7f, 0.7f), OnPad(0.9f, 0.7f), OnPad(0.9f, 0.3f), OnPad(0.7f, 0.3f));
+        finger.Idle(10);
+
+        // Both close in the same step. The first pass takes one inside as a piece; the other comes
+        // loose while that piece detaches, and the pass on release, still inside the detach, leaves it.
+        Assert.Equal(1, wall.wallPartsActive[23, 10] + wall.wallPartsActive[6, 10]);
+        Assert.Equal(1, wall.PiecesMade);
+        Assert.Equal(1, wall.wallPartsActive[15, 10]);
+        Assert.True(runtime.Services.Get<IVibration>() is RecordingVibration { Count: > 0 });
+
+        // A dot in the middle of the pad destroys cubes there; their pass takes the other inside.
+        finger.Drag(1, OnPad(0.5f, 0.5f), OnPad(0.5f, 0.5f));
+        finger.Idle(10);
+        Assert.Equal((0, 0), (wall.wallPartsActive[23, 10], wall.wallPartsActive[6, 10]));
+        Assert.Equal(2, wall.PiecesMade);
+        Assert.Equal(1, wall.wallPartsActive[11, 10]);
+    }
+
+    [Fact]
+    public void OneStraightDrag_CutsATriangleWithItsMirror_ThatFalls_AndTheRobotRunsThrough()
+    {
+        var (runtime, robot, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+        finger.Idle(60);
+        int filled = Filled(wall);
+        finger.Drag(30, OnPad(0.25f, 0.008f), OnPad(0.5f, 0.8f));
+        finger.Idle(30);
+        Assert.True(Filled(wall) < filled - 100, $"{Filled(wall)} of {filled} cells left");
+        Assert.True(wall.PiecesMade >= 1);
+
+        // The drag steered the robot right; a drag above the pad steers it back.
+        finger.Drag(18, new Vector2(540f, 600f), new Vector2(340f, 600f));
+        finger.Idle(400);
+        Assert.True(wall.wallPassed);
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+    }
+
+    [Fact]
+    public void BridgeWall_ItsDoorSwingsDownFlat_AndStays()
+    {
+        var (runtime, robot, wall) = Load("Level08");
+        var finger = new Finger(runtime);
+        finger.Drag(1, new Vector2(540f, 600f), new Vector2(540f, 600f));
+        finger.Idle(230);
+
+        var piece = Assert.Single(runtime.Roots, r => r.Name == Wall.LoosePieceName && !r.IsDestroyed);
+        var bounds = piece.GetComponent<MeshRenderer>()!.WorldBounds;
+        Assert.True(bounds.Size.Y < 0.3f, $"the piece is {bounds.Size.Y} high");
+        Assert.True(bounds.Max.Z < wall.Transform.Position.Z + 0.2f, "it lies on the robot's side of the wall");
+        var at = piece.Transform.Position;
+        var turned = piece.Transform.Rotation;
+
+        finger.Idle(120);
+        Assert.True(Vector3.Distance(at, piece.Transform.Position) < 1e-4f);
+        Assert.True(Quaternion.Dot(turned, piece.Transform.Rotation) > 0.99999f);
+        Assert.True(wall.wallPassed);
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+    }
+
+    private static (Runtime Runtime, PlayerController Robot, Wall Wall) Load(string level)
+    {
+        var runtime = new Runtime(ContentCatalog.CreateSceneRegistry()) { RethrowHookExceptions = true };
+        runtime.Services.Set<IVibration>(new RecordingVibration());
+        runtime.LoadSceneNow(level);
+        var robot = Assert.Single(runtime.FindObjectsOfType<PlayerController>());
+        return (runtime, robot, runtime.FindObjectsOfType<Wall>()[0]);
+    }
+
+    private static int Filled(Wall wall)
+    {
+        int n = 0;
+        foreach (int cell in wall.wallPartsActive)
+        {
+            n += cell;
+        }
+
+        return n;
+    }
+
+    private static bool IsCleared(Drawable pad)
+    {
+        var texture = pad.drawable_texture!;
+        var clear = Color32Of(pad.Reset_Colour);
+        for (int y = 0; y < texture.Height; y++)
+        {
+            for (int x = 0; x < texture.Width; x++)
+            {
+                if (Color32Of(texture.GetPixel(x, y)) != clear)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static Color32 Color32Of(Color c) => Color32.From(c);
+}
