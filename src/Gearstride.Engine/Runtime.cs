@@ -72,10 +72,25 @@ public sealed partial class Runtime
             return (T)s;
         }
 
-        var created = new T();
+        return AddSystem(new T());
+    }
+
+    // Kept apart from GetSystem so the lookup path allocates nothing (a lambda capturing the new
+    // system would make every call allocate its closure).
+    private T AddSystem<T>(T created) where T : EngineSystem
+    {
         systemsByType[typeof(T)] = created;
-        int at = systems.FindIndex(x => x.Order > created.Order);
-        systems.Insert(at < 0 ? systems.Count : at, created);
+        int at = systems.Count;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].Order > created.Order)
+            {
+                at = i;
+                break;
+            }
+        }
+
+        systems.Insert(at, created);
         created.Attach(this);
         return created;
     }

@@ -60,6 +60,10 @@ public class LaserLine : Behaviour
         if (Instance && target)
         {
             Instance!.Transform.LookAt(target!.Transform);
+
+            // The beam is drawn to its effect's end point: keep that on the target it faces, so a
+            // beam started toward a placeholder point (the origin) still ends on what it aims at.
+            LaserScript?.SetTargetPosition(target.Transform.Position);
         }
     }
 }

@@ -104,11 +104,13 @@ public class PlayerStateTests
         w.Robot.StartLaserEnemyLeft(new Vector3(1f, 2f, 3f));
         var first = line.Instance!;
         w.Robot.StartLaserEnemyLeft(new Vector3(4f, 5f, 6f));
+        Assert.Equal(new Vector3(4f, 5f, 6f), line.LaserScript!.TargetPosition);
         w.Step();
 
+        // From the next frame on the beam faces its target object and ends on it.
         Assert.False(first);
         Assert.Same(origin.Transform, line.Instance!.Transform.Parent);
-        Assert.Equal(new Vector3(4f, 5f, 6f), line.LaserScript!.TargetPosition);
+        Assert.Equal(target.Transform.Position, line.LaserScript!.TargetPosition);
         Assert.True(Vector3.Distance(Vector3.UnitZ, line.Instance.Transform.Forward) < 1e-4f);
 
         w.Robot.PlayerState = PlayerState.Finish;
