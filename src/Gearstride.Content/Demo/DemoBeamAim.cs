@@ -8,11 +8,19 @@ public sealed class DemoBeamAim : Behaviour
 {
     public Transform? target;
 
+    [NonSerialized]
+    private BeamEffect? beam;
+
     protected override void LateUpdate()
     {
-        if (target is not null && target && GetComponent<BeamEffect>() is { } beam)
+        if (!beam)
         {
-            beam.SetTargetPosition(target.Position);
+            beam = GetComponent<BeamEffect>();
+        }
+
+        if (target is not null && target && beam)
+        {
+            beam!.SetTargetPosition(target.Position);
         }
     }
 }

@@ -16,6 +16,9 @@ public sealed class DemoPanel : Behaviour
     [NonSerialized]
     private int clicks;
 
+    [NonSerialized]
+    private Tween? fill;
+
     protected override void Start() => Refill();
 
     /// <summary>Called by the panel's button.</summary>
@@ -45,6 +48,8 @@ public sealed class DemoPanel : Behaviour
         }
 
         bar.FillAmount = 0f;
-        bar.TweenFillAmount(1f, fillSeconds).SetEase(Ease.InOutSine).OnComplete(Refill);
+        fill = fill is null
+            ? bar.TweenFillAmount(1f, fillSeconds).SetEase(Ease.InOutSine).OnComplete(Refill)
+            : Runtime.GetSystem<TweenSystem>().Replay(fill);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Prefabs;
 using Gearstride.Engine;
 using Gearstride.Engine.Audio;
 using Gearstride.Engine.Cameras;
@@ -119,18 +120,11 @@ public static class DemoScene
         var burst = runtime.CreateObject("Burst");
         burst.Transform.LocalPosition = new Vector3(1.6f, 2.4f, 8f);
         var effect = burst.AddComponent<ParticleEffect>();
-        effect.Duration = 1f;
         effect.Looping = true;
-        effect.EmissionRate = 0f;
-        effect.Bursts = [new ParticleBurst(0.5f, 50)];
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = 0.2f;
-        effect.StartSpeed = new FloatRange(2f, 4f);
-        effect.StartLifetime = new FloatRange(0.8f, 1.3f);
-        effect.StartSize = new FloatRange(0.16f, 0.3f);
-        effect.SizeOverLifetime = new FloatRange(1f, 0.3f);
-        effect.StartColor = Color.FromHex("#FFB020");
-        effect.EndColor = Color.FromHex("#FF5D8F40");
+        effect.BurstOf(50, duration: 1f, at: 0.5f)
+            .FromSphere(0.2f)
+            .Starting(speed: new(2f, 4f), lifetime: new(0.8f, 1.3f), size: new(0.16f, 0.3f), sizeOverLifetime: new(1f, 0.3f))
+            .Fading("#FFB020", "#FF5D8F40");
         effect.Gravity = 0.6f;
         effect.MaxParticles = 120;
 
@@ -157,15 +151,10 @@ public static class DemoScene
         var sparks = new GameObject("Sparks");
         sparks.Transform.SetParent(orb.Transform, worldPositionStays: false);
         var spark = sparks.AddComponent<ParticleEffect>();
-        spark.Looping = true;
-        spark.EmissionRate = 40f;
-        spark.Shape = ParticleShape.Sphere;
-        spark.ShapeRadius = 0.05f;
-        spark.StartSpeed = new FloatRange(1.5f, 3f);
-        spark.StartLifetime = new FloatRange(0.2f, 0.4f);
-        spark.StartSize = FloatRange.Of(0.05f);
-        spark.StartColor = Color.FromHex("#FFFFFF");
-        spark.EndColor = Color.FromHex("#FF2D5500");
+        spark.StreamOf(40f)
+            .FromSphere(0.05f)
+            .Starting(speed: new(1.5f, 3f), lifetime: new(0.2f, 0.4f), size: FloatRange.Of(0.05f))
+            .Fading("#FFFFFF", "#FF2D5500");
         spark.Look = ParticleLook.Spark;
         spark.Gravity = 0.3f;
         return orb.Transform;

@@ -14,17 +14,10 @@ internal static class RobotEffects
     {
         var e = Effect(parent, "Upgrade Effect", new Vector3(0f, 0.9f, 0f), null);
         e.PlayOnAwake = false;
-        e.Duration = 0.6f;
-        e.EmissionRate = 0f;
-        e.Bursts = [new ParticleBurst(0f, 45)];
-        e.Shape = ParticleShape.Sphere;
-        e.ShapeRadius = 0.5f;
-        e.StartSpeed = new FloatRange(1.5f, 3f);
-        e.StartLifetime = new FloatRange(0.4f, 0.8f);
-        e.StartSize = new FloatRange(0.08f, 0.16f);
-        e.SizeOverLifetime = new FloatRange(1f, 0.2f);
-        e.StartColor = Color.FromHex("#FFE27A");
-        e.EndColor = Color.FromHex("#3DF5FF00");
+        e.BurstOf(45, duration: 0.6f)
+            .FromSphere(0.5f)
+            .Starting(speed: new(1.5f, 3f), lifetime: new(0.4f, 0.8f), size: new(0.08f, 0.16f), sizeOverLifetime: new(1f, 0.2f))
+            .Fading("#FFE27A", "#3DF5FF00");
         e.Additive = true;
         e.MaxParticles = 60;
         return e;
@@ -34,17 +27,10 @@ internal static class RobotEffects
     public static ParticleEffect Trail(Transform mount)
     {
         var e = Effect(mount, "Trail", Vector3.Zero, null);
-        e.Looping = true;
-        e.EmissionRate = 45f;
-        e.Shape = ParticleShape.Cone;
-        e.ConeAngle = 20f;
-        e.ShapeRadius = 0.08f;
-        e.StartSpeed = new FloatRange(1f, 2.5f);
-        e.StartLifetime = new FloatRange(0.25f, 0.5f);
-        e.StartSize = new FloatRange(0.12f, 0.2f);
-        e.SizeOverLifetime = new FloatRange(1f, 0.3f);
-        e.StartColor = Color.FromHex("#3DF5FF");
-        e.EndColor = Color.FromHex("#FFFFFF00");
+        e.StreamOf(45f)
+            .FromCone(angle: 20f, radius: 0.08f)
+            .Starting(speed: new(1f, 2.5f), lifetime: new(0.25f, 0.5f), size: new(0.12f, 0.2f), sizeOverLifetime: new(1f, 0.3f))
+            .Fading("#3DF5FF", "#FFFFFF00");
         e.SimulationSpace = SimulationSpace.World;
         e.MaxParticles = 40;
         return e;
@@ -54,17 +40,10 @@ internal static class RobotEffects
     public static ParticleEffect Flame(Transform mount)
     {
         var e = Effect(mount, "Jet Flame", Vector3.Zero, null);
-        e.Looping = true;
-        e.EmissionRate = 60f;
-        e.Shape = ParticleShape.Cone;
-        e.ConeAngle = 6f;
-        e.ShapeRadius = 0.03f;
-        e.StartSpeed = new FloatRange(1.8f, 2.6f);
-        e.StartLifetime = new FloatRange(0.14f, 0.24f);
-        e.StartSize = new FloatRange(0.16f, 0.24f);
-        e.SizeOverLifetime = new FloatRange(1f, 0.25f);
-        e.StartColor = Color.FromHex("#FFF1A8");
-        e.EndColor = Color.FromHex("#FF7A0000");
+        e.StreamOf(60f)
+            .FromCone(angle: 6f, radius: 0.03f)
+            .Starting(speed: new(1.8f, 2.6f), lifetime: new(0.14f, 0.24f), size: new(0.16f, 0.24f), sizeOverLifetime: new(1f, 0.25f))
+            .Fading("#FFF1A8", "#FF7A0000");
         e.SimulationSpace = SimulationSpace.Local;
         e.MaxParticles = 30;
         return e;
@@ -75,16 +54,10 @@ internal static class RobotEffects
     {
         var e = Effect(parent, "Sparks", new Vector3(0f, 0.2f, 0f), null);
         e.PlayOnAwake = false;
-        e.Duration = 0.5f;
-        e.EmissionRate = 0f;
-        e.Bursts = [new ParticleBurst(0f, 40)];
-        e.Shape = ParticleShape.Sphere;
-        e.ShapeRadius = 0.1f;
-        e.StartSpeed = new FloatRange(3f, 6f);
-        e.StartLifetime = new FloatRange(0.2f, 0.5f);
-        e.StartSize = FloatRange.Of(0.05f);
-        e.StartColor = Color.FromHex("#FFFFFF");
-        e.EndColor = Color.FromHex("#FF7A0000");
+        e.BurstOf(40, duration: 0.5f)
+            .FromSphere(0.1f)
+            .Starting(speed: new(3f, 6f), lifetime: new(0.2f, 0.5f), size: FloatRange.Of(0.05f))
+            .Fading("#FFFFFF", "#FF7A0000");
         e.Look = ParticleLook.Spark;
         e.Gravity = 1f;
         e.Additive = true;
@@ -97,17 +70,10 @@ internal static class RobotEffects
     {
         var e = Effect(parent, "Explosion", new Vector3(0f, 0.3f, 0f), null);
         e.PlayOnAwake = false;
-        e.Duration = 1f;
-        e.EmissionRate = 0f;
-        e.Bursts = [new ParticleBurst(0f, 60)];
-        e.Shape = ParticleShape.Sphere;
-        e.ShapeRadius = 0.3f;
-        e.StartSpeed = new FloatRange(2f, 5f);
-        e.StartLifetime = new FloatRange(0.4f, 0.9f);
-        e.StartSize = new FloatRange(0.25f, 0.5f);
-        e.SizeOverLifetime = new FloatRange(1f, 0.1f);
-        e.StartColor = Color.FromHex("#FFD166");
-        e.EndColor = Color.FromHex("#FF3D0000");
+        e.BurstOf(60, duration: 1f)
+            .FromSphere(0.3f)
+            .Starting(speed: new(2f, 5f), lifetime: new(0.4f, 0.9f), size: new(0.25f, 0.5f), sizeOverLifetime: new(1f, 0.1f))
+            .Fading("#FFD166", "#FF3D0000");
         e.Drag = 2f;
         e.Additive = true;
         e.SimulationSpace = SimulationSpace.World;

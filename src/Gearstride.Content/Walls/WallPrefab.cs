@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Prefabs;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Audio;
 using Gearstride.Engine.Particles;
@@ -136,17 +137,10 @@ public static class WallPrefab
     {
         var obj = new GameObject("Wall Explosion");
         var effect = obj.AddComponent<ParticleEffect>();
-        effect.Duration = 0.6f;
-        effect.EmissionRate = 0f;
-        effect.Bursts = [new ParticleBurst(0f, 60)];
-        effect.Shape = ParticleShape.Sphere;
-        effect.ShapeRadius = 0.3f;
-        effect.StartSpeed = new FloatRange(3f, 7f);
-        effect.StartLifetime = new FloatRange(0.4f, 0.9f);
-        effect.StartSize = new FloatRange(0.15f, 0.35f);
-        effect.SizeOverLifetime = new FloatRange(1f, 0.2f);
-        effect.StartColor = Color.FromHex("#FFD166");
-        effect.EndColor = Color.FromHex("#FF7A0000");
+        effect.BurstOf(60, duration: 0.6f)
+            .FromSphere(0.3f)
+            .Starting(speed: new(3f, 7f), lifetime: new(0.4f, 0.9f), size: new(0.15f, 0.35f), sizeOverLifetime: new(1f, 0.2f))
+            .Fading("#FFD166", "#FF7A0000");
         effect.Gravity = 0.8f;
         effect.MaxParticles = 80;
         return obj;

@@ -10,6 +10,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>A quick rise and a fall to silence: plucks, chimes, steps.</summary>
     public static Envelope Pluck => new(0.005f, 0.15f, 0f, 0.02f);
 
+    /// <summary>A rise over <paramref name="attack"/> and a fall to silence over <paramref name="decay"/>, with nothing held: hits, clicks, struck notes.</summary>
+    public static Envelope Strike(float attack, float decay, float release) => new(attack, decay, 0f, release);
+
     /// <summary>Soft edges, steady middle: hums and pads.</summary>
     public static Envelope Pad => new(0.05f, 0f, 1f, 0.08f);
 

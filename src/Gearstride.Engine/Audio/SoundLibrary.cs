@@ -58,128 +58,112 @@ public static class SoundLibrary
         return Made.GetOrAdd(name, _ => new Lazy<AudioClip>(recipe)).Value;
     }
 
+    /// <summary>A clip of <paramref name="seconds"/> written by <paramref name="write"/>, then scaled to <paramref name="peak"/>.</summary>
+    private static AudioClip Make(string name, float seconds, float peak, Action<SoundBuilder> write)
+    {
+        var b = new SoundBuilder(name, seconds);
+        write(b);
+        return b.Normalize(peak).Build();
+    }
+
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    private static AudioClip MakeFootsteps()
+    private static AudioClip MakeFootsteps() => Make(Footsteps, 0.6f, peak: 0.3f, b =>
     {
-        var b = new SoundBuilder(Footsteps, 0.6f);
         foreach (float at in new[] { 0f, 0.3f })
         {
-            b.Noise(at, 0.09f, new Envelope(0.003f, 0.07f, 0f, 0.01f), 0.9f, lowPassHz: 500f);
-            b.Sweep(at, 0.08f, 110f, 60f, Waveform.Sine, new Envelope(0.002f, 0.07f, 0f, 0.005f), 0.6f);
+            b.Noise(at, 0.09f, Envelope.Strike(0.003f, 0.07f, 0.01f), 0.9f, lowPassHz: 500f);
+            b.Sweep(at, 0.08f, 110f, 60f, Waveform.Sine, Envelope.Strike(0.002f, 0.07f, 0.005f), 0.6f);
         }
+    });
 
-        return b.Normalize(0.3f).Build();
-    }
-
-    private static AudioClip MakeFlying()
+    private static AudioClip MakeFlying() => Make(Flying, 1f, peak: 0.3f, b =>
     {
-        var b = new SoundBuilder(Flying, 1f);
         b.Noise(0f, 1f, Envelope.Flat, 1f, lowPassHz: 1800f, highPassHz: 250f);
         b.Tone(0f, 1f, b.LoopFrequency(96f), Waveform.Triangle, Envelope.Flat, 0.25f);
-        return b.Tremolo(4f, 0.3f).Normalize(0.3f).Build();
-    }
+        b.Tremolo(4f, 0.3f);
+    });
 
-    private static AudioClip MakeRiding()
+    private static AudioClip MakeRiding() => Make(Riding, 1f, peak: 0.28f, b =>
     {
-        var b = new SoundBuilder(Riding, 1f);
         b.Tone(0f, 1f, b.LoopFrequency(72f), Waveform.Saw, Envelope.Flat, 0.35f);
         b.Tone(0f, 1f, b.LoopFrequency(144f), Waveform.Sine, Envelope.Flat, 0.4f);
         b.Noise(0f, 1f, Envelope.Flat, 0.25f, lowPassHz: 900f, highPassHz: 120f);
-        return b.Tremolo(8f, 0.35f).Normalize(0.28f).Build();
-    }
+        b.Tremolo(8f, 0.35f);
+    });
 
-    private static AudioClip MakeLaserStart()
+    private static AudioClip MakeLaserStart() => Make(LaserStart, 0.4f, peak: 0.45f, b =>
     {
-        var b = new SoundBuilder(LaserStart, 0.4f);
         b.Sweep(0f, 0.4f, 280f, 1400f, Waveform.Saw, new Envelope(0.01f, 0f, 1f, 0.12f), 0.35f);
         b.Sweep(0f, 0.4f, 560f, 2800f, Waveform.Sine, new Envelope(0.01f, 0f, 1f, 0.12f), 0.3f);
-        return b.Normalize(0.45f).Build();
-    }
+    });
 
-    private static AudioClip MakeLaserLoop()
+    private static AudioClip MakeLaserLoop() => Make(LaserLoop, 1f, peak: 0.28f, b =>
     {
-        var b = new SoundBuilder(LaserLoop, 1f);
         b.Tone(0f, 1f, b.LoopFrequency(220f), Waveform.Sine, Envelope.Flat, 0.6f);
         b.Tone(0f, 1f, b.LoopFrequency(440f), Waveform.Square, Envelope.Flat, 0.08f);
         b.Tone(0f, 1f, b.LoopFrequency(661f), Waveform.Sine, Envelope.Flat, 0.15f);
-        return b.Tremolo(6f, 0.25f).Normalize(0.28f).Build();
-    }
+        b.Tremolo(6f, 0.25f);
+    });
 
-    private static AudioClip MakePickup()
+    private static AudioClip MakePickup() => Make(Pickup, 0.4f, peak: 0.6f, b =>
     {
-        var b = new SoundBuilder(Pickup, 0.4f);
-        b.Tone(0f, 0.2f, Note(81), Waveform.Sine, new Envelope(0.003f, 0.18f, 0f, 0.01f), 0.6f);
-        b.Tone(0.07f, 0.3f, Note(88), Waveform.Sine, new Envelope(0.003f, 0.28f, 0f, 0.01f), 0.6f);
-        b.Tone(0.07f, 0.3f, Note(100), Waveform.Triangle, new Envelope(0.003f, 0.2f, 0f, 0.01f), 0.12f);
-        return b.Normalize(0.6f).Build();
-    }
+        b.Tone(0f, 0.2f, Note(81), Waveform.Sine, Envelope.Strike(0.003f, 0.18f, 0.01f), 0.6f);
+        b.Tone(0.07f, 0.3f, Note(88), Waveform.Sine, Envelope.Strike(0.003f, 0.28f, 0.01f), 0.6f);
+        b.Tone(0.07f, 0.3f, Note(100), Waveform.Triangle, Envelope.Strike(0.003f, 0.2f, 0.01f), 0.12f);
+    });
 
-    private static AudioClip MakeGem()
+    private static AudioClip MakeGem() => Make(Gem, 0.55f, peak: 0.5f, b =>
     {
-        var b = new SoundBuilder(Gem, 0.55f);
         int[] notes = [91, 95, 98, 103];
         for (int i = 0; i < notes.Length; i++)
         {
-            b.Tone(i * 0.05f, 0.35f, Note(notes[i]), Waveform.Triangle, new Envelope(0.002f, 0.3f, 0f, 0.02f), 0.4f);
+            b.Tone(i * 0.05f, 0.35f, Note(notes[i]), Waveform.Triangle, Envelope.Strike(0.002f, 0.3f, 0.02f), 0.4f);
         }
 
-        b.Noise(0f, 0.2f, new Envelope(0.002f, 0.18f, 0f, 0.01f), 0.1f, lowPassHz: 12000f, highPassHz: 6000f);
-        return b.Normalize(0.5f).Build();
-    }
+        b.Noise(0f, 0.2f, Envelope.Strike(0.002f, 0.18f, 0.01f), 0.1f, lowPassHz: 12000f, highPassHz: 6000f);
+    });
 
-    private static AudioClip MakeGate()
+    private static AudioClip MakeGate() => Make(Gate, 0.7f, peak: 0.5f, b =>
     {
-        var b = new SoundBuilder(Gate, 0.7f);
-        b.Noise(0f, 0.7f, new Envelope(0.28f, 0.4f, 0f, 0.02f), 1f, lowPassHz: 2600f, highPassHz: 350f);
-        b.Sweep(0f, 0.7f, 220f, 660f, Waveform.Sine, new Envelope(0.25f, 0.43f, 0f, 0.02f), 0.25f);
-        return b.Normalize(0.5f).Build();
-    }
+        b.Noise(0f, 0.7f, Envelope.Strike(0.28f, 0.4f, 0.02f), 1f, lowPassHz: 2600f, highPassHz: 350f);
+        b.Sweep(0f, 0.7f, 220f, 660f, Waveform.Sine, Envelope.Strike(0.25f, 0.43f, 0.02f), 0.25f);
+    });
 
-    private static AudioClip MakeExplosion()
+    private static AudioClip MakeExplosion() => Make(Explosion, 1.3f, peak: 0.8f, b =>
     {
-        var b = new SoundBuilder(Explosion, 1.3f);
-        b.Noise(0f, 1.3f, new Envelope(0.004f, 1.2f, 0f, 0.05f), 1f, lowPassHz: 420f);
-        b.Noise(0f, 0.35f, new Envelope(0.002f, 0.3f, 0f, 0.02f), 0.4f, lowPassHz: 3000f, highPassHz: 800f);
-        b.Sweep(0f, 0.8f, 110f, 35f, Waveform.Sine, new Envelope(0.003f, 0.75f, 0f, 0.03f), 0.8f);
-        return b.Normalize(0.8f).Build();
-    }
+        b.Noise(0f, 1.3f, Envelope.Strike(0.004f, 1.2f, 0.05f), 1f, lowPassHz: 420f);
+        b.Noise(0f, 0.35f, Envelope.Strike(0.002f, 0.3f, 0.02f), 0.4f, lowPassHz: 3000f, highPassHz: 800f);
+        b.Sweep(0f, 0.8f, 110f, 35f, Waveform.Sine, Envelope.Strike(0.003f, 0.75f, 0.03f), 0.8f);
+    });
 
-    private static AudioClip MakeHit()
+    private static AudioClip MakeHit() => Make(Hit, 0.3f, peak: 0.7f, b =>
     {
-        var b = new SoundBuilder(Hit, 0.3f);
-        b.Sweep(0f, 0.25f, 190f, 55f, Waveform.Sine, new Envelope(0.002f, 0.2f, 0f, 0.02f), 0.9f);
-        b.Noise(0f, 0.1f, new Envelope(0.001f, 0.08f, 0f, 0.01f), 0.5f, lowPassHz: 1400f);
-        return b.Normalize(0.7f).Build();
-    }
+        b.Sweep(0f, 0.25f, 190f, 55f, Waveform.Sine, Envelope.Strike(0.002f, 0.2f, 0.02f), 0.9f);
+        b.Noise(0f, 0.1f, Envelope.Strike(0.001f, 0.08f, 0.01f), 0.5f, lowPassHz: 1400f);
+    });
 
-    private static AudioClip MakeWallHit()
+    private static AudioClip MakeWallHit() => Make(WallHit, 0.35f, peak: 0.6f, b =>
     {
-        var b = new SoundBuilder(WallHit, 0.35f);
-        b.Noise(0f, 0.2f, new Envelope(0.001f, 0.15f, 0f, 0.02f), 1f, lowPassHz: 2600f, highPassHz: 300f);
-        b.Sweep(0f, 0.15f, 160f, 90f, Waveform.Square, new Envelope(0.001f, 0.12f, 0f, 0.02f), 0.25f);
-        return b.Normalize(0.6f).Build();
-    }
+        b.Noise(0f, 0.2f, Envelope.Strike(0.001f, 0.15f, 0.02f), 1f, lowPassHz: 2600f, highPassHz: 300f);
+        b.Sweep(0f, 0.15f, 160f, 90f, Waveform.Square, Envelope.Strike(0.001f, 0.12f, 0.02f), 0.25f);
+    });
 
-    private static AudioClip MakeCut()
+    private static AudioClip MakeCut() => Make(Cut, 0.45f, peak: 0.45f, b =>
     {
-        var b = new SoundBuilder(Cut, 0.45f);
-        b.Noise(0f, 0.45f, new Envelope(0.01f, 0.4f, 0f, 0.03f), 0.35f, lowPassHz: 9000f, highPassHz: 2500f);
+        b.Noise(0f, 0.45f, Envelope.Strike(0.01f, 0.4f, 0.03f), 0.35f, lowPassHz: 9000f, highPassHz: 2500f);
 
         // Crackles: short clicks at uneven times.
         float[] clicks = [0.01f, 0.045f, 0.07f, 0.13f, 0.16f, 0.22f, 0.29f, 0.33f];
         foreach (float at in clicks)
         {
-            b.Noise(at, 0.012f, new Envelope(0.0005f, 0.01f, 0f, 0.001f), 1f, lowPassHz: 7000f, highPassHz: 1200f);
+            b.Noise(at, 0.012f, Envelope.Strike(0.0005f, 0.01f, 0.001f), 1f, lowPassHz: 7000f, highPassHz: 1200f);
         }
-
-        return b.Normalize(0.45f).Build();
-    }
+    });
 
     /// <summary>An 8-second bed at 120 beats a minute: soft pad chords, a plucked arpeggio and a gentle kick.</summary>
-    private static AudioClip MakeMusic()
+    private static AudioClip MakeMusic() => Make(Music, 8f, peak: 0.22f, b =>
     {
-        var b = new SoundBuilder(Music, 8f);
         int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]];
         for (int c = 0; c < chords.Length; c++)
         {
@@ -192,7 +176,7 @@ public static class SoundLibrary
             int[] arp = [chords[c][0] + 12, chords[c][1] + 12, chords[c][2] + 12, chords[c][1] + 12];
             for (int i = 0; i < 8; i++)
             {
-                b.Tone(at + (i * 0.25f), 0.24f, Note(arp[i % 4]), Waveform.Sine, new Envelope(0.004f, 0.2f, 0f, 0.03f), 0.18f);
+                b.Tone(at + (i * 0.25f), 0.24f, Note(arp[i % 4]), Waveform.Sine, Envelope.Strike(0.004f, 0.2f, 0.03f), 0.18f);
             }
 
             b.Tone(at, 2f, Note(chords[c][0] - 24), Waveform.Sine, new Envelope(0.02f, 1.5f, 0.4f, 0.3f), 0.25f);
@@ -200,9 +184,7 @@ public static class SoundLibrary
 
         for (int beat = 0; beat < 16; beat++)
         {
-            b.Sweep(beat * 0.5f, 0.18f, 120f, 48f, Waveform.Sine, new Envelope(0.002f, 0.16f, 0f, 0.015f), 0.35f);
+            b.Sweep(beat * 0.5f, 0.18f, 120f, 48f, Waveform.Sine, Envelope.Strike(0.002f, 0.16f, 0.015f), 0.35f);
         }
-
-        return b.Normalize(0.22f).Build();
-    }
+    });
 }

@@ -166,6 +166,20 @@ public sealed partial class PhysicsWorld
             RemoveShape(c);
         }
 
+        AddOwnShape(c, pb, scale);
+        PlaceLone(c);
+        if (created)
+        {
+            pb.StepPosition = pb.Position;
+            pb.StepRotation = pb.Rotation;
+        }
+
+        QueueMoved(pb);
+    }
+
+    /// <summary>Builds <paramref name="c"/>'s shape at <paramref name="scale"/> and puts it on <paramref name="pb"/>, a body of its own.</summary>
+    private void AddOwnShape(Collider c, PhysicsBody pb, Vector3 scale)
+    {
         var shape = c.CreateShape(scale, out c.localCenter, out c.localRotation);
         c.builtScale = scale;
         c.shapeDirty = false;
@@ -175,15 +189,6 @@ public sealed partial class PhysicsWorld
             c.shape = shape;
             byShapeId[shape.ShapeId] = c;
         }
-
-        PlaceLone(c);
-        if (created)
-        {
-            pb.StepPosition = pb.Position;
-            pb.StepRotation = pb.Rotation;
-        }
-
-        QueueMoved(pb);
     }
 
     private void PlaceLone(Collider c)
@@ -225,15 +230,7 @@ public sealed partial class PhysicsWorld
         if (created || cc.shapeDirty || scale != cc.builtScale)
         {
             RemoveShape(cc);
-            var shape = cc.CreateShape(scale, out cc.localCenter, out cc.localRotation);
-            cc.builtScale = scale;
-            cc.shapeDirty = false;
-            if (shape is not null)
-            {
-                body.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                cc.shape = shape;
-                byShapeId[shape.ShapeId] = cc;
-            }
+            AddOwnShape(cc, body, scale);
         }
 
         var target = cc.WorldCenter;

@@ -35,19 +35,11 @@ public sealed class Texture
     /// <summary>Whether pixels were written since the last <see cref="Apply"/>.</summary>
     public bool HasPendingChanges { get; private set; }
 
-    public Color GetPixel(int x, int y)
-    {
-        int i = IndexOf(x, y);
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
+    public Color GetPixel(int x, int y) => Read(IndexOf(x, y));
 
     public void SetPixel(int x, int y, Color c)
     {
-        int i = IndexOf(x, y);
-        Pixels[i] = Color.ToByte(c.R);
-        Pixels[i + 1] = Color.ToByte(c.G);
-        Pixels[i + 2] = Color.ToByte(c.B);
-        Pixels[i + 3] = Color.ToByte(c.A);
+        Write(IndexOf(x, y), c);
         HasPendingChanges = true;
     }
 
@@ -61,12 +53,7 @@ public sealed class Texture
 
         for (int p = 0; p < colors.Length; p++)
         {
-            var c = colors[p];
-            int i = p * 4;
-            Pixels[i] = Color.ToByte(c.R);
-            Pixels[i + 1] = Color.ToByte(c.G);
-            Pixels[i + 2] = Color.ToByte(c.B);
-            Pixels[i + 3] = Color.ToByte(c.A);
+            Write(p * 4, colors[p]);
         }
 
         HasPendingChanges = true;
@@ -82,8 +69,7 @@ public sealed class Texture
 
         for (int p = 0; p < destination.Length; p++)
         {
-            int i = p * 4;
-            destination[p] = Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+            destination[p] = Read(p * 4);
         }
     }
 
@@ -111,6 +97,16 @@ public sealed class Texture
 
     /// <summary>Call after writing <see cref="Pixels"/> directly.</summary>
     public void MarkChanged() => HasPendingChanges = true;
+
+    private Color Read(int i) => Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+
+    private void Write(int i, Color c)
+    {
+        Pixels[i] = Color.ToByte(c.R);
+        Pixels[i + 1] = Color.ToByte(c.G);
+        Pixels[i + 2] = Color.ToByte(c.B);
+        Pixels[i + 3] = Color.ToByte(c.A);
+    }
 
     private int IndexOf(int x, int y)
     {

@@ -88,6 +88,14 @@ public abstract class Tween
 
     internal void Begin(double now) => createdAt = now;
 
+    /// <summary>Makes the tween new again: active, not complete, its start value still to be read.</summary>
+    internal void Rewind()
+    {
+        started = false;
+        IsActive = true;
+        IsComplete = false;
+    }
+
     /// <summary>Moves the tween to game time <paramref name="now"/>; true when it completed in this call.</summary>
     internal bool Advance(double now)
     {

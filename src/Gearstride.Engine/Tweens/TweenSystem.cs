@@ -19,6 +19,24 @@ public sealed class TweenSystem : EngineSystem
         return tween;
     }
 
+    /// <summary>
+    /// Starts <paramref name="tween"/> over from now, towards the same end with the same delay,
+    /// ease and callback; its start value is read again when the delay has passed. Called from
+    /// the tween's own completion callback it repeats the move without making a new tween.
+    /// </summary>
+    public T Replay<T>(T tween)
+        where T : Tween
+    {
+        tween.Rewind();
+        tween.Begin(Runtime.Time.TimeExact);
+        if (!tweens.Contains(tween))
+        {
+            tweens.Add(tween);
+        }
+
+        return tween;
+    }
+
     /// <summary>Stops every tween on the components of <paramref name="target"/>; with <paramref name="complete"/> each jumps to its end first.</summary>
     public int Kill(GameObject target, bool complete = false)
     {

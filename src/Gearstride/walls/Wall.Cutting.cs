@@ -19,6 +19,9 @@ public sealed partial class Wall
     [NonSerialized]
     private WaitForSeconds? frameWait;
 
+    [NonSerialized]
+    private Animator? cutAnimator;
+
     /// <summary>
     /// Called every frame while the player draws on the pad, with the pen point normalised to the
     /// pad (0 = left or bottom, 1 = right or top). The right cutter point follows the pen across
@@ -177,7 +180,15 @@ public sealed partial class Wall
         float d = Vector3.Distance(robotPosition, position);
         if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
-            GetComponent<Animator>()?.SetTrigger(CutTrigger);
+            if (!cutAnimator)
+            {
+                cutAnimator = GetComponent<Animator>();
+            }
+
+            if (cutAnimator)
+            {
+                cutAnimator!.SetTrigger(CutTrigger);
+            }
         }
         else if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.RocketGun)
         {

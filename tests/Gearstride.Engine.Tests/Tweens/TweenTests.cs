@@ -78,6 +78,41 @@ public class TweenTests
     }
 
     [Fact]
+    public void AReplayFromTheCallbackRepeatsTheMoveFromTheValueThenAndAKilledOneRunsAgain()
+    {
+        var tweens = rt.GetSystem<TweenSystem>();
+        int done = 0;
+        Tween? tween = null;
+        tween = image.TweenScale(2f, 0.2f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            done++;
+            image.Transform.LocalScale = Vector3.One;
+            tweens.Replay(tween!);
+        });
+        Run(0.2f);
+        Assert.Equal((1, 1f), (done, image.Transform.LocalScale.X));
+
+        // The replay starts with the next frame from the scale the callback set.
+        Run(0.1f);
+        Assert.Equal(1.5f, image.Transform.LocalScale.X, 3);
+        Assert.True(tween.IsActive);
+        Assert.False(tween.IsComplete);
+        Run(0.1f);
+        Assert.Equal(2, done);
+        Assert.Equal(1, tweens.ActiveCount);
+
+        // Killed and dropped from the system, then replayed: it joins again once.
+        tween.Kill();
+        Run(0.1f);
+        Assert.Equal(0, tweens.ActiveCount);
+        tweens.Replay(tween);
+        tweens.Replay(tween);
+        Assert.Equal(1, tweens.ActiveCount);
+        Run(0.1f);
+        Assert.Equal(1.5f, image.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void ColourTweensFadeAlphaAndStopWithTheirTarget()
     {
         int done = 0;

@@ -30,12 +30,8 @@ internal sealed class FingerCutScene : IDisposable
         var root = new GameObject("robot");
         Robot = root.AddComponent<PlayerController>();
         Robot.playerState = PlayerState.Finish;
-        Robot.startCut = Sound(root, "start", SoundLibrary.LaserStart, loop: false);
-        Robot.loopCut = Sound(root, "loop", SoundLibrary.LaserLoop, loop: true);
-        var beam = new GameObject("beam");
-        beam.AddComponent<BeamEffect>();
-        Robot.leftLaserLine = Laser(root, "left laser", beam);
-        Robot.rightLaserLine = Laser(root, "right laser", beam);
+        RobotParts.AddCuttingSounds(Robot);
+        (Robot.leftLaserLine, Robot.rightLaserLine) = RobotParts.AddHandLasers(root);
         Runtime.Attach(root);
 
         Pad = new PadScene(64, 36, runtime: Runtime);
@@ -80,27 +76,6 @@ internal sealed class FingerCutScene : IDisposable
         var cutter = new GameObject(name);
         cutter.Transform.SetParent(wall.Transform, worldPositionStays: false);
         return cutter;
-    }
-
-    private static AudioSource Sound(GameObject root, string name, string clip, bool loop)
-    {
-        var obj = new GameObject(name);
-        var source = obj.AddComponent<AudioSource>();
-        source.Clip = SoundLibrary.Get(clip);
-        source.Loop = loop;
-        source.PlayOnAwake = false;
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        return source;
-    }
-
-    private static LaserLine Laser(GameObject root, string name, GameObject beam)
-    {
-        var obj = new GameObject(name);
-        var line = obj.AddComponent<LaserLine>();
-        line.origin = obj;
-        line.laser = beam;
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        return line;
     }
 
     /// <summary>Clears the class-wide robot a test left behind.</summary>

@@ -4,6 +4,7 @@ using Gearstride.Engine.Audio;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
+using Gearstride.Tests.Player;
 
 namespace Gearstride.Tests.Walls;
 
@@ -22,12 +23,9 @@ internal sealed class WallRobot
         root.Transform.Position = position;
         Controller = root.AddComponent<PlayerController>();
         Controller.weaponType = weapon;
-        Controller.startCut = Sound(root, "start", SoundLibrary.LaserStart, loop: false);
-        Controller.loopCut = Sound(root, "loop", SoundLibrary.LaserLoop, loop: true);
-
-        var beam = new GameObject("beam");
-        beam.AddComponent<BeamEffect>();
-        Lasers = [Laser(root, "left laser", beam), Laser(root, "right laser", beam)];
+        RobotParts.AddCuttingSounds(Controller);
+        var (left, right) = RobotParts.AddHandLasers(root);
+        Lasers = [left, right];
 
         Aim = root.AddComponent<IK>();
         Aim.leftIK = Goal(root, "left goal", LeftGoalRest);
@@ -42,27 +40,6 @@ internal sealed class WallRobot
     public IK Aim { get; }
 
     public Transform Transform => Controller.Transform;
-
-    private static AudioSource Sound(GameObject root, string name, string clip, bool loop)
-    {
-        var obj = new GameObject(name);
-        var source = obj.AddComponent<AudioSource>();
-        source.Clip = SoundLibrary.Get(clip);
-        source.Loop = loop;
-        source.PlayOnAwake = false;
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        return source;
-    }
-
-    private static LaserLine Laser(GameObject root, string name, GameObject beam)
-    {
-        var obj = new GameObject(name);
-        var line = obj.AddComponent<LaserLine>();
-        line.origin = obj;
-        line.laser = beam;
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
-        return line;
-    }
 
     private static GameObject Goal(GameObject root, string name, Vector3 rest)
     {
