@@ -84,7 +84,8 @@ public static class PlayCommand
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,
-            Seed = (ulong)DateTime.UtcNow.Ticks,
+            // A session without --seed gets a fresh seed from the operating system (not the clock).
+            Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
             ScreenWidth = GameWindow.DefaultWidth,
             ScreenHeight = GameWindow.DefaultHeight,

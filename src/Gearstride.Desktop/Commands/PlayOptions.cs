@@ -30,12 +30,15 @@ internal sealed record PlayOptions
     /// <summary>An input script that replaces the mouse: its times count frames of 1/60 s, its positions are 1080 × 1920 screen pixels.</summary>
     public string? InputFile { get; init; }
 
+    /// <summary>The random seed; without one each session draws a fresh seed from the operating system.</summary>
+    public ulong? Seed { get; init; }
+
     public int BenchCubes { get; init; }
 
     public BenchMode BenchMode { get; init; } = BenchMode.Batched;
 
     public const string Usage =
-        "usage: gearstride play [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] --seconds S] [--input FILE] [--data-dir DIR]";
+        "usage: gearstride play [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] --seconds S] [--input FILE] [--seed N] [--data-dir DIR]";
 
     /// <summary>Parses the arguments after <c>play</c>; on a mistake returns null and sets <paramref name="error"/> to one line naming it.</summary>
     public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +81,18 @@ internal sealed record PlayOptions
                     else
                     {
                         options = options with { Seconds = s };
+                    }
+
+                    break;
+                case "--seed":
+                    var seed = Value();
+                    if (seed is null || !ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong sv))
+                    {
+                        error = $"--seed needs a whole number of 0 or more, not '{seed}'.";
+                    }
+                    else
+                    {
+                        options = options with { Seed = sv };
                     }
 
                     break;

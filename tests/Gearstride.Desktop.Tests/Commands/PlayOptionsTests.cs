@@ -7,10 +7,10 @@ public class PlayOptionsTests
     [Fact]
     public void FullCommandLine_IsRead()
     {
-        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt"], out var error);
+        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt", "--seed", "42"], out var error);
 
         Assert.Null(error);
-        Assert.Equal(new PlayOptions { Scene = "Demo", Screenshot = "out/demo.png", Seconds = 2.5f, DataDirectory = "/tmp/g", InputFile = "loop.txt" }, options);
+        Assert.Equal(new PlayOptions { Scene = "Demo", Screenshot = "out/demo.png", Seconds = 2.5f, DataDirectory = "/tmp/g", InputFile = "loop.txt", Seed = 42 }, options);
     }
 
     [Fact]
@@ -29,6 +29,7 @@ public class PlayOptionsTests
     [InlineData("--bench-cubes|-3", "--bench-cubes needs a positive whole number")]
     [InlineData("--bench-mode|fast", "--bench-mode is 'batched' or 'single'")]
     [InlineData("--input", "--input needs an input script file")]
+    [InlineData("--seed|-1", "--seed needs a whole number")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     public void Mistakes_AreNamedInOneLine(string args, string expected)
     {
