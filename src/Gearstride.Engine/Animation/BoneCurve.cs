@@ -33,52 +33,60 @@ public sealed class BoneCurve
     public Quaternion RotationAt(float t, Quaternion rest)
     {
         var keys = Rotations;
-        if (keys.Length == 0)
+        return Locate(keys, t, out int i, out float k) switch
         {
-            return rest;
-        }
-
-        if (t <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-
-        for (int i = 1; i < keys.Length; i++)
-        {
-            if (t < keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                float k = (t - a.Time) / (b.Time - a.Time);
-                return Quaternion.Normalize(Quaternion.Slerp(a.Value, b.Value, k));
-            }
-        }
-
-        return keys[^1].Value;
+            KeySpan.None => rest,
+            KeySpan.Hold => keys[i].Value,
+            _ => Quaternion.Normalize(Quaternion.Slerp(keys[i - 1].Value, keys[i].Value, k)),
+        };
     }
 
-    private static Vector3 Sample(Vector3Key[] keys, float t, Vector3 rest)
+    private static Vector3 Sample(Vector3Key[] keys, float t, Vector3 rest) =>
+        Locate(keys, t, out int i, out float k) switch
+        {
+            KeySpan.None => rest,
+            KeySpan.Hold => keys[i].Value,
+            _ => Vector3.Lerp(keys[i - 1].Value, keys[i].Value, k),
+        };
+
+    /// <summary>
+    /// Where <paramref name="t"/> falls among the keys: no keys; held at key <paramref name="index"/>
+    /// (before the first or after the last); or between keys index − 1 and index at fraction <paramref name="k"/>.
+    /// </summary>
+    private static KeySpan Locate<TKey>(TKey[] keys, float t, out int index, out float k)
+        where TKey : struct, ITimedKey
     {
+        k = 0f;
+        index = 0;
         if (keys.Length == 0)
         {
-            return rest;
+            return KeySpan.None;
         }
 
         if (t <= keys[0].Time)
         {
-            return keys[0].Value;
+            return KeySpan.Hold;
         }
 
         for (int i = 1; i < keys.Length; i++)
         {
             if (t < keys[i].Time)
             {
-                var a = keys[i - 1];
-                var b = keys[i];
-                return Vector3.Lerp(a.Value, b.Value, (t - a.Time) / (b.Time - a.Time));
+                float from = keys[i - 1].Time;
+                index = i;
+                k = (t - from) / (keys[i].Time - from);
+                return KeySpan.Between;
             }
         }
 
-        return keys[^1].Value;
+        index = keys.Length - 1;
+        return KeySpan.Hold;
+    }
+
+    private enum KeySpan
+    {
+        None,
+        Hold,
+        Between,
     }
 }

@@ -60,10 +60,19 @@ public class LaserLine : Behaviour
         if (Instance && target)
         {
             Instance!.Transform.LookAt(target!.Transform);
+        }
+    }
 
-            // The beam is drawn to its effect's end point: keep that on the target it faces, so a
-            // beam started toward a placeholder point (the origin) still ends on what it aims at.
-            LaserScript?.SetTargetPosition(target.Transform.Position);
+    /// <summary>
+    /// The beam is drawn to its effect's end point: after every per-frame hook (which may move the
+    /// target, as a wall's cut does) keep that point on the target, so a beam started toward a
+    /// placeholder point (the origin) still ends on what it faces.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (Instance && target && LaserScript)
+        {
+            LaserScript!.SetTargetPosition(target!.Transform.Position);
         }
     }
 }
