@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Window;
+using Gearstride.Engine.Input;
 
 namespace Gearstride.Desktop.Commands;
 
@@ -55,7 +56,7 @@ public static class PlayCommand
         {
             try
             {
-                script = InputScript.Load(inputFile);
+                script = InputScriptFile.Load(inputFile);
             }
             catch (UsageException e)
             {

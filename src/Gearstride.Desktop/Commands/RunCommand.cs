@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
+using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
@@ -66,7 +67,7 @@ public static class RunCommand
             return new Plan(options, new SceneRegistry(), "", null, null);
         }
 
-        var script = options.InputFile is { } input ? LoadScript(input) : null;
+        var script = options.InputFile is { } input ? InputScriptFile.Load(input) : null;
         var scenes = ContentCatalog.CreateSceneRegistry();
         string sceneName;
         if (options.LevelFile is { } level)
@@ -125,16 +126,6 @@ public static class RunCommand
         }
 
         return new Plan(options, scenes, sceneName, script, data);
-    }
-
-    private static InputScript LoadScript(string path)
-    {
-        if (!File.Exists(path))
-        {
-            throw new UsageException($"input script '{path}' not found");
-        }
-
-        return InputScript.Load(path);
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gearstride.Engine.Input;
 
 namespace Gearstride.Desktop.Hosting;
 
@@ -161,10 +162,10 @@ public sealed class CommandLine
         int slash = text.IndexOf('/');
         if (slash < 0)
         {
-            return TryParseNumber(text, out seconds);
+            return InputScript.TryParseNumber(text, out seconds);
         }
 
-        if (!TryParseNumber(text[..slash], out double num) || !TryParseNumber(text[(slash + 1)..], out double den) || den == 0)
+        if (!InputScript.TryParseNumber(text[..slash], out double num) || !InputScript.TryParseNumber(text[(slash + 1)..], out double den) || den == 0)
         {
             return false;
         }
@@ -172,11 +173,6 @@ public sealed class CommandLine
         seconds = num / den;
         return double.IsFinite(seconds);
     }
-
-    /// <summary>A finite decimal number in the invariant culture (no thousands separators, no hex).</summary>
-    public static bool TryParseNumber(string text, out double value) =>
-        double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out value)
-        && double.IsFinite(value);
 
     private static string Format(double v) => v.ToString("0.######", CultureInfo.InvariantCulture);
 }

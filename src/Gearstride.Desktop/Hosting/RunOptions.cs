@@ -1,3 +1,5 @@
+using Gearstride.Engine.Input;
+
 namespace Gearstride.Desktop.Hosting;
 
 /// <summary>The options of <c>gearstride run</c>, checked; defaults as the usage line gives them.</summary>

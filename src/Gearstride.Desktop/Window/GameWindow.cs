@@ -7,6 +7,7 @@ using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Ui;
 using Gearstride.Engine;
 using Gearstride.Engine.Audio;
+using Gearstride.Engine.Input;
 using Gearstride.Platform;
 using Raylib_cs;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
 
-namespace Gearstride.Desktop.Tests.Hosting;
+namespace Gearstride.Engine.Tests.Input;
 
 public class InputScriptTests
 {
@@ -58,7 +57,7 @@ public class InputScriptTests
     [InlineData("0 drag 1 2 3 4 1\n0.5 move 5 5", 2, "falls inside the drag of line 1, which lasts until 1")]
     public void A_bad_line_is_named_by_file_and_line_number(string text, int line, string message)
     {
-        var e = Assert.Throws<UsageException>(() => InputScript.Parse(text, "finger.txt"));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "finger.txt"));
         Assert.StartsWith($"finger.txt:{line}: ", e.Message);
         Assert.Contains(message, e.Message);
     }
