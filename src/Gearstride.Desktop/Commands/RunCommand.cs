@@ -49,7 +49,7 @@ public static class RunCommand
         if (plan.Options.Help)
         {
             using var w = new StreamWriter(stdout, leaveOpen: true);
-            w.WriteLine(RunOptions.Usage);
+            w.Write(RunOptions.Syntax.HelpText());
             return ExitOk;
         }
 
@@ -89,10 +89,7 @@ public static class RunCommand
         else
         {
             sceneName = options.Scene!;
-            if (!scenes.Contains(sceneName))
-            {
-                throw new UsageException($"unknown scene '{sceneName}' (known scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
-            }
+            SceneNames.Check(scenes, sceneName);
         }
 
         if (options.ReportFile is { } report)
@@ -110,21 +107,7 @@ public static class RunCommand
             }
         }
 
-        DataDirectory data;
-        try
-        {
-            data = DataDirectory.Resolve(options.DataDir, environment);
-        }
-        catch (ArgumentException e)
-        {
-            throw new UsageException(e.Message);
-        }
-
-        if (data.Problem() is { } problem)
-        {
-            throw new UsageException(problem);
-        }
-
+        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         return new Plan(options, scenes, sceneName, script, data);
     }
 

@@ -125,7 +125,7 @@ internal sealed class GameWindow
     /// <summary>Draws as fast as possible for the asked seconds of real time (after a second of warm-up) and prints the frame rate.</summary>
     private int RunBenchmark(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        float seconds = options.Seconds ?? 5f;
+        float seconds = options.Seconds ?? PlayOptions.DefaultBenchSeconds;
         var clock = Stopwatch.StartNew();
         long frames = 0, draws = 0, allocatedFrom = 0;
         double workMs = 0;

@@ -1,6 +1,7 @@
+using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Hosting;
 
-namespace Gearstride.Desktop.Tests.Hosting;
+namespace Gearstride.Desktop.Tests.Commands;
 
 public class RunOptionsTests
 {
