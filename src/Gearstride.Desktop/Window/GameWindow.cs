@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
-using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Ui;
