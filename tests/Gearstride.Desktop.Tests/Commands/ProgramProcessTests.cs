@@ -29,7 +29,7 @@ public class ProgramProcessTests
     }
 
     [Fact]
-    public void A_headless_run_writes_its_report()
+    public void HeadlessRun_WritesItsReport()
     {
         using var dir = new TempDir();
         var (code, _, stderr) = Gearstride("run", "--scene", "Empty", "--seconds", "1", "--report", dir.File("r.json"), "--data-dir", dir.File("data"));
@@ -39,7 +39,7 @@ public class ProgramProcessTests
     }
 
     [Fact]
-    public void A_bad_script_line_exits_with_code_2_and_names_the_line()
+    public void BadScriptLine_ExitsWithCode2_AndNamesTheLine()
     {
         using var dir = new TempDir();
         var script = dir.Write("s.txt", "0 press 1 2\n0.5 release\n0.5 release\n");
