@@ -16,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
+    /// <summary>Picks the command and runs it; the program's own help and the unknown-command line go to the writers given, a command writes to the console.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Length == 0 || (args[0].StartsWith('-') && args[0] is not ("--help" or "-h")))
