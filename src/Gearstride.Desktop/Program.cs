@@ -1,3 +1,4 @@
+using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Commands;
 
 namespace Gearstride.Desktop;
@@ -5,32 +6,58 @@ namespace Gearstride.Desktop;
 /// <summary>The program's entry: picks the subcommand (none means play).</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Every command with the syntax its help comes from, play first (it is also the default).</summary>
+    internal static readonly (string Name, CommandSyntax Syntax, Func<string[], int> Execute)[] CommandTable =
+    [
+        ("play", PlayOptions.Syntax, PlayCommand.Execute),
+        ("run", RunOptions.Syntax, RunCommand.Execute),
+        ("validate", ValidateCommand.Syntax, ValidateCommand.Execute),
+    ];
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Picks the command and runs it; the program's own help and the unknown-command line go to the writers given, a command writes to the console.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        bool implicitPlay = args.Length == 0 || args[0].StartsWith('-');
-        var command = implicitPlay ? "play" : args[0];
-        var rest = implicitPlay ? args : args[1..];
-        return command switch
+        if (args.Length == 0 || (args[0].StartsWith('-') && args[0] is not ("--help" or "-h")))
         {
-            "play" => PlayCommand.Execute(rest),
-            "run" => RunCommand.Execute(rest),
-            "validate" => ValidateCommand.Execute(rest),
-            "help" or "--help" or "-h" => Usage(Console.Out, 0),
-            _ => Unknown(command),
-        };
+            return PlayCommand.Execute(args);
+        }
+
+        if (args[0] is "help" or "--help" or "-h")
+        {
+            // "gearstride help run" is "gearstride run --help".
+            return args.Length > 1 && args[0] == "help" ? Run([args[1], "--help"], stdout, stderr) : Help(stdout);
+        }
+
+        foreach (var (name, _, execute) in CommandTable)
+        {
+            if (name == args[0])
+            {
+                return execute(args[1..]);
+            }
+        }
+
+        stderr.WriteLine($"gearstride: unknown command '{args[0]}' (commands: {string.Join(", ", CommandTable.Select(c => c.Name))}; gearstride --help shows them)");
+        return 2;
     }
 
-    private static int Unknown(string command)
+    /// <summary>The program's own help: every command's usage, what it does, and where its options are told.</summary>
+    internal static string HelpText()
     {
-        Console.Error.WriteLine($"gearstride: unknown command '{command}'.");
-        return Usage(Console.Error, 2);
+        var usages = CommandTable.SelectMany(c => c.Syntax.UsageLines());
+        var text = CommandSyntax.Prefixed("usage: ", usages) + "\n\nCommands:\n";
+        foreach (var (name, syntax, _) in CommandTable)
+        {
+            text += $"  {name,-10}{syntax.Summary}\n";
+        }
+
+        return text + "\nWithout a command, gearstride plays. 'gearstride COMMAND --help' lists a command's options.\n";
     }
 
-    private static int Usage(TextWriter to, int code)
+    private static int Help(TextWriter stdout)
     {
-        to.WriteLine("usage: gearstride [play] [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] [--seconds S]] [--data-dir DIR]");
-        to.WriteLine("       gearstride run (--scene NAME | --level FILE) [--input FILE] [--seconds S | --frames N] [--dt SECONDS] [--screen WxH] [--seed N] [--data-dir DIR] [--report FILE]");
-        to.WriteLine("       gearstride validate [FILES...]");
-        return code;
+        stdout.Write(HelpText());
+        return 0;
     }
 }

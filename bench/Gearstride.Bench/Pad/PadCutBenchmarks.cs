@@ -3,6 +3,7 @@ using Gearstride.Content;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine;
+using Gearstride.Engine.Input;
 using Gearstride.Platform;
 using Gearstride.Walls;
 

@@ -15,11 +15,9 @@ namespace Gearstride.Bench.Physics;
 public class PhysicsBenchmarks
 {
     private readonly Collider[] overlapBuffer = new Collider[512];
-    private Runtime stepScene = null!;
     private PhysicsWorld stepWorld = null!;
     private CharacterController walker = null!;
     private Rigidbody[] bodies = null!;
-    private PhysicsWorld moveWorld = null!;
     private CharacterController mover = null!;
     private PhysicsWorld wallWorld = null!;
     private float walkDirection = 1f;
@@ -27,13 +25,13 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        (stepScene, stepWorld, walker, bodies) = BuildStepScene();
+        (stepWorld, walker, bodies) = BuildStepScene();
         for (int i = 0; i < 300; i++)
         {
             WalkAndStep();
         }
 
-        (moveWorld, mover) = BuildMoveScene();
+        mover = BuildMoveScene();
         wallWorld = BuildWall();
     }
 
@@ -78,7 +76,7 @@ public class PhysicsBenchmarks
         stepWorld.Step(0.01f);
     }
 
-    private static (Runtime, PhysicsWorld, CharacterController, Rigidbody[]) BuildStepScene()
+    private static (PhysicsWorld, CharacterController, Rigidbody[]) BuildStepScene()
     {
         var rt = new Runtime();
         var world = rt.GetSystem<PhysicsWorld>();
@@ -108,13 +106,12 @@ public class PhysicsBenchmarks
         var cc = robot.AddComponent<CharacterController>();
         cc.Center = new Vector3(0f, 1f, 0f);
         rt.Attach(robot);
-        return (rt, world, cc, list);
+        return (world, cc, list);
     }
 
-    private static (PhysicsWorld, CharacterController) BuildMoveScene()
+    private static CharacterController BuildMoveScene()
     {
         var rt = new Runtime();
-        var world = rt.GetSystem<PhysicsWorld>();
         Box(rt, "floor", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f));
         for (int x = 0; x < 20; x++)
         {
@@ -130,7 +127,7 @@ public class PhysicsBenchmarks
         cc.Center = new Vector3(0f, 1f, 0f);
         rt.Attach(robot);
         cc.Move(Vector3.Zero);
-        return (world, cc);
+        return cc;
     }
 
     private static PhysicsWorld BuildWall()

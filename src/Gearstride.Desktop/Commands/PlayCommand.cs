@@ -1,6 +1,8 @@
 using Gearstride.Content;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Window;
+using Gearstride.Engine.Input;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
 
@@ -15,69 +17,54 @@ public static class PlayCommand
     /// <summary>The scene the game starts with, once the content has it.</summary>
     public const string BootScene = "Boot";
 
-    public static int Execute(string[] args)
+    public static int Execute(string[] args) => Execute(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// The command with its streams given. Every input is checked before the window opens: bad
+    /// input is one line on <paramref name="stderr"/> and exit code 2, with the data directory untouched.
+    /// </summary>
+    internal static int Execute(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
-        var options = PlayOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"gearstride play: {error}");
-            Console.Error.WriteLine(PlayOptions.Usage);
-            return 2;
-        }
-
-        var scenes = ContentCatalog.CreateSceneRegistry();
-        string scene = options.Scene ?? (scenes.Contains(BootScene) ? BootScene : PlayOptions.DefaultScene);
-        if (!scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"gearstride play: unknown scene '{scene}'; known scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))}.");
-            return 2;
-        }
-
+        PlayOptions options;
+        SceneRegistry scenes;
+        string scene;
         DataDirectory data;
+        InputScript? script;
         try
         {
-            data = DataDirectory.Resolve(options.DataDirectory);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine($"gearstride play: {e.Message}");
-            return 2;
-        }
-
-        if (data.Problem() is { } dataProblem)
-        {
-            Console.Error.WriteLine($"gearstride play: {dataProblem}");
-            return 2;
-        }
-
-        InputScript? script = null;
-        if (options.InputFile is { } inputFile)
-        {
-            try
+            options = PlayOptions.Parse(args);
+            if (options.Help)
             {
-                script = InputScript.Load(inputFile);
+                stdout.Write(PlayOptions.Syntax.HelpText());
+                return 0;
             }
-            catch (UsageException e)
-            {
-                Console.Error.WriteLine($"gearstride play: {e.Message}");
-                return 2;
-            }
+
+            scenes = ContentCatalog.CreateSceneRegistry();
+            scene = options.Scene ?? (scenes.Contains(BootScene) ? BootScene : PlayOptions.DefaultScene);
+            SceneNames.Check(scenes, scene);
+            data = DataDirectory.ResolveForUse(options.DataDirectory, Environment.GetEnvironmentVariable);
+            script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"gearstride play: {e.Message}");
+            return 2;
         }
 
         if (DisplayCheck.Problem() is { } displayProblem)
         {
-            Console.Error.WriteLine(displayProblem);
+            stderr.WriteLine(displayProblem);
             return 2;
         }
 
         DesktopServices services;
         try
         {
-            services = DesktopServices.Open(data, Console.Error);
+            services = DesktopServices.Open(data, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"gearstride play: cannot use data directory '{data.Path}': {e.Message}");
+            stderr.WriteLine($"gearstride play: cannot use data directory '{data.Path}': {e.Message}");
             return 1;
         }
 

@@ -1,8 +1,9 @@
-using System.Globalization;
+using Gearstride.Desktop.Cli;
+using Gearstride.Desktop.Hosting;
 
 namespace Gearstride.Desktop.Commands;
 
-/// <summary>How many cubes the benchmark adds and how it draws them.</summary>
+/// <summary>How the benchmark's extra cubes are drawn.</summary>
 internal enum BenchMode
 {
     /// <summary>Cubes batched into instanced draws.</summary>
@@ -12,11 +13,27 @@ internal enum BenchMode
     Single,
 }
 
-/// <summary>The options of <c>gearstride play</c>.</summary>
+/// <summary>The options of <c>gearstride play</c> (also plain <c>gearstride</c>).</summary>
 internal sealed record PlayOptions
 {
-    /// <summary>The scene started when none is named.</summary>
+    /// <summary>The scene started when none is named and the game has no boot scene.</summary>
     public const string DefaultScene = "Demo";
+
+    /// <summary>Game seconds a benchmark measures when <c>--seconds</c> is not given.</summary>
+    public const float DefaultBenchSeconds = 5f;
+
+    public static readonly CliOption SceneOption = new("--scene", "NAME", "the scene to play") { Default = "the level your stored progress names" };
+    public static readonly CliOption ScreenshotOption = new("--screenshot", "FILE", "run --seconds S in frames of 1/60 s, save the window as a PNG and exit (1 when it is one flat colour)");
+    public static readonly CliOption SecondsOption = new("--seconds", "S", "game seconds before the screenshot, or real seconds a benchmark measures") { Default = "5 for a benchmark" };
+    public static readonly CliOption InputOption = new("--input", "FILE", "an input script that plays the finger instead of the mouse (1080x1920 pixels, frames of 1/60 s)");
+    public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "a fresh one from the operating system" };
+    public static readonly CliOption BenchCubesOption = new("--bench-cubes", "N", "add N cubes and print the frame rate after --seconds S");
+    public static readonly CliOption BenchModeOption = CliOption.OneOf("--bench-mode", "how the benchmark draws its cubes", ["batched", "single"], "batched");
+
+    public static readonly CommandSyntax Syntax = new(
+        "gearstride [play]",
+        "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, SeedOption, CommonOptions.DataDir, BenchCubesOption, BenchModeOption]);
 
     public string? Scene { get; init; }
 
@@ -37,116 +54,33 @@ internal sealed record PlayOptions
 
     public BenchMode BenchMode { get; init; } = BenchMode.Batched;
 
-    public const string Usage =
-        "usage: gearstride play [--scene NAME] [--screenshot FILE --seconds S] [--bench-cubes N [--bench-mode batched|single] --seconds S] [--input FILE] [--seed N] [--data-dir DIR]";
+    public bool Help { get; init; }
 
-    /// <summary>Parses the arguments after <c>play</c>; on a mistake returns null and sets <paramref name="error"/> to one line naming it.</summary>
-    public static PlayOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>Parses the arguments after <c>play</c>; a mistake is a <see cref="UsageException"/> naming it in one line.</summary>
+    public static PlayOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new PlayOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var cl = Syntax.Parse(args);
+        if (cl.Help)
         {
-            string arg = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    return null;
-                }
-
-                return args[++i];
-            }
-
-            switch (arg)
-            {
-                case "--scene":
-                    options = options with { Scene = Value() ?? Missing(arg, "a scene name", out error) };
-                    break;
-                case "--screenshot":
-                    options = options with { Screenshot = Value() ?? Missing(arg, "a file name", out error) };
-                    break;
-                case "--input":
-                    options = options with { InputFile = Value() ?? Missing(arg, "an input script file", out error) };
-                    break;
-                case "--data-dir":
-                    options = options with { DataDirectory = Value() ?? Missing(arg, "a directory", out error) };
-                    break;
-                case "--seconds":
-                    var seconds = Value();
-                    if (seconds is null || !float.TryParse(seconds, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || float.IsInfinity(s))
-                    {
-                        error = $"--seconds needs a positive number of seconds, not '{seconds}'.";
-                    }
-                    else
-                    {
-                        options = options with { Seconds = s };
-                    }
-
-                    break;
-                case "--seed":
-                    var seed = Value();
-                    if (seed is null || !ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong sv))
-                    {
-                        error = $"--seed needs a whole number of 0 or more, not '{seed}'.";
-                    }
-                    else
-                    {
-                        options = options with { Seed = sv };
-                    }
-
-                    break;
-                case "--bench-cubes":
-                    var cubes = Value();
-                    if (cubes is null || !int.TryParse(cubes, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
-                    {
-                        error = $"--bench-cubes needs a positive whole number, not '{cubes}'.";
-                    }
-                    else
-                    {
-                        options = options with { BenchCubes = n };
-                    }
-
-                    break;
-                case "--bench-mode":
-                    var mode = Value();
-                    if (mode == "batched")
-                    {
-                        options = options with { BenchMode = BenchMode.Batched };
-                    }
-                    else if (mode == "single")
-                    {
-                        options = options with { BenchMode = BenchMode.Single };
-                    }
-                    else
-                    {
-                        error = $"--bench-mode is 'batched' or 'single', not '{mode}'.";
-                    }
-
-                    break;
-                default:
-                    error = $"unknown option '{arg}'.";
-                    break;
-            }
-
-            if (error is not null)
-            {
-                return null;
-            }
+            return new PlayOptions { Help = true };
         }
 
+        var options = new PlayOptions
+        {
+            Scene = cl.Get(SceneOption),
+            Screenshot = cl.Get(ScreenshotOption),
+            Seconds = (float?)cl.GetSeconds(SecondsOption, 0, minIncluded: false, max: 1e7),
+            DataDirectory = cl.Get(CommonOptions.DataDir),
+            InputFile = cl.Get(InputOption),
+            Seed = cl.GetUInt64(SeedOption),
+            BenchCubes = cl.GetCount(BenchCubesOption, min: 1) ?? 0,
+            BenchMode = cl.Get(BenchModeOption) is { } mode ? Enum.Parse<BenchMode>(mode, ignoreCase: true) : BenchMode.Batched,
+        };
         if (options.Screenshot is not null && options.Seconds is null)
         {
-            error = "--screenshot needs --seconds S: the game seconds to run before the picture is taken.";
-            return null;
+            throw new UsageException("--screenshot needs --seconds S: the game seconds to run before the picture is taken");
         }
 
         return options;
-    }
-
-    private static string? Missing(string option, string what, out string? error)
-    {
-        error = $"{option} needs {what}.";
-        return null;
     }
 }

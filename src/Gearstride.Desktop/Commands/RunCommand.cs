@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
+using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
@@ -48,7 +49,7 @@ public static class RunCommand
         if (plan.Options.Help)
         {
             using var w = new StreamWriter(stdout, leaveOpen: true);
-            w.WriteLine(RunOptions.Usage);
+            w.Write(RunOptions.Syntax.HelpText());
             return ExitOk;
         }
 
@@ -66,7 +67,7 @@ public static class RunCommand
             return new Plan(options, new SceneRegistry(), "", null, null);
         }
 
-        var script = options.InputFile is { } input ? LoadScript(input) : null;
+        var script = options.InputFile is { } input ? InputScriptFile.Load(input) : null;
         var scenes = ContentCatalog.CreateSceneRegistry();
         string sceneName;
         if (options.LevelFile is { } level)
@@ -88,10 +89,7 @@ public static class RunCommand
         else
         {
             sceneName = options.Scene!;
-            if (!scenes.Contains(sceneName))
-            {
-                throw new UsageException($"unknown scene '{sceneName}' (known scenes: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
-            }
+            SceneNames.Check(scenes, sceneName);
         }
 
         if (options.ReportFile is { } report)
@@ -109,32 +107,8 @@ public static class RunCommand
             }
         }
 
-        DataDirectory data;
-        try
-        {
-            data = DataDirectory.Resolve(options.DataDir, environment);
-        }
-        catch (ArgumentException e)
-        {
-            throw new UsageException(e.Message);
-        }
-
-        if (data.Problem() is { } problem)
-        {
-            throw new UsageException(problem);
-        }
-
+        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         return new Plan(options, scenes, sceneName, script, data);
-    }
-
-    private static InputScript LoadScript(string path)
-    {
-        if (!File.Exists(path))
-        {
-            throw new UsageException($"input script '{path}' not found");
-        }
-
-        return InputScript.Load(path);
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)

@@ -1,4 +1,6 @@
 using Gearstride.Content.Levels;
+using Gearstride.Desktop.Cli;
+using Gearstride.Desktop.Hosting;
 
 namespace Gearstride.Desktop.Commands;
 
@@ -10,32 +12,48 @@ namespace Gearstride.Desktop.Commands;
 /// </summary>
 public static class ValidateCommand
 {
+    public static readonly CommandSyntax Syntax = new(
+        "gearstride validate",
+        "Checks level files and prints one line per problem, naming the file, the JSON path and what is wrong.",
+        [])
+    {
+        Operands = new CliOperands("FILES", "level files to check (none: the settings and every shipped level; -- ends the options)"),
+    };
+
     public static int Execute(string[] args) => Execute(args, Console.Out, Console.Error);
 
     public static int Execute(string[] args, TextWriter output, TextWriter error)
     {
-        foreach (var a in args)
+        IReadOnlyList<string> paths;
+        try
         {
-            if (a.StartsWith('-'))
+            var cl = Syntax.Parse(args);
+            if (cl.Help)
             {
-                error.WriteLine($"gearstride validate: unknown option '{a}'.");
-                error.WriteLine("usage: gearstride validate [FILES...]");
-                return 2;
+                output.Write(Syntax.HelpText());
+                return 0;
             }
+
+            paths = cl.Operands;
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"gearstride validate: {e.Message}");
+            return 2;
         }
 
         int files;
         var problems = new List<string>();
         int badFiles = 0;
-        if (args.Length == 0)
+        if (paths.Count == 0)
         {
             problems.AddRange(ShippedLevels.ValidateAll(out files));
             badFiles = problems.Select(FileOf).Distinct(StringComparer.Ordinal).Count();
         }
         else
         {
-            files = args.Length;
-            foreach (var path in args)
+            files = paths.Count;
+            foreach (var path in paths)
             {
                 var found = LevelFiles.Validate(path);
                 problems.AddRange(found);

@@ -48,7 +48,21 @@ public sealed class DataDirectory
         return new DataDirectory(System.IO.Path.Combine(home, ".local", "share", AppFolder));
     }
 
-    public static DataDirectory Resolve(string? dataDirOption) => Resolve(dataDirOption, Environment.GetEnvironmentVariable);
+    /// <summary>Resolves the folder for a command and checks it can be used; either failing is a <see cref="UsageException"/>.</summary>
+    public static DataDirectory ResolveForUse(string? dataDirOption, Func<string, string?> environment)
+    {
+        DataDirectory data;
+        try
+        {
+            data = Resolve(dataDirOption, environment);
+        }
+        catch (ArgumentException e)
+        {
+            throw new UsageException(e.Message);
+        }
+
+        return data.Problem() is { } problem ? throw new UsageException(problem) : data;
+    }
 
     /// <summary>Why the folder cannot be used (a file stands in its place), or null.</summary>
     public string? Problem() =>

@@ -1,5 +1,3 @@
-using Gearstride.Platform;
-
 namespace Gearstride.Desktop.Hosting;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Gearstride.Engine;
+using Gearstride.Engine.Input;
 
 namespace Gearstride.Desktop.Hosting;
 
@@ -39,8 +40,4 @@ public sealed class HeadlessHost
             runtime.Frame(engineDuration, engineDuration);
         }
     }
-
-    /// <summary>How many frames a run of <paramref name="seconds"/> has: it ends with the first frame whose time reaches them.</summary>
-    public static int FramesFor(double seconds, double frameDuration) =>
-        (int)Math.Ceiling((seconds / frameDuration) - InputScriptPlayer.FrameSlack);
 }

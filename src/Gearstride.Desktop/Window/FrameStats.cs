@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Gearstride.Desktop.Ui;
 using Gearstride.Engine;
 using Raylib_cs;

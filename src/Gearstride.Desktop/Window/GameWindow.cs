@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
-using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Ui;
 using Gearstride.Engine;
 using Gearstride.Engine.Audio;
+using Gearstride.Engine.Input;
 using Gearstride.Platform;
 using Raylib_cs;
 
@@ -124,7 +124,7 @@ internal sealed class GameWindow
     /// <summary>Draws as fast as possible for the asked seconds of real time (after a second of warm-up) and prints the frame rate.</summary>
     private int RunBenchmark(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        float seconds = options.Seconds ?? 5f;
+        float seconds = options.Seconds ?? PlayOptions.DefaultBenchSeconds;
         var clock = Stopwatch.StartNew();
         long frames = 0, draws = 0, allocatedFrom = 0;
         double workMs = 0;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
 
 namespace Gearstride.Desktop.Window;

@@ -6,7 +6,7 @@ namespace Gearstride.Content.Tests.Player;
 
 public class LevelPlayTests
 {
-    private const string Tap = "0.5 press 540\n0.6 release";
+    private const string Tap = "0.5 press 540 960\n0.6 release";
 
     // A level with the drawing pad needs a drawing to get through its first wall (see ShippedWallLevelTests).
     public static TheoryData<string> ShippedLevelNames => new(ShippedLevels.LoadSettings().levelsName.Where(n => !ShippedLevels.Read(n).Pad));
@@ -38,7 +38,7 @@ public class LevelPlayTests
     [Fact]
     public void DraggingFarToOneSide_RunsTheRobotOffTheRoad_IntoFailUnderTheLoseCamera()
     {
-        using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 100\n2.3 move 1000\n2.4 release");
+        using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 100 960\n2.3 move 1000 960\n2.4 release");
 
         run.RunUntil(5f);
 
@@ -52,7 +52,7 @@ public class LevelPlayTests
     [Fact]
     public void SteeringWithinTheRoad_KeepsRunning()
     {
-        using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 300\n2.4 move 600\n2.5 release\n4.0 press 700\n4.5 move 300\n4.6 release");
+        using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 300 960\n2.4 move 600 960\n2.5 release\n4.0 press 700 960\n4.5 move 300 960\n4.6 release");
 
         run.RunUntil(7f);
 

@@ -1,28 +1,26 @@
-using System.Globalization;
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Engine;
+using Gearstride.Engine.Input;
 using Gearstride.Platform;
 using Gearstride.Player;
 
 namespace Gearstride.Content.Tests.Player;
 
 /// <summary>
-/// A headless run of one level at 60 frames a second, driven by a finger script of lines
-/// <c>SECONDS press X</c>, <c>SECONDS move X</c> and <c>SECONDS release</c> (x in pixels of a
-/// 1080-wide screen). Tracks the robot's lowest and widest placement on the way.
+/// A headless run of one level at 60 frames a second on a 1080 × 1920 screen, driven by an input
+/// script in the runner's language, so a failing run replays as
+/// <c>gearstride run --scene NAME --input FILE</c> with the script saved as FILE. Tracks the
+/// robot's lowest and widest placement on the way.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly List<(float Time, string Action, float X)> script = new();
-    private int next;
-    private bool held;
-    private Vector2 finger = new(540f, 960f);
+    private readonly InputScriptPlayer finger;
 
     /// <summary>A run of the shipped level <paramref name="sceneName"/>, or of <paramref name="levelText"/> when given.</summary>
-    public LevelRun(string sceneName, string fingerScript, string? levelText = null)
+    public LevelRun(string sceneName, string inputScript, string? levelText = null)
     {
         var registry = ContentCatalog.CreateSceneRegistry();
         if (levelText is not null)
@@ -36,13 +34,7 @@ internal sealed class LevelRun : IDisposable
         PlatformServices.Install(Runtime, new MemoryPreferences(), Log);
         Runtime.Services.Set<IVibration>(Vibration);
         Runtime.Services.Set<IAnalytics>(new MemoryAnalytics(() => Runtime.WallClock.Now));
-        foreach (var line in fingerScript.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            float x = parts.Length > 2 ? float.Parse(parts[2], CultureInfo.InvariantCulture) : 0f;
-            script.Add((float.Parse(parts[0], CultureInfo.InvariantCulture), parts[1], x));
-        }
-
+        finger = new InputScriptPlayer(InputScript.Parse(inputScript, $"{sceneName} input"), Dt);
         Runtime.LoadSceneNow(sceneName);
     }
 
@@ -70,18 +62,7 @@ internal sealed class LevelRun : IDisposable
         while (Runtime.Time.Time < seconds - (Dt / 2f))
         {
             Runtime.Input.BeginSample();
-            float now = Runtime.Time.Time + Dt;
-            while (next < script.Count && script[next].Time <= now + 1e-4f)
-            {
-                var (_, action, x) = script[next++];
-                held = action is "press" or "move";
-                if (action != "release")
-                {
-                    finger = finger with { X = x };
-                }
-            }
-
-            Runtime.Input.SamplePointer(held, finger);
+            finger.Apply(Runtime.Time.FrameCount + 1, Runtime.Input);
             Runtime.Frame(Dt);
             Measure();
         }

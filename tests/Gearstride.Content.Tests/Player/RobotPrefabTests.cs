@@ -69,7 +69,7 @@ public class RobotPrefabTests
     [Fact]
     public void ALevelStartedOnFlyingLegs_FliesFromTheFirstTap_WithTheJetSoundNotFootsteps()
     {
-        using var run = new LevelRun("Level04", "0.5 press 540\n0.6 release");
+        using var run = new LevelRun("Level04", "0.5 press 540 960\n0.6 release");
 
         run.RunUntil(1.5f);
 

@@ -1,4 +1,5 @@
 using Gearstride.Desktop.Commands;
+using Gearstride.Desktop.Hosting;
 
 namespace Gearstride.Desktop.Tests.Commands;
 
@@ -7,35 +8,37 @@ public class PlayOptionsTests
     [Fact]
     public void FullCommandLine_IsRead()
     {
-        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt", "--seed", "42"], out var error);
+        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt", "--seed", "42"]);
 
-        Assert.Null(error);
         Assert.Equal(new PlayOptions { Scene = "Demo", Screenshot = "out/demo.png", Seconds = 2.5f, DataDirectory = "/tmp/g", InputFile = "loop.txt", Seed = 42 }, options);
     }
 
     [Fact]
-    public void Benchmark_IsRead()
+    public void Benchmark_IsRead_WithNameEqualsValue()
     {
-        var options = PlayOptions.Parse(["--bench-cubes", "2000", "--bench-mode", "single", "--seconds", "5"], out _);
+        var options = PlayOptions.Parse(["--bench-cubes=2000", "--bench-mode=single", "--seconds=5"]);
 
-        Assert.Equal((2000, BenchMode.Single, 5f), (options!.BenchCubes, options.BenchMode, options.Seconds!.Value));
+        Assert.Equal((2000, BenchMode.Single, 5f), (options.BenchCubes, options.BenchMode, options.Seconds!.Value));
     }
 
     [Theory]
-    [InlineData("--scene", "--scene needs a scene name")]
-    [InlineData("--seconds|0", "--seconds needs a positive number")]
-    [InlineData("--seconds|soon", "--seconds needs a positive number")]
+    [InlineData("--scene", "option --scene needs a value")]
+    [InlineData("--seconds|0", "--seconds: 0 is out of range")]
+    [InlineData("--seconds|soon", "--seconds: 'soon' is not a number")]
     [InlineData("--screenshot|a.png", "--screenshot needs --seconds")]
-    [InlineData("--bench-cubes|-3", "--bench-cubes needs a positive whole number")]
-    [InlineData("--bench-mode|fast", "--bench-mode is 'batched' or 'single'")]
-    [InlineData("--input", "--input needs an input script file")]
-    [InlineData("--seed|-1", "--seed needs a whole number")]
+    [InlineData("--bench-cubes|-3", "--bench-cubes: '-3' is not a whole number from 1 up")]
+    [InlineData("--bench-cubes|0", "--bench-cubes: '0' is not a whole number from 1 up")]
+    [InlineData("--bench-mode|fast", "--bench-mode: 'fast' is not one of batched, single")]
+    [InlineData("--input", "option --input needs a value")]
+    [InlineData("--seed|-1", "--seed: '-1' is not a whole number")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
+    [InlineData("--scene=Demo|--scene|Level01", "option --scene is given twice")]
+    [InlineData("Demo", "unexpected argument 'Demo'")]
     public void Mistakes_AreNamedInOneLine(string args, string expected)
     {
-        var options = PlayOptions.Parse(args.Split('|'), out var error);
+        var e = Assert.Throws<UsageException>(() => PlayOptions.Parse(args.Split('|')));
 
-        Assert.Null(options);
-        Assert.StartsWith(expected, error);
+        Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
     }
 }

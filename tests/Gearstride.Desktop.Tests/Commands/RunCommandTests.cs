@@ -20,7 +20,7 @@ public class RunCommandTests
     private static JsonElement Report(string path) => JsonDocument.Parse(File.ReadAllBytes(path)).RootElement;
 
     [Fact]
-    public void One_second_of_the_empty_scene_is_sixty_frames_and_the_report_has_the_runner_keys()
+    public void EmptyScene_RunsSixtyFramesWithTheRunnerKeys_ForOneSecond()
     {
         using var dir = new TempDir();
         var r = Run("--scene", "Empty", "--seconds", "1", "--report", dir.File("r.json"), "--data-dir", dir.File("data"));
@@ -37,7 +37,7 @@ public class RunCommandTests
     }
 
     [Fact]
-    public void The_same_inputs_give_the_same_bytes_and_without_a_report_file_it_goes_to_standard_output()
+    public void SameInputs_GiveTheSameBytes_OnStandardOutputWithoutAReportFile()
     {
         using var dir = new TempDir();
         var script = dir.Write("s.txt", "0.1 drag 10 10 500 10 0.3\n");
@@ -54,7 +54,7 @@ public class RunCommandTests
     }
 
     [Fact]
-    public void Stored_preferences_are_reported_and_kept()
+    public void StoredPreferences_AreReportedAndKept()
     {
         using var dir = new TempDir();
         dir.Write("data/prefs.json", "{\"lvl\": 7, \"NotifyChannel\": \"2026-12-23 10:00:00\"}");
@@ -69,7 +69,7 @@ public class RunCommandTests
     }
 
     [Fact]
-    public void A_damaged_preferences_file_is_set_aside_logged_and_the_run_goes_on()
+    public void DamagedPreferencesFile_IsSetAsideAndLogged_AndTheRunGoesOn()
     {
         using var dir = new TempDir();
         dir.Write("data/prefs.json", "{\"lvl\": 7,");
@@ -98,7 +98,7 @@ public class RunCommandTests
     [InlineData("--level {dir}/level.json", "level.json")]
     [InlineData("--scene Empty --report {dir}/no/such/r.json", "does not exist")]
     [InlineData("--scene Empty --data-dir {dir}/bad.txt", "is a file, not a directory")]
-    public void Bad_input_is_one_line_on_standard_error_exit_code_2_and_nothing_written(string line, string message)
+    public void BadInput_IsOneLineOnStandardErrorAndExitCode2_WithNothingWritten(string line, string message)
     {
         using var dir = new TempDir();
         dir.Write("bad.txt", "# finger\n0 press 1 2\n1 mvoe 3 4\n");

@@ -10,7 +10,7 @@ public class DataDirectoryTests
     [InlineData(null, "", "/home/u", "/home/u/.local/share/gearstride")]
     [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/gearstride")]
     [InlineData(null, null, "/home/u", "/home/u/.local/share/gearstride")]
-    public void The_option_wins_then_XDG_DATA_HOME_then_the_home_directory(string? option, string? xdg, string home, string expected)
+    public void Option_WinsOverXdgDataHome_WhichWinsOverTheHomeDirectory(string? option, string? xdg, string home, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         var dir = DataDirectory.Resolve(option, name => env.GetValueOrDefault(name));

@@ -6,7 +6,7 @@ namespace Gearstride.Desktop.Tests.Hosting;
 public class FileErrorLogTests
 {
     [Fact]
-    public void Lines_go_to_the_console_and_are_appended_to_the_file_one_line_per_message()
+    public void Lines_GoToTheConsoleAndAreAppendedToTheFile_OneLinePerMessage()
     {
         using var dir = new TempDir();
         var file = dir.Write("log.txt", "earlier run\n");
@@ -22,7 +22,7 @@ public class FileErrorLogTests
     }
 
     [Fact]
-    public void An_unwritable_log_file_still_reaches_the_console()
+    public void Lines_StillReachTheConsole_WhenTheLogFileIsUnwritable()
     {
         using var dir = new TempDir();
         var console = new StringWriter();

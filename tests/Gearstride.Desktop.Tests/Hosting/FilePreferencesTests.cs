@@ -10,7 +10,7 @@ public class FilePreferencesTests
     private const string Example = "{\"lvl\": 7, \"lvlUI\": 23, \"NotifyChannel\": \"2026-12-23 10:00:00\"}";
 
     [Fact]
-    public void Values_survive_a_save_and_a_fresh_load()
+    public void Values_SurviveASaveAndAFreshLoad()
     {
         using var dir = new TempDir();
         var path = dir.File("prefs.json");
@@ -36,7 +36,7 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void The_documented_file_shape_is_read()
+    public void DocumentedFileShape_IsRead()
     {
         using var dir = new TempDir();
         var prefs = FilePreferences.Load(dir.Write("prefs.json", Example), new MemoryErrorLog());
@@ -57,7 +57,7 @@ public class FilePreferencesTests
     [InlineData("{\"lvl\": {\"a\": 1}}", "an object under 'lvl'")]
     [InlineData("{\"lvl\": null}", "null under 'lvl'")]
     [InlineData("{\"lvl\": 1, \"lvl\": 2}", "the key 'lvl' twice")]
-    public void A_damaged_file_is_reported_once_kept_aside_and_replaced_by_defaults(string content, string problem)
+    public void DamagedFile_IsReportedOnceKeptAsideAndReplacedByDefaults(string content, string problem)
     {
         using var dir = new TempDir();
         var path = dir.Write("prefs.json", content);
@@ -80,7 +80,7 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void Earlier_damaged_copies_are_kept_and_the_new_one_takes_the_next_free_name()
+    public void DamagedCopies_AreKept_AndTheNewOneTakesTheNextFreeName()
     {
         using var dir = new TempDir();
         dir.Write("prefs.json.damaged", "first");
@@ -121,7 +121,7 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void A_failed_save_leaves_the_previous_file_and_no_temporary_file()
+    public void FailedSave_LeavesThePreviousFileAndNoTemporaryFile()
     {
         using var dir = new TempDir();
         var path = dir.Write("prefs.json", Example);
@@ -144,7 +144,7 @@ public class FilePreferencesTests
     }
 
     [Fact]
-    public void A_missing_file_means_no_values_and_nothing_is_written_before_a_save()
+    public void MissingFile_MeansNoValues_AndNothingIsWrittenBeforeASave()
     {
         using var dir = new TempDir();
         var path = Path.Combine(dir.Path, "sub", "prefs.json");

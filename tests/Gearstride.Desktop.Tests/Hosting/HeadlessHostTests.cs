@@ -30,7 +30,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void A_drag_presses_in_its_first_frame_moves_over_its_duration_and_releases_after()
+    public void Drag_PressesInItsFirstFrame_MovesOverItsDurationAndReleasesAfter()
     {
         // Frame 30 is the first at or after 0.5 s; 0.1 s is six frames of movement.
         var seen = Play("0.5 drag 100 1000 400 1000 0.1", 38);
@@ -45,14 +45,14 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Press_and_release_in_one_frame_is_a_tap_and_a_key_counts_in_its_frame_only()
+    public void PressAndRelease_AreATap_WhenInOneFrame_AndAKeyCountsInItsFrameOnly()
     {
         var seen = Play("0.05 press 10 20\n0.05 release\n0.1 key W\n0.1 move 30 40", 7, dt: 0.05);
         Assert.Equal(new[] { "1:PR@10,20", "2:W@30,40", "3:@30,40" }, seen.Take(3));
     }
 
     [Fact]
-    public void A_press_due_in_the_last_frames_of_a_drag_waits_for_the_frame_after_its_release()
+    public void Press_WaitsForTheFrameAfterTheRelease_WhenDueInTheLastFramesOfADrag()
     {
         var seen = Play("0 drag 0 0 60 0 0.05\n0.05 press 5 5\n0.15 release", 9);
         Assert.Equal(
@@ -61,7 +61,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void Frames_run_at_the_fixed_duration_with_real_time_alongside()
+    public void Frames_RunAtTheFixedDuration_WithRealTimeAlongside()
     {
         var runtime = new Runtime();
         runtime.Time.TimeScale = 0.5f;

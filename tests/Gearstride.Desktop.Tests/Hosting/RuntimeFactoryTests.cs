@@ -7,7 +7,7 @@ namespace Gearstride.Desktop.Tests.Hosting;
 public class RuntimeFactoryTests
 {
     [Fact]
-    public void A_headless_runtime_has_the_services_the_seed_the_screen_and_a_simulated_clock()
+    public void HeadlessRuntime_HasTheServicesTheSeedTheScreenAndASimulatedClock()
     {
         var prefs = new MemoryPreferences();
         var log = new MemoryErrorLog();

@@ -4,7 +4,6 @@ using Gearstride.Desktop.Rendering;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Rendering;
-using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Tests.Rendering;
 

@@ -51,17 +51,7 @@ public class ScreenshotRunTests
     public void UnknownScene_IsOneLineAndExitCode2()
     {
         var error = new StringWriter();
-        var saved = Console.Error;
-        Console.SetError(error);
-        try
-        {
-            Assert.Equal(2, Gearstride.Desktop.Commands.PlayCommand.Execute(["--scene", "Nowhere"]));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-
+        Assert.Equal(2, Gearstride.Desktop.Commands.PlayCommand.Execute(["--scene", "Nowhere"], TextWriter.Null, error));
         Assert.StartsWith("gearstride play: unknown scene 'Nowhere'", error.ToString());
         Assert.Single(error.ToString().TrimEnd().Split('\n'));
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Gearstride.Engine.Input;
 
-namespace Gearstride.Desktop.Hosting;
+namespace Gearstride.Engine.Input;
 
 /// <summary>
 /// Feeds an input script into <see cref="InputState"/> frame by frame. Frame n of a run with frame

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
 
-namespace Gearstride.Desktop.Tests.Hosting;
+namespace Gearstride.Engine.Tests.Input;
 
 public class InputScriptTests
 {
     [Fact]
-    public void Every_action_with_comments_blank_lines_and_loose_spacing()
+    public void EveryAction_IsRead_WithCommentsBlankLinesAndLooseSpacing()
     {
         var script = InputScript.Parse(
             """
@@ -56,15 +55,15 @@ public class InputScriptTests
     [InlineData("0 release", 1, "release while the pointer is up")]
     [InlineData("0 press 1 2\n1 drag 1 2 3 4 1", 2, "drag while the pointer is already down")]
     [InlineData("0 drag 1 2 3 4 1\n0.5 move 5 5", 2, "falls inside the drag of line 1, which lasts until 1")]
-    public void A_bad_line_is_named_by_file_and_line_number(string text, int line, string message)
+    public void BadLine_IsNamedByFileAndLineNumber(string text, int line, string message)
     {
-        var e = Assert.Throws<UsageException>(() => InputScript.Parse(text, "finger.txt"));
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "finger.txt"));
         Assert.StartsWith($"finger.txt:{line}: ", e.Message);
         Assert.Contains(message, e.Message);
     }
 
     [Fact]
-    public void Keys_during_a_drag_and_a_press_right_after_it_are_fine()
+    public void KeysDuringADrag_AndAPressRightAfterIt_AreAccepted()
     {
         var script = InputScript.Parse("0 drag 1 2 3 4 1\n0.5 key r\n1 press 5 5", "ok.txt");
         Assert.Equal(3, script.Actions.Count);

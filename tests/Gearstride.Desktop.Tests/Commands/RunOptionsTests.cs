@@ -1,13 +1,14 @@
+using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Hosting;
 
-namespace Gearstride.Desktop.Tests.Hosting;
+namespace Gearstride.Desktop.Tests.Commands;
 
 public class RunOptionsTests
 {
     private static RunOptions Parse(string line) => RunOptions.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     [Fact]
-    public void Defaults_are_a_ten_second_run_of_sixtieth_frames_on_a_portrait_screen()
+    public void Defaults_AreATenSecondRunOfSixtiethFrames_OnAPortraitScreen()
     {
         var o = Parse("--scene Empty");
         Assert.Equal("Empty", o.Scene);
@@ -27,13 +28,13 @@ public class RunOptionsTests
     [InlineData("--scene Empty --seconds 0.01", 1)]
     [InlineData("--scene Empty --seconds 0", 0)]
     [InlineData("--level a.json --frames 7 --dt 0.5", 7)]
-    public void The_run_lasts_until_its_frame_time_reaches_the_seconds(string line, int frames)
+    public void Run_LastsUntilItsFrameTimeReachesTheSeconds(string line, int frames)
     {
         Assert.Equal(frames, Parse(line).Frames);
     }
 
     [Fact]
-    public void Every_option_is_read()
+    public void EveryOption_IsRead()
     {
         var o = Parse("--level l.json --input s.txt --frames 3 --dt 1/50 --screen 540x960 --seed 18446744073709551615 --data-dir d --report r.json");
         Assert.Equal(("l.json", "s.txt", 3, 0.02), (o.LevelFile, o.InputFile, o.Frames, o.FrameDuration));
@@ -60,7 +61,7 @@ public class RunOptionsTests
     [InlineData("--scene Empty --screen 0x10", "--screen: '0x10' is not a size")]
     [InlineData("--scene Empty --help=yes", "--help takes no value")]
     [InlineData("--scene Empty --seconds 100000 --dt 0.0001", "at most 10000000")]
-    public void Bad_arguments_say_what_is_wrong(string line, string message)
+    public void BadArguments_SayWhatIsWrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => Parse(line));
         Assert.Contains(message, e.Message);

@@ -1,0 +1,12 @@
+using Gearstride.Desktop.Cli;
+
+namespace Gearstride.Desktop.Commands;
+
+/// <summary>Options that mean the same in every command that takes them.</summary>
+internal static class CommonOptions
+{
+    public static readonly CliOption DataDir = new("--data-dir", "DIR", "where preferences and the log live")
+    {
+        Default = "$XDG_DATA_HOME/gearstride, else ~/.local/share/gearstride",
+    };
+}

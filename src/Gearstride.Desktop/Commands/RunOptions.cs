@@ -1,0 +1,94 @@
+using Gearstride.Desktop.Cli;
+using Gearstride.Desktop.Hosting;
+using Gearstride.Engine.Input;
+
+namespace Gearstride.Desktop.Commands;
+
+/// <summary>The options of <c>gearstride run</c>, checked; defaults as the usage gives them.</summary>
+public sealed record RunOptions
+{
+    public const double DefaultFrameDuration = 1.0 / 60.0;
+    public const double DefaultSeconds = 10;
+    public const int MaxFrames = 10_000_000;
+
+    public static readonly CliOption SceneOption = new("--scene", "NAME", "a scene the game registers (Empty is always there)");
+    public static readonly CliOption LevelOption = new("--level", "FILE", "a level file to load instead");
+    public static readonly CliOption InputOption = new("--input", "FILE", "an input script of timed pointer and key actions") { Default = "no input" };
+    public static readonly CliOption SecondsOption = new("--seconds", "S", "run until the frame time reaches S seconds") { Default = "10" };
+    public static readonly CliOption FramesOption = new("--frames", "N", "run exactly N frames");
+    public static readonly CliOption DtOption = new("--dt", "SECONDS", "fixed frame duration, a decimal or a fraction") { Default = "1/60" };
+    public static readonly CliOption ScreenOption = new("--screen", "WxH", "screen size in pixels") { Default = "1080x1920" };
+    public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "1" };
+    public static readonly CliOption ReportOption = new("--report", "FILE", "where the report goes") { Default = "standard output" };
+
+    public static readonly CommandSyntax Syntax = new(
+        "gearstride run",
+        "Simulates the game without a window or GPU, drives it with a scripted finger and writes a JSON report.",
+        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, CommonOptions.DataDir, ReportOption],
+        new CliAlternatives(required: true, SceneOption, LevelOption),
+        new CliAlternatives(required: false, SecondsOption, FramesOption));
+
+    public string? Scene { get; init; }
+
+    public string? LevelFile { get; init; }
+
+    public string? InputFile { get; init; }
+
+    /// <summary>Frames to run: <c>--frames</c>, or as many as reach <c>--seconds</c> (10 by default).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Seconds per frame, exactly as given.</summary>
+    public double FrameDuration { get; init; } = DefaultFrameDuration;
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public ulong Seed { get; init; } = 1;
+
+    public string? DataDir { get; init; }
+
+    /// <summary>The report file; null writes the report to standard output.</summary>
+    public string? ReportFile { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Parses and checks the arguments after <c>run</c>; anything wrong is a <see cref="UsageException"/>.</summary>
+    public static RunOptions Parse(IReadOnlyList<string> args)
+    {
+        var cl = Syntax.Parse(args);
+        if (cl.Help)
+        {
+            return new RunOptions { Help = true };
+        }
+
+        double dt = cl.GetSeconds(DtOption, 0, minIncluded: false, max: 1) ?? DefaultFrameDuration;
+        int frames = cl.GetCount(FramesOption)
+            ?? FramesFor(cl.GetSeconds(SecondsOption, 0, minIncluded: true, max: 1e7) ?? DefaultSeconds, dt);
+        if (frames > MaxFrames)
+        {
+            throw new UsageException($"the run would take {frames} frames; at most {MaxFrames} are allowed");
+        }
+
+        var (w, h) = cl.GetSize(ScreenOption) ?? (1080, 1920);
+        return new RunOptions
+        {
+            Scene = cl.Get(SceneOption),
+            LevelFile = cl.Get(LevelOption),
+            InputFile = cl.Get(InputOption),
+            Frames = frames,
+            FrameDuration = dt,
+            ScreenWidth = w,
+            ScreenHeight = h,
+            Seed = cl.GetUInt64(SeedOption) ?? 1,
+            DataDir = cl.Get(CommonOptions.DataDir),
+            ReportFile = cl.Get(ReportOption),
+        };
+    }
+
+    private static int FramesFor(double seconds, double dt)
+    {
+        double frames = Math.Ceiling((seconds / dt) - InputScriptPlayer.FrameSlack);
+        return frames > MaxFrames ? MaxFrames + 1 : (int)frames;
+    }
+}
