@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Gearstride.Content.Levels.Objects;
+using Gearstride.Content.Finish;
+using Gearstride.Content.Walls;
 
 namespace Gearstride.Content.Levels;
 

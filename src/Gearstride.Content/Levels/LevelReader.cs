@@ -1,5 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
+using Gearstride.Content.Road;
+using Gearstride.Content.Robot;
+using Gearstride.Content.Walls;
 using Gearstride.Core;
 using Gearstride.Engine.Paths;
 
@@ -70,7 +73,7 @@ public static class LevelReader
             return true;
         }
 
-        string wallType = Objects.WallObject.Type.Name;
+        string wallType = WallObject.Type.Name;
         var first = objects.FirstOrDefault(o => o.Type.Name == wallType);
         if (first is null)
         {

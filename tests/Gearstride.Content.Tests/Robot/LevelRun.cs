@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Gearstride.Content.Levels;
+using Gearstride.Engine;
+using Gearstride.Platform;
+using Gearstride.Player;
+
+namespace Gearstride.Content.Tests.Robot;
+
+/// <summary>
+/// A headless run of one level at 60 frames a second, driven by a finger script of lines
+/// <c>SECONDS press X</c>, <c>SECONDS move X</c> and <c>SECONDS release</c> (x in pixels of a
+/// 1080-wide screen). Tracks the robot's lowest and widest placement on the way.
+/// </summary>
+internal sealed class LevelRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly List<(float Time, string Action, float X)> script = new();
+    private int next;
+    private bool held;
+    private Vector2 finger = new(540f, 960f);
+
+    /// <summary>A run of the shipped level <paramref name="sceneName"/>, or of <paramref name="levelText"/> when given.</summary>
+    public LevelRun(string sceneName, string fingerScript, string? levelText = null)
+    {
+        var registry = ContentCatalog.CreateSceneRegistry();
+        if (levelText is not null)
+        {
+            var (level, errors) = LevelReader.Read($"{sceneName}.json", levelText);
+            Assert.True(level is not null, string.Join(Environment.NewLine, errors));
+            registry.Register(sceneName, rt => LevelSceneBuilder.Build(rt, level!));
+        }
+
+        Runtime = new Runtime(registry) { RethrowHookExceptions = true };
+        PlatformServices.Install(Runtime, new MemoryPreferences(), Log);
+        Runtime.Services.Set<IVibration>(Vibration);
+        Runtime.Services.Set<IAnalytics>(new MemoryAnalytics(() => Runtime.WallClock.Now));
+        foreach (var line in fingerScript.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            float x = parts.Length > 2 ? float.Parse(parts[2], CultureInfo.InvariantCulture) : 0f;
+            script.Add((float.Parse(parts[0], CultureInfo.InvariantCulture), parts[1], x));
+        }
+
+        Runtime.LoadSceneNow(sceneName);
+    }
+
+    public Runtime Runtime { get; }
+
+    public MemoryErrorLog Log { get; } = new();
+
+    public RecordingVibration Vibration { get; } = new();
+
+    public static PlayerController Robot => PlayerController.Instance!;
+
+    public static RoadManagerSrc Follower => RoadManagerSrc.Instance!;
+
+    public static CameraManager Cameras => CameraManager.Instance!;
+
+    /// <summary>The largest distance of the robot from the followed path's centre line seen so far.</summary>
+    public float WidestOffset { get; private set; }
+
+    /// <summary>The largest height of the robot above or below the followed path seen so far, while it ran.</summary>
+    public float LargestRise { get; private set; }
+
+    /// <summary>Runs until <paramref name="seconds"/> of game time have passed since the start.</summary>
+    public void RunUntil(float seconds)
+    {
+        while (Runtime.Time.Time < seconds - (Dt / 2f))
+        {
+            Runtime.Input.BeginSample();
+            float now = Runtime.Time.Time + Dt;
+            while (next < script.Count && script[next].Time <= now + 1e-4f)
+            {
+                var (_, action, x) = script[next++];
+                held = action is "press" or "move";
+                if (action != "release")
+                {
+                    finger = finger with { X = x };
+                }
+            }
+
+            Runtime.Input.SamplePointer(held, finger);
+            Runtime.Frame(Dt);
+            Measure();
+        }
+    }
+
+    public void Dispose()
+    {
+        PlayerController.Instance = null;
+        RoadManagerSrc.Instance = null;
+        CameraManager.Instance = null;
+        IK.Instance = null;
+        FinishCamera.Instance = null;
+    }
+
+    private void Measure()
+    {
+        var robot = Robot;
+        if (robot.playerState != Gearstride.Core.PlayerState.Run)
+        {
+            return;
+        }
+
+        var path = Follower.movePath!;
+        var p = robot.Transform.Position;
+        float d = path.ClosestDistance(p);
+        var centre = path.PointAt(d);
+        var side = path.SidewaysAt(d);
+        WidestOffset = MathF.Max(WidestOffset, MathF.Abs(Vector3.Dot(p - centre, side)));
+        LargestRise = MathF.Max(LargestRise, MathF.Abs(p.Y - centre.Y));
+    }
+}
