@@ -15,7 +15,7 @@ public static class FinishArea
     /// <summary>How far before the end of the path the finish line lies.</summary>
     public const float CubeFromEnd = 8f;
 
-    public static LevelObjectType Type { get; } = new("FinishArea", Build);
+    public static LevelObjectType Type { get; } = new(ObjectName, Build);
 
     private static GameObject Build(LevelBuildContext context, LevelObject obj)
     {

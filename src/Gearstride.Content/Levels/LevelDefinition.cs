@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
-using Gearstride.Core;
 
 namespace Gearstride.Content.Levels;
 

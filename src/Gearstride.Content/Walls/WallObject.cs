@@ -6,12 +6,8 @@ using Gearstride.Walls;
 namespace Gearstride.Content.Walls;
 
 /// <summary>
-/// "Wall": a wall of cubes standing across the road, centred on it. Keys: <c>width</c> and
-/// <c>height</c> in cubes, <c>cubeSize</c> (world size of one cube), <c>firstWall</c> (live from the
-/// start; the pad cuts the first wall), <c>bridgeWall</c> (its loose piece swings down like a
-/// drawbridge), <c>live</c> (for other walls: how close the robot comes before the wall is live),
-/// <c>cut</c> (what a laser-armed robot cuts as it approaches: "none", "door" or "arch"),
-/// <c>cutterRadius</c>, and <c>color</c> and <c>frameColor</c> ("#RRGGBB").
+/// "Wall": a wall of cubes standing across the road, centred on it, built by <see cref="WallPrefab"/>.
+/// Its keys, with their defaults and meaning, are the "Wall" table of the level README.
 /// </summary>
 public static class WallObject
 {
