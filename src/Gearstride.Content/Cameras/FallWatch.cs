@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Cameras;

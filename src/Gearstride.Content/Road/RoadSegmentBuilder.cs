@@ -17,8 +17,6 @@ namespace Gearstride.Content.Road;
 /// </summary>
 public static class RoadSegmentBuilder
 {
-    public const string RoadLayerName = GameLayers.RoadName;
-
     /// <summary>The longest piece of road, in units along the curve.</summary>
     public const float PieceLength = 6f;
 
@@ -119,7 +117,7 @@ public static class RoadSegmentBuilder
         surface.AddComponent<MeshRenderer>().SharedMaterial = Palette.RoadMaterial;
     }
 
-    /// <summary>Puts the surface object on the layer named <see cref="RoadLayerName"/>, the layer the robot's ground probe looks at.</summary>
+    /// <summary>Puts the surface object on the road layer (<see cref="GameLayers.Road"/>), the layer the robot's ground probe looks at.</summary>
     public static void AssignRoadLayer(GameObject surface) => surface.Layer = GameLayers.Road;
 
     private static Vector4 Rgb(int rgb) =>

@@ -25,7 +25,7 @@ public sealed class BootSceneTests : IDisposable
     public void Dispose() => ManagerRegistration.Clear();
 
     [Fact]
-    public void FreshStart_PlaysTheFirstListedLevel_AndReportsItsStart()
+    public void BootScene_PlaysTheFirstListedLevelAndReportsItsStart_WhenNothingIsStored()
     {
         runtime.LoadSceneNow(BootScene.Name);
         runtime.Frame(1f / 60f);

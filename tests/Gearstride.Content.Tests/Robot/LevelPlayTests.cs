@@ -36,7 +36,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void DraggingFarToOneSide_RunsTheRobotOffTheRoad_IntoFailUnderTheLoseCamera()
+    public void Robot_RunsOffTheRoadIntoFailUnderTheLoseCamera_WhenDraggedFarToOneSide()
     {
         using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 100\n2.3 move 1000\n2.4 release");
 
@@ -50,7 +50,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void SteeringWithinTheRoad_KeepsRunning()
+    public void Robot_KeepsRunning_WhenSteeredWithinTheRoad()
     {
         using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 300\n2.4 move 600\n2.5 release\n4.0 press 700\n4.5 move 300\n4.6 release");
 

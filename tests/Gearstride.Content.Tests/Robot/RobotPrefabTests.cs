@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gearstride.Content.Robot;
 using Gearstride.Core;
 using Gearstride.Engine;
@@ -66,7 +65,7 @@ public class RobotPrefabTests
     }
 
     [Fact]
-    public void ALevelStartedOnFlyingLegs_FliesFromTheFirstTap_WithTheJetSoundNotFootsteps()
+    public void Robot_FliesFromTheFirstTapWithTheJetSoundNotFootsteps_WhenTheLevelStartsOnFlyingLegs()
     {
         using var run = new LevelRun("Level04", "0.5 press 540\n0.6 release");
 
