@@ -1,5 +1,6 @@
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
-using Gearstride.Content.Scenes;
+using Gearstride.Content.Robot;
 using Gearstride.Engine.Reporting;
 using Gearstride.Engine.Scenes;
 

@@ -197,11 +197,6 @@ internal sealed class JsonChecks
         return null;
     }
 
-    /// <summary>An enumerator of <typeparamref name="TEnum"/> by its name.</summary>
-    public TEnum? Enum<TEnum>(JsonElement e, string path, string what)
-        where TEnum : struct, System.Enum =>
-        OneOf(e, path, System.Enum.GetNames<TEnum>(), what) is string s ? System.Enum.Parse<TEnum>(s) : null;
-
     /// <summary>A point [x, y, z].</summary>
     public Vector3? Point(JsonElement e, string path)
     {

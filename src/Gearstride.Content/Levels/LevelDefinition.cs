@@ -1,5 +1,6 @@
 using System.Numerics;
-using Gearstride.Core;
+using Gearstride.Content.Road;
+using Gearstride.Content.Robot;
 
 namespace Gearstride.Content.Levels;
 
@@ -18,26 +19,4 @@ public sealed record LevelDefinition(
 {
     /// <summary>The level's first wall is cut by drawing on a pad shown on the screen.</summary>
     public bool Pad { get; init; }
-}
-
-/// <summary>The road: every segment is one road path with its own mesh; gaps between segments are holes.</summary>
-/// <param name="Width">Half the width of the road surface.</param>
-/// <param name="Thickness">How deep the road is below its surface.</param>
-public sealed record RoadDefinition(float Width, float Thickness, IReadOnlyList<RoadSegmentDefinition> Segments);
-
-/// <summary>One stretch of road through its control points.</summary>
-public sealed record RoadSegmentDefinition(IReadOnlyList<Vector3> Points);
-
-/// <summary>The robot's authored tuning and its starting upgrades.</summary>
-public sealed record PlayerDefinition(
-    float Speed,
-    float Sensitivity,
-    float WidthMove,
-    float Cooldown,
-    WeaponType Weapon,
-    MoveType Legs,
-    PlayerState State)
-{
-    /// <summary>The values a level gets for keys it leaves out.</summary>
-    public static PlayerDefinition Default { get; } = new(8f, 0.0075f, 0.2f, 1f, WeaponType.Hand, MoveType.Run, PlayerState.Stay);
 }

@@ -1,3 +1,4 @@
+using Gearstride.Content.Boot;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Levels;
@@ -15,7 +16,7 @@ public static class LevelFiles
     {
         var level = ReadFile(path);
         string name = Path.GetFileNameWithoutExtension(path);
-        if (name.Length == 0 || name is SceneRegistry.EmptyScene || name == Gearstride.Content.Scenes.BootScene.Name)
+        if (name.Length == 0 || name is SceneRegistry.EmptyScene || name == BootScene.Name)
         {
             name = $"file:{name}";
         }

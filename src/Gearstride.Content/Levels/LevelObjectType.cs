@@ -15,13 +15,25 @@ public delegate GameObject? LevelObjectBuilder(LevelBuildContext context, LevelO
 /// </summary>
 public sealed class LevelObjectType
 {
+    /// <summary>The key naming an object's type; read before the rest, since it decides the other keys.</summary>
+    public static readonly ObjectKey TypeKey = ObjectKey.Text("type");
+
+    /// <summary>The object's distance along the path, from 0 to the path's length.</summary>
+    public static readonly ObjectKey AtKey = ObjectKey.Number("at").WhenMissing("give the distance along the path");
+
+    /// <summary>The object's sideways offset, positive to the right of travel.</summary>
+    public static readonly ObjectKey OffsetKey = ObjectKey.Number("offset", 0f);
+
+    /// <summary>Keys every object has: its type name, its distance along the path, its sideways offset.</summary>
+    public static readonly IReadOnlyList<ObjectKey> CommonKeys = [TypeKey, AtKey, OffsetKey];
+
     public LevelObjectType(string name, LevelObjectBuilder build, params ObjectKey[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
         foreach (var k in keys)
         {
-            if (LevelObjectTypes.CommonKeys.Contains(k.Key))
+            if (CommonKeys.Any(c => c.Key == k.Key))
             {
                 throw new ArgumentException($"'{k.Key}' is a key of every object; the type '{name}' cannot declare it.", nameof(keys));
             }

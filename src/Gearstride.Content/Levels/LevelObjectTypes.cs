@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using Gearstride.Content.Levels.Objects;
+using Gearstride.Content.Finish;
+using Gearstride.Content.Walls;
 
 namespace Gearstride.Content.Levels;
 
@@ -9,9 +10,6 @@ namespace Gearstride.Content.Levels;
 /// </summary>
 public sealed class LevelObjectTypes
 {
-    /// <summary>Keys every object has: its type name, its distance along the path, its sideways offset.</summary>
-    public static readonly IReadOnlySet<string> CommonKeys = new HashSet<string>(StringComparer.Ordinal) { "type", "at", "offset" };
-
     private readonly Dictionary<string, LevelObjectType> types = new(StringComparer.Ordinal);
 
     /// <summary>The types the game's level files use.</summary>

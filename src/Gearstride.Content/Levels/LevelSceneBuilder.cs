@@ -1,4 +1,7 @@
-using Gearstride.Content.Prefabs;
+using Gearstride.Content.Cameras;
+using Gearstride.Content.Road;
+using Gearstride.Content.Robot;
+using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
 using Gearstride.Engine.Scenes;

@@ -22,13 +22,21 @@ public enum ObjectKeyKind
 
     /// <summary>A string that must be one of <see cref="ObjectKey.Names"/>.</summary>
     Name,
+
+    /// <summary>A path: a list of at least two points [[x, y, z], …], none equal to the one before it.</summary>
+    Path,
+
+    /// <summary>A list of road segments, each <c>{ "points": [[x, y, z], …] }</c>.</summary>
+    Segments,
 }
 
 /// <summary>
-/// One key an object type accepts beyond <c>type</c>, <c>at</c> and <c>offset</c>: its name, the kind
-/// of value, and either the default used when the key is left out or that it is required.
+/// One key of a block of a level file (an object type's own keys, the keys every object has, the
+/// <c>road</c> and <c>player</c> blocks): its name, the kind of value, and either the default used
+/// when the key is left out or that it is required. The key tables are the one place a default is
+/// written; the reader, the builders and the level README take it from there.
 /// </summary>
-public sealed class ObjectKey
+public sealed record ObjectKey
 {
     private ObjectKey(string key, ObjectKeyKind kind, object? defaultValue, IReadOnlyList<string>? names, float min, float max)
     {
@@ -38,6 +46,7 @@ public sealed class ObjectKey
         Names = names ?? Array.Empty<string>();
         Min = min;
         Max = max;
+        What = key;
     }
 
     public string Key { get; }
@@ -57,6 +66,18 @@ public sealed class ObjectKey
 
     /// <summary>Largest accepted number (numbers and integers).</summary>
     public float Max { get; }
+
+    /// <summary>How messages name the value of a <see cref="ObjectKeyKind.Name"/> key ("unknown weapon 'Lazer'"); the key itself unless <see cref="Called"/>.</summary>
+    public string What { get; private init; }
+
+    /// <summary>What a message about a required key left out tells the author to do; null for "a Wall needs it".</summary>
+    public string? FixWhenMissing { get; private init; }
+
+    /// <summary>This key with messages naming its value <paramref name="what"/>.</summary>
+    public ObjectKey Called(string what) => this with { What = what };
+
+    /// <summary>This key with <paramref name="fix"/> as the advice when it is required and left out.</summary>
+    public ObjectKey WhenMissing(string fix) => this with { FixWhenMissing = fix };
 
     public static ObjectKey Number(string key, float? defaultValue = null, float min = float.NegativeInfinity, float max = float.PositiveInfinity) =>
         new(key, ObjectKeyKind.Number, defaultValue, null, min, max);
@@ -81,4 +102,12 @@ public sealed class ObjectKey
     /// <summary>A key naming one of <paramref name="names"/>.</summary>
     public static ObjectKey OneOf(string key, IReadOnlyList<string> names, string? defaultValue = null) =>
         new(key, ObjectKeyKind.Name, defaultValue, names, 0f, 0f);
+
+    /// <summary>A required path (read back as <c>List&lt;Vector3&gt;</c>).</summary>
+    public static ObjectKey Path(string key) =>
+        new(key, ObjectKeyKind.Path, null, null, 0f, 0f);
+
+    /// <summary>A required list of road segments (read back as <c>List&lt;RoadSegmentDefinition&gt;</c>).</summary>
+    public static ObjectKey Segments(string key) =>
+        new(key, ObjectKeyKind.Segments, null, null, 0f, 0f);
 }

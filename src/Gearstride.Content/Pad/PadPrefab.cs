@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gearstride.Content.Prefabs;
+using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Physics;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 

@@ -11,8 +11,8 @@ namespace Gearstride.Content.Walls;
 /// </summary>
 public sealed class WallGoesLive : Behaviour
 {
-    /// <summary>World units between the robot and the wall at which the wall goes live.</summary>
-    public float distance = 30f;
+    /// <summary>World units between the robot and the wall at which the wall goes live (authored: the wall's "live" key).</summary>
+    public float distance;
 
     [NonSerialized]
     private Wall? wall;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Gearstride.Content.Prefabs;
+using Gearstride.Content.Shared;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Audio;
 using Gearstride.Engine.Particles;
@@ -10,32 +10,32 @@ using Gearstride.Walls;
 
 namespace Gearstride.Content.Walls;
 
-/// <summary>How one wall is built; the defaults are the standard wall across a 5-unit road.</summary>
+/// <summary>How one wall is built: the values of a level's "Wall" object (its defaults are the object type's).</summary>
 public sealed record WallOptions
 {
-    public int Width { get; init; } = 25;
+    public required int Width { get; init; }
 
-    public int Height { get; init; } = 15;
+    public required int Height { get; init; }
 
     /// <summary>World size of one cube.</summary>
-    public float CubeSize { get; init; } = 0.2f;
+    public required float CubeSize { get; init; }
 
-    public bool FirstWall { get; init; }
+    public required bool FirstWall { get; init; }
 
-    public bool BridgeWall { get; init; }
+    public required bool BridgeWall { get; init; }
 
     /// <summary>For a wall that is not the first: it goes live when the robot comes this close (world units).</summary>
-    public float LiveDistance { get; init; } = 30f;
+    public required float LiveDistance { get; init; }
 
     /// <summary>The cut a laser-armed robot sets off as it approaches; <see cref="WallCutAnimations.None"/> for a wall cut by the pad or not at all.</summary>
-    public string Cut { get; init; } = WallCutAnimations.None;
+    public required string Cut { get; init; }
 
     /// <summary>Radius of each cutter point's contact sphere (world units).</summary>
-    public float CutterRadius { get; init; } = 0.08f;
+    public required float CutterRadius { get; init; }
 
-    public Color CubeColor { get; init; } = WallPrefab.CuttableColor;
+    public required Color CubeColor { get; init; }
 
-    public Color FrameColor { get; init; } = WallPrefab.FrameCubeColor;
+    public required Color FrameColor { get; init; }
 }
 
 /// <summary>
@@ -52,8 +52,6 @@ public static class WallPrefab
     public const string LeftCutterName = "leftIK";
     public const string RightCutterName = "rightIK";
 
-    public static readonly Color CuttableColor = Color.FromHex("#FF5D8F");
-    public static readonly Color FrameCubeColor = Color.FromHex("#4A4E5A");
     public static readonly Color MoltenColor = Color.FromHex("#FF7A00");
 
     /// <summary>Molten spheres are this fraction of a cube before the wall scales them up 7 to 9 times.</summary>

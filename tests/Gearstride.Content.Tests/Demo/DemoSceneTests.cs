@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gearstride.Content;
 using Gearstride.Content.Demo;
 using Gearstride.Engine;
 using Gearstride.Engine.Animation;

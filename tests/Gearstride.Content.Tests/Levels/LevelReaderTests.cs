@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Robot;
 using Gearstride.Core;
 
 namespace Gearstride.Content.Tests.Levels;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Road;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
 using Gearstride.Engine.Rendering;

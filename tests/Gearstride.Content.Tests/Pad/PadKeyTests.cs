@@ -24,7 +24,7 @@ public class PadKeyTests
     [InlineData(
         "\"pad\": true, \"objects\": [ { \"type\": \"FinishArea\", \"at\": 80 }, { \"type\": \"Wall\", \"at\": 40 }, { \"type\": \"Wall\", \"at\": 60, \"firstWall\": true } ],",
         "pad.json: objects[1].firstWall: the pad cuts this wall (the level's first wall), so it must be live from the start")]
-    public void PadLevel_WithoutALiveFirstWall_IsRefusedWithTheFix(string keys, string expected)
+    public void PadLevel_IsRefusedWithTheFix_WhenItsFirstWallIsNotLive(string keys, string expected)
     {
         var (level, errors) = LevelReader.Read("pad.json", $"{{ {keys} {Road} }}");
 

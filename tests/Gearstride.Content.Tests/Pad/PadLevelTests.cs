@@ -36,7 +36,7 @@ public sealed class PadLevelTests
     }
 
     [Fact]
-    public void ScriptedDrag_OnThePad_PaintsTheStrokeAndItsMirror_AndLiftingClearsIt()
+    public void ScriptedDrag_PaintsTheStrokeAndItsMirrorThatLiftingClears_WhenOnThePad()
     {
         var (runtime, pad) = Load(1080, 1920);
         var texture = pad.drawable_texture!;
@@ -56,7 +56,7 @@ public sealed class PadLevelTests
     }
 
     [Fact]
-    public void ScriptedDrag_FromAboveThePad_PaintsNothing()
+    public void ScriptedDrag_PaintsNothing_WhenItStartsAboveThePad()
     {
         var (runtime, pad) = Load(1080, 1920);
         var texture = pad.drawable_texture!;

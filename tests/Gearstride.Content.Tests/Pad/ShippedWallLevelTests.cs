@@ -2,7 +2,6 @@ using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Rendering;
-using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 using Gearstride.Player;
 using Gearstride.Walls;

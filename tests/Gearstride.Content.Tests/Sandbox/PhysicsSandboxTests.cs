@@ -35,7 +35,7 @@ public class PhysicsSandboxTests
     }
 
     [Fact]
-    public void Sandbox_RunTwice_GivesTheSameReport_AndTheRecordedHash()
+    public void Sandbox_GivesTheSameReportAndTheRecordedHash_WhenRunTwice()
     {
         var (_, first) = Run();
         var (_, second) = Run();

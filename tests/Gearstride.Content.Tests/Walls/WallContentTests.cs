@@ -6,7 +6,6 @@ using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Physics;
-using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 using Gearstride.Walls;
 
@@ -85,7 +84,7 @@ public class WallContentTests
     }
 
     [Fact]
-    public void PenStroke_OneFrameAcrossTheWall_CutsAContinuousBand_AndItsMirror()
+    public void PenStroke_CutsAContinuousBandAndItsMirror_WhenItCrossesTheWallInOneFrame()
     {
         var (runtime, wall) = Build(Level(""", "firstWall": true"""));
 

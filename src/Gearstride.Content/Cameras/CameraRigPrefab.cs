@@ -1,0 +1,90 @@
+using System.Numerics;
+using Gearstride.Content.Robot;
+using Gearstride.Content.Shared;
+using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Mathematics;
+using Gearstride.Engine.Scenes;
+using Gearstride.Player;
+
+namespace Gearstride.Content.Cameras;
+
+/// <summary>
+/// The camera rig of a level: the main camera with its blender, and the five virtual cameras in
+/// the order the camera manager selects them — 0 the running view behind and above the robot,
+/// 1 fail (in front of the robot, looking back at it), 2 lose (above and behind the spot where
+/// the robot left the road, watching it tumble off), 3 finish (in front of the robot, on a pivot that can turn around it),
+/// 4 boss fight (further back and higher). The sky and the sun are the host's: a camera clearing to
+/// the sky gets the gradient and the light from the upper left.
+/// </summary>
+public static class CameraRigPrefab
+{
+    public const string Name = "Cameras";
+    public const string MainCameraName = "Main Camera";
+    public const float BlendSeconds = 0.9f;
+
+    /// <summary>The running view's offset in the road's frame: up, then behind.</summary>
+    public static readonly Vector2 RunView = new(6.2f, 7.4f);
+
+    /// <summary>An inert rig following <paramref name="robot"/> and the road follower's <paramref name="followed"/> object.</summary>
+    public static GameObject Build(GameObject robot, GameObject followed)
+    {
+        var rig = new GameObject(Name);
+        var main = Shapes.Part(rig.Transform, MainCameraName, Vector3.Zero);
+        main.Tag = Camera.MainCameraTag;
+        var camera = main.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClipPlane = 0.2f;
+        camera.FarClipPlane = 400f;
+        camera.ClearFlags = CameraClearFlags.Sky;
+        var brain = main.AddComponent<CameraBrain>();
+        brain.BlendTime = BlendSeconds;
+
+        var torso = robot.Transform.Find($"{RobotPrefab.BodyName}/Torso") ?? robot.Transform;
+        var road = followed.Transform;
+
+        // The followed object's frame has forward along the road, up to its right and x pointing down into it.
+        var runCam = Virtual(rig, "Run Camera", road, RoadFrame(RunView.X, 0f, -RunView.Y), 60f);
+        runCam.LookAt = Shapes.Part(road, "Run Camera Target", RoadFrame(0.4f, 0f, 6f)).Transform;
+
+        var failCam = Virtual(rig, "Fail Camera", robot.Transform, new Vector3(1.9f, 2.1f, 3.8f), 50f);
+        failCam.LookAt = torso;
+
+        var loseCam = Virtual(rig, "Lose Camera", robot.Transform, new Vector3(0f, 4.5f, -6f), 55f);
+        var watch = Shapes.Part(rig.Transform, "Lose Camera Target", Vector3.Zero).AddComponent<FallWatch>();
+        watch.target = torso;
+        watch.anchor = robot.Transform;
+        loseCam.LookAt = watch.Transform;
+
+        var pivot = Shapes.Part(robot.Transform, "Finish Pivot", new Vector3(0f, 1f, 0f));
+
+        // Turned so that its own x axis points up: turning about it swings the finish view around the robot.
+        pivot.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        var finishObject = Shapes.Part(pivot.Transform, "Finish Camera", Vector3.Zero);
+        finishObject.Transform.LocalPosition = Vector3.Transform(new Vector3(0.6f, 1.3f, 4.4f), Quaternion.Inverse(pivot.Transform.LocalRotation));
+        var finishCam = finishObject.AddComponent<VirtualCamera>();
+        finishCam.FieldOfView = 50f;
+        finishCam.LookAt = torso;
+
+        var bossCam = Virtual(rig, "Boss Camera", road, RoadFrame(7f, 0f, -10f), 55f);
+        bossCam.LookAt = Shapes.Part(road, "Boss Camera Target", RoadFrame(1f, 0f, 12f)).Transform;
+
+        var manager = rig.AddComponent<CameraManager>();
+        manager.cams = [runCam, failCam, loseCam, finishCam, bossCam];
+        manager.brain = brain;
+        rig.AddComponent<FinishCamera>().rotatePoint = pivot;
+        return rig;
+    }
+
+    /// <summary>A point <paramref name="up"/> above, <paramref name="right"/> to the right and <paramref name="forward"/> ahead, in the followed object's frame.</summary>
+    public static Vector3 RoadFrame(float up, float right, float forward) => new(-up, right, forward);
+
+    private static VirtualCamera Virtual(GameObject rig, string name, Transform follow, Vector3 offset, float fov)
+    {
+        var cam = Shapes.Part(rig.Transform, name, Vector3.Zero).AddComponent<VirtualCamera>();
+        cam.Follow = follow;
+        cam.FollowOffset = offset;
+        cam.OffsetInTargetSpace = true;
+        cam.FieldOfView = fov;
+        return cam;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Gearstride.Engine;
+using Gearstride.Engine.Reporting;
+using Gearstride.Platform;
+using Gearstride.Player;
+
+namespace Gearstride.Content.Robot;
+
+/// <summary>Report keys of the running robot, its road follower, the camera choice and the vibration pulses.</summary>
+public static class PlayerReports
+{
+    /// <summary>Adds <c>player</c>, <c>follower</c>, <c>camera</c> and <c>vibrations</c>.</summary>
+    public static void Register(ReportSections sections)
+    {
+        sections.Add("player", WritePlayer);
+        sections.Add("follower", WriteFollower);
+        sections.Add("camera", WriteCamera);
+        sections.Add("vibrations", WriteVibrations);
+    }
+
+    /// <summary>
+    /// <c>{"state", "weapon", "legs", "position": [x, y, z], "widthOffset", "states": [{"frame", "state"}, …]}</c>
+    /// with every state written so far, or null when the scene has no robot.
+    /// </summary>
+    public static void WritePlayer(Utf8JsonWriter w, Runtime runtime)
+    {
+        var robot = PlayerController.Instance;
+        if (!InScene(robot, runtime))
+        {
+            w.WriteNullValue();
+            return;
+        }
+
+        w.WriteStartObject();
+        w.WriteString("state", robot!.playerState.ToString());
+        w.WriteString("weapon", robot.weaponType.ToString());
+        w.WriteString("legs", robot.moveType.ToString());
+        var p = robot.Transform.Position;
+        w.WriteStartArray("position");
+        w.WriteNumberValue(Math.Round(p.X, 3));
+        w.WriteNumberValue(Math.Round(p.Y, 3));
+        w.WriteNumberValue(Math.Round(p.Z, 3));
+        w.WriteEndArray();
+        w.WriteNumber("widthOffset", Math.Round(robot.widthOffset, 4));
+        w.WriteStartArray("states");
+        foreach (var write in robot.StateWrites)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", write.Frame);
+            w.WriteString("state", write.State.ToString());
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary><c>{"state", "distance"}</c> of the road follower, or null without one.</summary>
+    public static void WriteFollower(Utf8JsonWriter w, Runtime runtime)
+    {
+        var follower = RoadManagerSrc.Instance;
+        if (!InScene(follower, runtime))
+        {
+            w.WriteNullValue();
+            return;
+        }
+
+        w.WriteStartObject();
+        w.WriteString("state", follower!.State.ToString());
+        w.WriteNumber("distance", Math.Round(follower.distanceTravelled, 3));
+        w.WriteEndObject();
+    }
+
+    /// <summary>The index of the live camera, or null without a camera manager.</summary>
+    public static void WriteCamera(Utf8JsonWriter w, Runtime runtime)
+    {
+        var cameras = CameraManager.Instance;
+        if (InScene(cameras, runtime))
+        {
+            w.WriteNumberValue(cameras!.CameraOrder);
+        }
+        else
+        {
+            w.WriteNullValue();
+        }
+    }
+
+    /// <summary><c>{"count", "totalMs"}</c> of the pulses asked for, or null when the host records none.</summary>
+    public static void WriteVibrations(Utf8JsonWriter w, Runtime runtime)
+    {
+        if (runtime.Services.TryGet<IVibration>() is not RecordingVibration vibration)
+        {
+            w.WriteNullValue();
+            return;
+        }
+
+        w.WriteStartObject();
+        w.WriteNumber("count", vibration.Count);
+        w.WriteNumber("totalMs", vibration.TotalMilliseconds);
+        w.WriteEndObject();
+    }
+
+    private static bool InScene(Engine.Scenes.Component? c, Runtime runtime) => c && c!.GameObject.Runtime == runtime;
+}

@@ -1,0 +1,30 @@
+using Gearstride.Engine.Audio;
+using Gearstride.Engine.Scenes;
+
+namespace Gearstride.Content.Robot;
+
+/// <summary>The robot's sound sources and one-shot sound templates, from the synthesised sound set.</summary>
+internal static class RobotSounds
+{
+    /// <summary>A sound source on <paramref name="obj"/> that waits to be played.</summary>
+    public static AudioSource Source(GameObject obj, string sound, float volume)
+    {
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = SoundLibrary.Get(sound);
+        source.Loop = SoundLibrary.IsLoop(sound);
+        source.PlayOnAwake = false;
+        source.Volume = volume;
+        return source;
+    }
+
+    /// <summary>A sound template: each spawned copy plays its sound once.</summary>
+    public static GameObject OneShot(string name, string sound, float volume)
+    {
+        var obj = new GameObject(name);
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = SoundLibrary.Get(sound);
+        source.PlayOnAwake = true;
+        source.Volume = volume;
+        return obj;
+    }
+}
