@@ -28,7 +28,7 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>Creation step: registers this component unless an instance is already registered.</summary>
     protected override void Awake()
     {
-        if (instance != null)
+        if (instance.In(Runtime) is not null)
         {
             Runtime.LogError(SecondInstanceMessage);
             return;

@@ -278,13 +278,7 @@ public class Drawable : Behaviour
     public void SetPenBrush() => current_brush = PenBrush;
 
     /// <summary>Gives the robot the pen point (pad fractions, 0 at the left and bottom edges).</summary>
-    private static void HandPenPointToRobot(float x, float y)
-    {
-        if (PlayerController.Instance)
-        {
-            PlayerController.Instance!.CutTheNearestWall(x, y);
-        }
-    }
+    private void HandPenPointToRobot(float x, float y) => PlayerController.Instance.In(Runtime)?.CutTheNearestWall(x, y);
 
     private void Mark(int x, int y, Color32 color) => Fill(((long)y * W) + x, ((long)y * W) + x, color);
 

@@ -25,9 +25,9 @@ public class FinishCamera : Behaviour
 
     protected override void Update()
     {
-        if (rotate && rotatePoint)
+        if (rotate && rotatePoint.OrNull() is { } pivot)
         {
-            rotatePoint!.Transform.Rotate(Vector3.UnitX, DegreesPerSecond * Time.DeltaTime, Space.Self);
+            pivot.Transform.Rotate(Vector3.UnitX, DegreesPerSecond * Time.DeltaTime, Space.Self);
         }
     }
 }

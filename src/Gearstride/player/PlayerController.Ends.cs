@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 
 namespace Gearstride.Player;
@@ -20,10 +21,7 @@ public partial class PlayerController
         if (physics!.Raycast(t.Position + new Vector3(0f, 0.5f, 0f), -t.Up, FinishRayLength, finishCubeMask))
         {
             SetCamera(3);
-            if (RoadManagerSrc.Instance)
-            {
-                RoadManagerSrc.Instance!.State = FollowerState.STOP;
-            }
+            RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
 
             PlayerState = PlayerState.Stay;
             this.Vibrate(50);
@@ -40,10 +38,7 @@ public partial class PlayerController
     /// </summary>
     public void DoRagdoll(bool isRagdoll)
     {
-        if (playerAnimator)
-        {
-            playerAnimator!.Enabled = !isRagdoll;
-        }
+        playerAnimator.OrNull()?.Enabled = !isRagdoll;
 
         foreach (var body in GetComponentsInChildren<Rigidbody>())
         {
@@ -58,9 +53,6 @@ public partial class PlayerController
             }
         }
 
-        if (mainCollider)
-        {
-            mainCollider!.Enabled = !isRagdoll;
-        }
+        mainCollider.OrNull()?.Enabled = !isRagdoll;
     }
 }

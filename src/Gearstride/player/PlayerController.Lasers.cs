@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
@@ -18,21 +19,13 @@ public partial class PlayerController
 
     private void StartLaser(LaserLine? line, Vector3 pos)
     {
-        if (line)
-        {
-            line!.ActivateLaser(pos);
-        }
-
-        Play(startCut);
+        line.OrNull()?.ActivateLaser(pos);
+        startCut.OrNull()?.Play();
     }
 
     private void StopLaser(LaserLine? line)
     {
-        if (line)
-        {
-            line!.DeactivateLaser();
-        }
-
-        Stop(startCut);
+        line.OrNull()?.DeactivateLaser();
+        startCut.OrNull()?.Stop();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
@@ -30,11 +31,8 @@ public partial class PlayerController
     private void UpdateState()
     {
         float dt = Time.DeltaTime;
-        var follower = RoadManagerSrc.Instance;
-        if (follower)
-        {
-            follower!.Move();
-        }
+        var follower = RoadManagerSrc.Instance.In(Runtime);
+        follower?.Move();
 
         float d = widthOffset - prevOffset;
         yRot = Math.Clamp(d * YawPerUnit, -MaxTilt, MaxTilt);
@@ -75,10 +73,7 @@ public partial class PlayerController
             widthOffset = Math.Clamp(widthOffset + ((input.PointerPosition.X - prevPos.X) * sensitivity), -limit, limit);
         }
 
-        if (follower)
-        {
-            follower!.MoveSpeed = moveType == MoveType.Ride ? speed * RideSpeedFactor : speed;
-        }
+        follower.OrNull()?.MoveSpeed = moveType == MoveType.Ride ? speed * RideSpeedFactor : speed;
 
         var position = t.Position;
         if (physics!.SphereCast(position + Vector3.UnitY, ProbeRadius, -Vector3.UnitY, out var hit, ProbeLength, roadMask, QueryTriggerInteraction.Collide))

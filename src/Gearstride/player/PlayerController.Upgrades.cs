@@ -1,4 +1,5 @@
 using Gearstride.Core;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
@@ -14,10 +15,9 @@ public partial class PlayerController
         get => weaponType;
         set
         {
-            var ik = IK.Instance;
-            if (ik && value is WeaponType.Hand or WeaponType.Laser or WeaponType.RocketGun)
+            if (IK.Instance.In(Runtime) is { } ik && value is WeaponType.Hand or WeaponType.Laser or WeaponType.RocketGun)
             {
-                ik!.active = value != WeaponType.Hand;
+                ik.active = value != WeaponType.Hand;
                 ik.ikState = IKState.Gun;
             }
 

@@ -226,7 +226,7 @@ public partial class PlayerController : Behaviour
     public IReadOnlyList<StateWrite> StateWrites => (IReadOnlyList<StateWrite>?)stateWrites ?? Array.Empty<StateWrite>();
 
     /// <summary>The body object: the animator's object, tilted while running.</summary>
-    private Transform? Body => playerAnimator ? playerAnimator!.Transform : null;
+    private Transform? Body => playerAnimator.OrNull()?.Transform;
 
     /// <summary>Collects the scene's walls before the first frame (the first becomes the one the finger cuts).</summary>
     partial void FindWalls();
@@ -256,10 +256,7 @@ public partial class PlayerController : Behaviour
         if (playerState == PlayerState.Stay && input.PointerPressed)
         {
             PlayerState = PlayerState.Run;
-            if (RoadManagerSrc.Instance)
-            {
-                RoadManagerSrc.Instance!.State = FollowerState.RUN;
-            }
+            RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.RUN;
         }
 
         if (input.PointerPressed)
@@ -283,17 +280,17 @@ public partial class PlayerController : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!playerAnimator)
+        if (playerAnimator.OrNull() is not { } animator)
         {
             return;
         }
 
-        if (playerAnimator!.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
+        if (animator.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
         {
             rocketLeftPos = leftHand.Position;
         }
 
-        if (playerAnimator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
+        if (animator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
         {
             rocketRightPos = rightHand.Position;
         }
@@ -312,7 +309,7 @@ public partial class PlayerController : Behaviour
                 StopMovementSounds();
                 SetIKState(IKState.Idle);
                 Trigger(IdleTrigger);
-                Stop(loopCut);
+                loopCut.OrNull()?.Stop();
                 StopLaserEnemyLeft();
                 StopLaserEnemyRight();
                 SetCamera(3);
@@ -320,31 +317,15 @@ public partial class PlayerController : Behaviour
             case PlayerState.Fall:
                 StopMovementSounds();
                 SetIKState(IKState.Idle);
-                if (IK.Instance)
-                {
-                    IK.Instance!.active = false;
-                }
-
+                IK.Instance.In(Runtime)?.active = false;
                 DoRagdoll(true);
                 break;
             case PlayerState.Fail:
                 StopMovementSounds();
-                if (mainCollider)
-                {
-                    mainCollider!.Enabled = false;
-                }
-
-                Stop(loopCut);
-                if (playerAnimator)
-                {
-                    playerAnimator!.ApplyRootMotion = true;
-                }
-
-                if (RoadManagerSrc.Instance)
-                {
-                    RoadManagerSrc.Instance!.State = FollowerState.STOP;
-                }
-
+                mainCollider.OrNull()?.Enabled = false;
+                loopCut.OrNull()?.Stop();
+                playerAnimator.OrNull()?.ApplyRootMotion = true;
+                RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
                 SetCamera(1);
                 break;
             case PlayerState.BossFight:
@@ -353,9 +334,9 @@ public partial class PlayerController : Behaviour
                 StopMovementSounds();
                 break;
             case PlayerState.Run:
-                Play(footsteps);
-                Stop(flying);
-                Stop(ride);
+                footsteps.OrNull()?.Play();
+                flying.OrNull()?.Stop();
+                ride.OrNull()?.Stop();
                 SetIKState(IKState.Idle);
                 Trigger(RunTrigger);
                 if (Body is { } body)
@@ -369,59 +350,22 @@ public partial class PlayerController : Behaviour
 
     private void StopMovementSounds()
     {
-        Stop(footsteps);
-        Stop(flying);
-        Stop(ride);
+        footsteps.OrNull()?.Stop();
+        flying.OrNull()?.Stop();
+        ride.OrNull()?.Stop();
     }
 
-    private void Trigger(string name)
-    {
-        if (playerAnimator)
-        {
-            playerAnimator!.SetTrigger(name);
-        }
-    }
+    private void Trigger(string name) => playerAnimator.OrNull()?.SetTrigger(name);
 
-    private static void SetIKState(IKState state)
-    {
-        if (IK.Instance)
-        {
-            IK.Instance!.ikState = state;
-        }
-    }
+    private void SetIKState(IKState state) => IK.Instance.In(Runtime)?.ikState = state;
 
-    private static void SetCamera(int index)
-    {
-        if (CameraManager.Instance)
-        {
-            CameraManager.Instance!.CameraOrder = index;
-        }
-    }
-
-    private static void Play(AudioSource? source)
-    {
-        if (source)
-        {
-            source!.Play();
-        }
-    }
-
-    private static void Stop(AudioSource? source)
-    {
-        if (source)
-        {
-            source!.Stop();
-        }
-    }
+    private void SetCamera(int index) => CameraManager.Instance.In(Runtime)?.CameraOrder = index;
 
     private static void Play(List<ParticleEffect> effects)
     {
         foreach (var e in effects)
         {
-            if (e)
-            {
-                e.Play();
-            }
+            e.OrNull()?.Play();
         }
     }
 
@@ -429,10 +373,7 @@ public partial class PlayerController : Behaviour
     {
         foreach (var e in effects)
         {
-            if (e)
-            {
-                e.Stop();
-            }
+            e.OrNull()?.Stop();
         }
     }
 }

@@ -40,8 +40,7 @@ public sealed partial class Wall
     private void StartCutting()
     {
         currentAction = WallCurrentAction.Cut;
-        var robot = Robot();
-        if (robot is null)
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
         }
@@ -51,15 +50,11 @@ public sealed partial class Wall
             laser.ActivateLaser(Vector3.Zero);
         }
 
-        if (robot.startCut != null)
+        robot.startCut.OrNull()?.Play();
+        if (robot.loopCut.OrNull() is { } loop)
         {
-            robot.startCut.Play();
-        }
-
-        if (robot.loopCut != null)
-        {
-            robot.loopCut.Play();
-            robot.loopCut.Volume = 1f;
+            loop.Play();
+            loop.Volume = 1f;
         }
     }
 
@@ -67,8 +62,8 @@ public sealed partial class Wall
     public void StopCutting()
     {
         currentAction = WallCurrentAction.Finished;
-        ArmAiming()?.ResetIKPos();
-        if (Robot() is { } robot)
+        IK.Instance.In(Runtime)?.ResetIKPos();
+        if (PlayerController.Instance.In(Runtime) is { } robot)
         {
             foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
             {
@@ -147,8 +142,7 @@ public sealed partial class Wall
     /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
     private IEnumerator StopCutSound()
     {
-        var loop = Robot()?.loopCut;
-        if (loop == null)
+        if (PlayerController.Instance.In(Runtime)?.loopCut.OrNull() is not { } loop)
         {
             yield break;
         }
@@ -169,8 +163,7 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
-        var robot = Robot();
-        if (robot is null)
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
         }
@@ -180,15 +173,8 @@ public sealed partial class Wall
         float d = Vector3.Distance(robotPosition, position);
         if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
-            if (!cutAnimator)
-            {
-                cutAnimator = GetComponent<Animator>();
-            }
-
-            if (cutAnimator)
-            {
-                cutAnimator!.SetTrigger(CutTrigger);
-            }
+            cutAnimator = cutAnimator.OrNull() ?? GetComponent<Animator>();
+            cutAnimator?.SetTrigger(CutTrigger);
         }
         else if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.RocketGun)
         {
@@ -227,28 +213,13 @@ public sealed partial class Wall
     /// <summary>Puts the robot's two arm-aiming goals on the wall's cutter points.</summary>
     private void AimHands()
     {
-        var ik = ArmAiming();
-        if (ik is null)
+        if (IK.Instance.In(Runtime) is not { } ik)
         {
             return;
         }
 
         ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
         ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
-    }
-
-    /// <summary>The robot of this wall's scene, or null when the scene has none.</summary>
-    private PlayerController? Robot()
-    {
-        var robot = PlayerController.Instance;
-        return robot != null && robot.GameObject.Runtime == Runtime ? robot : null;
-    }
-
-    /// <summary>The robot's arm aiming in this wall's scene, or null.</summary>
-    private IK? ArmAiming()
-    {
-        var ik = IK.Instance;
-        return ik != null && ik.GameObject.Runtime == Runtime ? ik : null;
     }
 
     /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>
