@@ -15,6 +15,8 @@ public abstract class Singleton<T> : Behaviour
 
     private static T? instance;
 
+    static Singleton() => ClassWideInstances.Register(static () => instance = null);
+
     /// <summary>The registered instance; may be empty.</summary>
     public static T? Instance
     {

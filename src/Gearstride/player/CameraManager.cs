@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Scenes;
 
@@ -13,6 +14,8 @@ public class CameraManager : Behaviour
 {
     /// <summary>The camera manager of the loaded level; set at creation.</summary>
     public static CameraManager? Instance;
+
+    static CameraManager() => ClassWideInstances.Register(static () => Instance = null);
 
     /// <summary>The level's cameras in index order (authored).</summary>
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gearstride.Core;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Physics;
@@ -20,17 +21,28 @@ namespace Gearstride.Player;
 /// </summary>
 public class Drawable : Behaviour
 {
+    public const int DefaultPenWidth = 15;
+
+    public static readonly Color DefaultPenColour = new(0f, 0f, 0f, 1f);
+
     /// <summary>Pen colour, shared by every pad.</summary>
-    public static Color Pen_Colour = new(0f, 0f, 0f, 1f);
+    public static Color Pen_Colour = DefaultPenColour;
 
     /// <summary>Pen radius in pixels; taken from the pad's <see cref="width"/> when it is created.</summary>
-    public static int Pen_Width = 15;
+    public static int Pen_Width = DefaultPenWidth;
 
     /// <summary>The pad of the scene, set when it is created.</summary>
     public static Drawable? drawable;
 
+    static Drawable() => ClassWideInstances.Register(static () =>
+    {
+        drawable = null;
+        Pen_Width = DefaultPenWidth;
+        Pen_Colour = DefaultPenColour;
+    });
+
     /// <summary>Pen radius copied into <see cref="Pen_Width"/> at creation.</summary>
-    public int width = 15;
+    public int width = DefaultPenWidth;
 
     /// <summary>The brush applied to the world point under the finger while it is on the pad.</summary>
     public Action<Vector2>? current_brush;

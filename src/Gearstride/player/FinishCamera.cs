@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
@@ -14,6 +15,8 @@ public class FinishCamera : Behaviour
 
     /// <summary>The finish camera of the loaded level; set at creation.</summary>
     public static FinishCamera? Instance;
+
+    static FinishCamera() => ClassWideInstances.Register(static () => Instance = null);
 
     /// <summary>The pivot is turning.</summary>
     public bool rotate;

@@ -30,6 +30,8 @@ public partial class PlayerController : Behaviour
     /// <summary>The robot of the loaded level; set at creation.</summary>
     public static PlayerController? Instance;
 
+    static PlayerController() => ClassWideInstances.Register(static () => Instance = null);
+
     /// <summary>Steering half-range factor: <see cref="widthOffset"/> stays within ±10 × this.</summary>
     public float widthMove;
 

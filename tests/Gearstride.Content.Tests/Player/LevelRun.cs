@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Platform;
 using Gearstride.Player;
@@ -87,14 +88,7 @@ internal sealed class LevelRun : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        PlayerController.Instance = null;
-        RoadManagerSrc.Instance = null;
-        CameraManager.Instance = null;
-        IK.Instance = null;
-        FinishCamera.Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     private void Measure()
     {

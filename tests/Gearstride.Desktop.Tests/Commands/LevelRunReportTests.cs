@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Gearstride.Core;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Tests.Support;
-using Gearstride.Level;
 using Gearstride.Player;
 
 namespace Gearstride.Desktop.Tests.Commands;
@@ -17,13 +17,7 @@ public sealed class LevelRunReportTests : IDisposable
         }
         """;
 
-    public void Dispose()
-    {
-        ManagerRegistration.Clear();
-        PlayerController.Instance = null;
-        RoadManagerSrc.Instance = null;
-        CameraManager.Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     [Fact]
     public void ALevelRunOffItsRoad_ReportsTheRobotFollowerAndCamera_WithNamesForEnumerations()
@@ -75,10 +69,5 @@ public sealed class LevelRunReportTests : IDisposable
         int code = RunCommand.Execute(all, stdout, stderr, _ => null);
         Assert.True(code == 0, stderr.ToString());
         return JsonDocument.Parse(File.ReadAllBytes(dir.File("report.json"))).RootElement.Clone();
-    }
-
-    private sealed class ManagerRegistration : LevelManager
-    {
-        public static void Clear() => Instance = null;
     }
 }
