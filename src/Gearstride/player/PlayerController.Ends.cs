@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
@@ -8,7 +9,36 @@ namespace Gearstride.Player;
 
 public partial class PlayerController
 {
+    public const string FinishCubeLayerName = "FinishCube";
     public const float FinishRayLength = 10f;
+
+    /// <summary>The robot's own collider, its character controller (not a rag-doll part).</summary>
+    public Collider? mainCollider;
+
+    /// <summary>Rag-doll template left behind when a death laser cuts the robot.</summary>
+    public GameObject? playerRagdoll;
+
+    /// <summary>Effects played when a death laser cuts the robot.</summary>
+    public List<ParticleEffect> sparks = new();
+
+    /// <summary>One-shot explosion sound template.</summary>
+    public GameObject? explodeSound;
+
+    /// <summary>Explosion effect.</summary>
+    public ParticleEffect? explosion;
+
+    /// <summary>Debris shown when the robot explodes.</summary>
+    public List<GameObject> parts = new();
+
+    /// <summary>Parts hidden when the robot explodes.</summary>
+    public List<GameObject> partsToDeactivate = new();
+
+    /// <summary>Burned body shown after an explosion.</summary>
+    public GameObject? burnedTorso;
+
+    /// <summary>The layer mask of <see cref="FinishCubeLayerName"/>, which the finish ray looks at.</summary>
+    [NonSerialized]
+    private int finishCubeMask;
 
     /// <summary>
     /// Each running frame after the run step: a ray down the robot's own up axis looks for the

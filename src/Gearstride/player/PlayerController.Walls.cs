@@ -26,6 +26,9 @@ public partial class PlayerController
     /// <summary>The wall being cut by the finger.</summary>
     public Wall? cuttedWall;
 
+    /// <summary>Batteries chosen to be dropped when the last wall was passed.</summary>
+    public List<GameObject> batteries = new();
+
     /// <summary>
     /// Called by the drawing pad once per painted frame with the pen point as fractions of the pad
     /// (0 at its left and bottom edges, 1 at its right and top). The first call of a stroke starts a

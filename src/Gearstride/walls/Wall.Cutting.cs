@@ -12,6 +12,12 @@ namespace Gearstride.Walls;
 public sealed partial class Wall
 {
     public const string CutTrigger = "Cut";
+
+    /// <summary>The animation event that starts a cut: the first event of the wall's cut clips.</summary>
+    public const string StartCuttingEvent = nameof(StartCutting);
+
+    /// <summary>The animation event that ends a cut: the last event of the wall's cut clips.</summary>
+    public const string StopCuttingEvent = nameof(StopCutting);
     public const float ApproachDistance = 15f;
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
@@ -189,7 +195,7 @@ public sealed partial class Wall
         if (!wallPassed && position.Z < robotPosition.Z + 0.2f)
         {
             wallPassed = true;
-            WallRobotLink.WallPassed(robot, this);
+            robot.WallPassed(this);
         }
     }
 
@@ -202,7 +208,7 @@ public sealed partial class Wall
         }
 
         var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
-        WallRobotLink.ShootWithTheRocket(robot, target);
+        robot.ShootWithTheRocket(target);
         shootCount++;
         if (shootCount == 2)
         {
