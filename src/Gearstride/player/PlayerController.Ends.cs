@@ -50,7 +50,7 @@ public partial class PlayerController
         var t = Transform;
         if (physics!.Raycast(t.Position + new Vector3(0f, 0.5f, 0f), -t.Up, FinishRayLength, finishCubeMask))
         {
-            SetCamera(3);
+            SetCamera(CameraIndex.Finish);
             RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
 
             PlayerState = PlayerState.Stay;
@@ -58,8 +58,8 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>Selects the lose camera (index 2).</summary>
-    public void Lose() => SetCamera(2);
+    /// <summary>Selects the lose camera.</summary>
+    public void Lose() => SetCamera(CameraIndex.Lose);
 
     /// <summary>
     /// Switches between the animated body and the rag-doll: the animator runs only when not a

@@ -132,7 +132,7 @@ public partial class PlayerController : Behaviour
                 loopCut.OrNull()?.Stop();
                 StopLaserEnemyLeft();
                 StopLaserEnemyRight();
-                SetCamera(3);
+                SetCamera(CameraIndex.Finish);
                 break;
             case PlayerState.Fall:
                 StopMovementSounds();
@@ -146,11 +146,11 @@ public partial class PlayerController : Behaviour
                 loopCut.OrNull()?.Stop();
                 playerAnimator.OrNull()?.ApplyRootMotion = true;
                 RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
-                SetCamera(1);
+                SetCamera(CameraIndex.Fail);
                 break;
             case PlayerState.BossFight:
                 Trigger(IdleTrigger);
-                SetCamera(4);
+                SetCamera(CameraIndex.Boss);
                 StopMovementSounds();
                 break;
             case PlayerState.Run:

@@ -40,7 +40,7 @@ public sealed class LevelRunReportTests : IDisposable
         var follower = report.GetProperty("follower");
         Assert.Equal("STOP", follower.GetProperty("state").GetString());
         Assert.InRange(follower.GetProperty("distance").GetDouble(), 30.0, 31.5);
-        Assert.Equal(2, report.GetProperty("camera").GetInt32());
+        Assert.Equal(CameraIndex.Lose, report.GetProperty("camera").GetInt32());
         Assert.Equal(0, report.GetProperty("vibrations").GetProperty("count").GetInt32());
         Assert.Empty(report.GetProperty("log").EnumerateArray());
     }
@@ -54,7 +54,7 @@ public sealed class LevelRunReportTests : IDisposable
 
         Assert.Equal("Level01", report.GetProperty("scenes")[1].GetProperty("name").GetString());
         Assert.Equal("Stay", report.GetProperty("player").GetProperty("state").GetString());
-        Assert.Equal(0, report.GetProperty("camera").GetInt32());
+        Assert.Equal(CameraIndex.Run, report.GetProperty("camera").GetInt32());
         var line = Assert.Single(File.ReadAllLines(dir.File("data/analytics.jsonl")));
         using var e = JsonDocument.Parse(line);
         Assert.Equal(("mission started", 1, "Level01"), (e.RootElement.GetProperty("event").GetString(), e.RootElement.GetProperty("level").GetInt32(), e.RootElement.GetProperty("params").GetProperty("Scene_Name").GetString()));

@@ -78,7 +78,7 @@ internal sealed class RunWorld : IDisposable
 
         var rig = new GameObject("Cameras");
         Cameras = rig.AddComponent<CameraManager>();
-        var cams = new VirtualCamera[5];
+        var cams = new VirtualCamera[CameraIndex.Count];
         for (int i = 0; i < cams.Length; i++)
         {
             var cam = new GameObject($"Cam {i}");
