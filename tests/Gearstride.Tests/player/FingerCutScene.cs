@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine;
-using Gearstride.Engine.Audio;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;

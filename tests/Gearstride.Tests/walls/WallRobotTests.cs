@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
-using Gearstride.Engine.Scenes;
 using Gearstride.Walls;
 
 namespace Gearstride.Tests.Walls;
