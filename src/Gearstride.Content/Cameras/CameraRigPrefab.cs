@@ -69,7 +69,13 @@ public static class CameraRigPrefab
         bossCam.LookAt = Shapes.Part(road, "Boss Camera Target", RoadFrame(1f, 0f, 12f)).Transform;
 
         var manager = rig.AddComponent<CameraManager>();
-        manager.cams = [runCam, failCam, loseCam, finishCam, bossCam];
+        var cams = new VirtualCamera[CameraIndex.Count];
+        cams[CameraIndex.Run] = runCam;
+        cams[CameraIndex.Fail] = failCam;
+        cams[CameraIndex.Lose] = loseCam;
+        cams[CameraIndex.Finish] = finishCam;
+        cams[CameraIndex.Boss] = bossCam;
+        manager.cams = cams;
         manager.brain = brain;
         rig.AddComponent<FinishCamera>().rotatePoint = pivot;
         return rig;

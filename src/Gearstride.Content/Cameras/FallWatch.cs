@@ -17,15 +17,15 @@ public sealed class FallWatch : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!target)
+        if (target.OrNull() is not { } followed)
         {
             return;
         }
 
-        var p = target!.Position;
-        if (anchor)
+        var p = followed.Position;
+        if (anchor.OrNull() is { } edge)
         {
-            p.Y = MathF.Max(p.Y, anchor!.Position.Y - maxDrop);
+            p.Y = MathF.Max(p.Y, edge.Position.Y - maxDrop);
         }
 
         Transform.Position = p;

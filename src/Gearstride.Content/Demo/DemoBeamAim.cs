@@ -13,14 +13,10 @@ public sealed class DemoBeamAim : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!beam)
+        beam = beam.OrNull() ?? GetComponent<BeamEffect>();
+        if (target.OrNull() is { } aim && beam is not null)
         {
-            beam = GetComponent<BeamEffect>();
-        }
-
-        if (target is not null && target && beam)
-        {
-            beam!.SetTargetPosition(target.Position);
+            beam.SetTargetPosition(aim.Position);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
+using Gearstride.Engine.Scenes;
 using Gearstride.Level;
 using Gearstride.Platform;
 
@@ -19,8 +20,7 @@ public static class LevelReports
     /// <summary><c>{"index": position in the level list, "number": level number shown}</c>, or null without a level manager.</summary>
     public static void WriteProgress(Utf8JsonWriter w, Runtime runtime)
     {
-        var manager = LevelManager.Instance;
-        if (manager is null || manager.GameObject.Runtime != runtime)
+        if (LevelManager.Instance.In(runtime) is not { } manager)
         {
             w.WriteNullValue();
             return;

@@ -14,16 +14,12 @@ public sealed class PadLeavesAfterItsWall : Behaviour
 
     protected override void Update()
     {
-        var robot = PlayerController.Instance;
-        if (!robot || robot!.GameObject.Runtime != Runtime || !robot.nearestWall || !robot.nearestWall!.wallPassed)
+        if (PlayerController.Instance.In(Runtime)?.nearestWall.OrNull() is not { wallPassed: true })
         {
             return;
         }
 
-        if (pad)
-        {
-            pad!.SetActive(false);
-        }
+        pad.OrNull()?.SetActive(false);
 
         Enabled = false;
     }

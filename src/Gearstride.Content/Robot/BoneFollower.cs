@@ -14,9 +14,9 @@ public sealed class BoneFollower : Behaviour
 
     protected override void LateUpdate()
     {
-        if (bone)
+        if (bone.OrNull() is { } b)
         {
-            Transform.SetPositionAndRotation(bone!.Position, bone.Rotation);
+            Transform.SetPositionAndRotation(b.Position, b.Rotation);
         }
     }
 }

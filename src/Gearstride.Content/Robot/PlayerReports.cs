@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
+using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 using Gearstride.Player;
 
@@ -24,15 +25,14 @@ public static class PlayerReports
     /// </summary>
     public static void WritePlayer(Utf8JsonWriter w, Runtime runtime)
     {
-        var robot = PlayerController.Instance;
-        if (!InScene(robot, runtime))
+        if (PlayerController.Instance.In(runtime) is not { } robot)
         {
             w.WriteNullValue();
             return;
         }
 
         w.WriteStartObject();
-        w.WriteString("state", robot!.playerState.ToString());
+        w.WriteString("state", robot.playerState.ToString());
         w.WriteString("weapon", robot.weaponType.ToString());
         w.WriteString("legs", robot.moveType.ToString());
         var p = robot.Transform.Position;
@@ -58,15 +58,14 @@ public static class PlayerReports
     /// <summary><c>{"state", "distance"}</c> of the road follower, or null without one.</summary>
     public static void WriteFollower(Utf8JsonWriter w, Runtime runtime)
     {
-        var follower = RoadManagerSrc.Instance;
-        if (!InScene(follower, runtime))
+        if (RoadManagerSrc.Instance.In(runtime) is not { } follower)
         {
             w.WriteNullValue();
             return;
         }
 
         w.WriteStartObject();
-        w.WriteString("state", follower!.State.ToString());
+        w.WriteString("state", follower.State.ToString());
         w.WriteNumber("distance", Math.Round(follower.distanceTravelled, 3));
         w.WriteEndObject();
     }
@@ -74,10 +73,9 @@ public static class PlayerReports
     /// <summary>The index of the live camera, or null without a camera manager.</summary>
     public static void WriteCamera(Utf8JsonWriter w, Runtime runtime)
     {
-        var cameras = CameraManager.Instance;
-        if (InScene(cameras, runtime))
+        if (CameraManager.Instance.In(runtime) is { } cameras)
         {
-            w.WriteNumberValue(cameras!.CameraOrder);
+            w.WriteNumberValue(cameras.CameraOrder);
         }
         else
         {
@@ -99,6 +97,4 @@ public static class PlayerReports
         w.WriteNumber("totalMs", vibration.TotalMilliseconds);
         w.WriteEndObject();
     }
-
-    private static bool InScene(Engine.Scenes.Component? c, Runtime runtime) => c && c!.GameObject.Runtime == runtime;
 }

@@ -25,18 +25,18 @@ public sealed class StartingLegs : Behaviour
 
     protected override void LateUpdate()
     {
-        if (robot is null || !robot)
+        if (robot.OrNull() is not { } player)
         {
             return;
         }
 
-        var state = robot.playerState;
-        if (state == PlayerState.Run && last != PlayerState.Run && robot.moveType != MoveType.Run && robot.playerAnimator)
+        var state = player.playerState;
+        if (state == PlayerState.Run && last != PlayerState.Run && player.moveType != MoveType.Run && player.playerAnimator.OrNull() is { } animator)
         {
-            bool fly = robot.moveType == MoveType.Fly;
-            robot.playerAnimator!.SetTrigger(fly ? RobotAnimation.Fly : RobotAnimation.Ride);
-            robot.footsteps?.Stop();
-            (fly ? robot.flying : robot.ride)?.Play();
+            bool fly = player.moveType == MoveType.Fly;
+            animator.SetTrigger(fly ? RobotAnimation.Fly : RobotAnimation.Ride);
+            player.footsteps.OrNull()?.Stop();
+            (fly ? player.flying : player.ride).OrNull()?.Play();
         }
 
         last = state;

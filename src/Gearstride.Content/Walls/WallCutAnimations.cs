@@ -26,8 +26,8 @@ public static class WallCutAnimations
     public const string Arch = "arch";
     public const string IdleState = "Idle";
     public const string CutState = "Cut";
-    public const string StartEvent = "StartCutting";
-    public const string StopEvent = "StopCutting";
+    public const string StartEvent = Wall.StartCuttingEvent;
+    public const string StopEvent = Wall.StopCuttingEvent;
 
     /// <summary>Seconds the points stand at their starts before cutting begins.</summary>
     public const float Lead = 0.1f;

@@ -21,8 +21,7 @@ public sealed class WallGoesLive : Behaviour
 
     protected override void Update()
     {
-        var robot = PlayerController.Instance;
-        if (wall is null || robot == null || robot.GameObject.Runtime != Runtime || Vector3.Distance(robot.Transform.Position, Transform.Position) >= distance)
+        if (wall is null || PlayerController.Instance.In(Runtime) is not { } robot || Vector3.Distance(robot.Transform.Position, Transform.Position) >= distance)
         {
             return;
         }

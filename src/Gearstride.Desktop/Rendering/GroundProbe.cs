@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Systems;
 
 namespace Gearstride.Desktop.Rendering;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Systems;
 using Raylib_cs;
 
 namespace Gearstride.Desktop.Rendering;

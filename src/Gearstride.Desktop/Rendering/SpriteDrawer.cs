@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Systems;
 using Raylib_cs;
 using EngineColor = Gearstride.Engine.Rendering.Color;
 

@@ -1,4 +1,3 @@
-using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Systems;
 

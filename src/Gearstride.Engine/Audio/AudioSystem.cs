@@ -1,4 +1,3 @@
-using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Systems;
 
 namespace Gearstride.Engine.Audio;

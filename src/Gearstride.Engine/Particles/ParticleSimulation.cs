@@ -1,5 +1,4 @@
 using Gearstride.Engine.Randomness;
-using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Systems;
 
 namespace Gearstride.Engine.Particles;

@@ -1,4 +1,3 @@
-using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Engine.Systems;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Systems;
 

@@ -15,6 +15,8 @@ public abstract class Singleton<T> : Behaviour
 
     private static T? instance;
 
+    static Singleton() => ClassWideInstances.Register(static () => instance = null);
+
     /// <summary>The registered instance; may be empty.</summary>
     public static T? Instance
     {
@@ -28,7 +30,7 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>Creation step: registers this component unless an instance is already registered.</summary>
     protected override void Awake()
     {
-        if (instance != null)
+        if (instance.In(Runtime) is not null)
         {
             Runtime.LogError(SecondInstanceMessage);
             return;

@@ -1,5 +1,6 @@
 using Gearstride.Core;
 using Gearstride.Engine.Input;
+using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 
 namespace Gearstride.Level;
@@ -86,7 +87,7 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>Creation step: registers this component (or removes a duplicate), loads the settings and the stored progress.</summary>
     protected override void Awake()
     {
-        if (Instance == null)
+        if (Instance.In(Runtime) is null)
         {
             Instance = this;
         }

@@ -8,6 +8,9 @@ public sealed class MemoryPreferences : IPreferences
     /// <summary>How many times <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>The values as the last <see cref="Save"/> left them (what a stored file would hold); empty before the first.</summary>
+    public IReadOnlyDictionary<string, object> Saved { get; private set; } = new Dictionary<string, object>(StringComparer.Ordinal);
+
     public bool HasKey(string key) => values.ContainsKey(Checked(key));
 
     /// <summary>The integer stored under <paramref name="key"/>; the default when the key is missing or holds a string.</summary>
@@ -30,7 +33,11 @@ public sealed class MemoryPreferences : IPreferences
 
     public void DeleteAll() => values.Clear();
 
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        SaveCount++;
+        Saved = new Dictionary<string, object>(values, StringComparer.Ordinal);
+    }
 
     public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => values.ToArray();
 

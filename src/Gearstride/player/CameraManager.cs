@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Scenes;
 
@@ -6,13 +7,16 @@ namespace Gearstride.Player;
 
 /// <summary>
 /// Chooses the live virtual camera by index: the camera at <see cref="CameraOrder"/> gets priority
-/// 1 and every other one 0, and the camera blender moves the view to it. Index 0, the running view,
-/// is chosen before the first frame; 1 fail, 2 lose, 3 finish and 4 boss fight are chosen by the robot.
+/// 1 and every other one 0, and the camera blender moves the view to it. The running view
+/// (<see cref="CameraIndex.Run"/>) is chosen before the first frame; the others of <see cref="CameraIndex"/>
+/// are chosen by the robot.
 /// </summary>
 public class CameraManager : Behaviour
 {
     /// <summary>The camera manager of the loaded level; set at creation.</summary>
     public static CameraManager? Instance;
+
+    static CameraManager() => ClassWideInstances.Register(static () => Instance = null);
 
     /// <summary>The level's cameras in index order (authored).</summary>
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();
@@ -40,7 +44,7 @@ public class CameraManager : Behaviour
 
     protected override void Start()
     {
-        cameraOrder = 0;
+        cameraOrder = CameraIndex.Run;
         ChangeCameraPriority();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Gearstride.Core;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Physics;
@@ -20,17 +21,28 @@ namespace Gearstride.Player;
 /// </summary>
 public class Drawable : Behaviour
 {
+    public const int DefaultPenWidth = 15;
+
+    public static readonly Color DefaultPenColour = new(0f, 0f, 0f, 1f);
+
     /// <summary>Pen colour, shared by every pad.</summary>
-    public static Color Pen_Colour = new(0f, 0f, 0f, 1f);
+    public static Color Pen_Colour = DefaultPenColour;
 
     /// <summary>Pen radius in pixels; taken from the pad's <see cref="width"/> when it is created.</summary>
-    public static int Pen_Width = 15;
+    public static int Pen_Width = DefaultPenWidth;
 
     /// <summary>The pad of the scene, set when it is created.</summary>
     public static Drawable? drawable;
 
+    static Drawable() => ClassWideInstances.Register(static () =>
+    {
+        drawable = null;
+        Pen_Width = DefaultPenWidth;
+        Pen_Colour = DefaultPenColour;
+    });
+
     /// <summary>Pen radius copied into <see cref="Pen_Width"/> at creation.</summary>
-    public int width = 15;
+    public int width = DefaultPenWidth;
 
     /// <summary>The brush applied to the world point under the finger while it is on the pad.</summary>
     public Action<Vector2>? current_brush;
@@ -278,13 +290,7 @@ public class Drawable : Behaviour
     public void SetPenBrush() => current_brush = PenBrush;
 
     /// <summary>Gives the robot the pen point (pad fractions, 0 at the left and bottom edges).</summary>
-    private static void HandPenPointToRobot(float x, float y)
-    {
-        if (PlayerController.Instance)
-        {
-            PlayerController.Instance!.CutTheNearestWall(x, y);
-        }
-    }
+    private void HandPenPointToRobot(float x, float y) => PlayerController.Instance.In(Runtime)?.CutTheNearestWall(x, y);
 
     private void Mark(int x, int y, Color32 color) => Fill(((long)y * W) + x, ((long)y * W) + x, color);
 

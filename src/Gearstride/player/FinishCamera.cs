@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
@@ -15,6 +16,8 @@ public class FinishCamera : Behaviour
     /// <summary>The finish camera of the loaded level; set at creation.</summary>
     public static FinishCamera? Instance;
 
+    static FinishCamera() => ClassWideInstances.Register(static () => Instance = null);
+
     /// <summary>The pivot is turning.</summary>
     public bool rotate;
 
@@ -25,9 +28,9 @@ public class FinishCamera : Behaviour
 
     protected override void Update()
     {
-        if (rotate && rotatePoint)
+        if (rotate && rotatePoint.OrNull() is { } pivot)
         {
-            rotatePoint!.Transform.Rotate(Vector3.UnitX, DegreesPerSecond * Time.DeltaTime, Space.Self);
+            pivot.Transform.Rotate(Vector3.UnitX, DegreesPerSecond * Time.DeltaTime, Space.Self);
         }
     }
 }

@@ -19,6 +19,8 @@ public class IK : Behaviour
     /// <summary>The robot's arm aiming of the loaded level; set at creation.</summary>
     public static IK? Instance;
 
+    static IK() => ClassWideInstances.Register(static () => Instance = null);
+
     /// <summary>The animator on this object; found before the first frame.</summary>
     public Animator? anim;
 

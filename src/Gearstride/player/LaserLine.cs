@@ -33,11 +33,8 @@ public class LaserLine : Behaviour
     /// <summary>Replaces the live beam by a new one from <see cref="origin"/> ending at <paramref name="targetPos"/> (world space).</summary>
     public void ActivateLaser(Vector3 targetPos)
     {
-        if (Instance)
-        {
-            Destroy(Instance);
-        }
-
+        // A missing or already destroyed beam is left alone by Destroy.
+        Destroy(Instance);
         var from = origin!.Transform;
         Instance = Instantiate(laser!, from.Position, from.Rotation);
         Instance.Transform.SetParent(from, worldPositionStays: true);
@@ -48,18 +45,18 @@ public class LaserLine : Behaviour
     /// <summary>Fades the live beam out and removes it after <see cref="RemoveDelay"/> seconds; nothing when no beam is alive.</summary>
     public void DeactivateLaser()
     {
-        if (LaserScript)
+        if (LaserScript.OrNull() is { } beam)
         {
-            LaserScript!.PrepareToDisable();
+            beam.PrepareToDisable();
             Destroy(Instance, RemoveDelay);
         }
     }
 
     protected override void Update()
     {
-        if (Instance && target)
+        if (Instance.OrNull() is { } beam && target.OrNull() is { } aim)
         {
-            Instance!.Transform.LookAt(target!.Transform);
+            beam.Transform.LookAt(aim.Transform);
         }
     }
 
@@ -70,9 +67,9 @@ public class LaserLine : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        if (Instance && target && LaserScript)
+        if (Instance && target.OrNull() is { } aim && LaserScript.OrNull() is { } beam)
         {
-            LaserScript!.SetTargetPosition(target!.Transform.Position);
+            beam.SetTargetPosition(aim.Transform.Position);
         }
     }
 }

@@ -16,6 +16,12 @@ public partial class PlayerController
     /// <summary>How long a spawned one-shot sound copy lives.</summary>
     public const float SoundCopyLifetime = 3f;
 
+    /// <summary>One-shot sound template of running into a wall cube.</summary>
+    public GameObject? hitWallSound;
+
+    /// <summary>Sound when a death laser cuts the robot.</summary>
+    public GameObject? lasetCutPlayerSound;
+
     /// <summary>
     /// Everything the robot's moves touch arrives here, inside the move. A loose wall piece is
     /// shoved away; a cuttable wall cube fails the run once. The rows for pickups, gates, enemies

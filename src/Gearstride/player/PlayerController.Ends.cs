@@ -1,13 +1,44 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 
 namespace Gearstride.Player;
 
 public partial class PlayerController
 {
+    public const string FinishCubeLayerName = "FinishCube";
     public const float FinishRayLength = 10f;
+
+    /// <summary>The robot's own collider, its character controller (not a rag-doll part).</summary>
+    public Collider? mainCollider;
+
+    /// <summary>Rag-doll template left behind when a death laser cuts the robot.</summary>
+    public GameObject? playerRagdoll;
+
+    /// <summary>Effects played when a death laser cuts the robot.</summary>
+    public List<ParticleEffect> sparks = new();
+
+    /// <summary>One-shot explosion sound template.</summary>
+    public GameObject? explodeSound;
+
+    /// <summary>Explosion effect.</summary>
+    public ParticleEffect? explosion;
+
+    /// <summary>Debris shown when the robot explodes.</summary>
+    public List<GameObject> parts = new();
+
+    /// <summary>Parts hidden when the robot explodes.</summary>
+    public List<GameObject> partsToDeactivate = new();
+
+    /// <summary>Burned body shown after an explosion.</summary>
+    public GameObject? burnedTorso;
+
+    /// <summary>The layer mask of <see cref="FinishCubeLayerName"/>, which the finish ray looks at.</summary>
+    [NonSerialized]
+    private int finishCubeMask;
 
     /// <summary>
     /// Each running frame after the run step: a ray down the robot's own up axis looks for the
@@ -19,19 +50,16 @@ public partial class PlayerController
         var t = Transform;
         if (physics!.Raycast(t.Position + new Vector3(0f, 0.5f, 0f), -t.Up, FinishRayLength, finishCubeMask))
         {
-            SetCamera(3);
-            if (RoadManagerSrc.Instance)
-            {
-                RoadManagerSrc.Instance!.State = FollowerState.STOP;
-            }
+            SetCamera(CameraIndex.Finish);
+            RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
 
             PlayerState = PlayerState.Stay;
             this.Vibrate(50);
         }
     }
 
-    /// <summary>Selects the lose camera (index 2).</summary>
-    public void Lose() => SetCamera(2);
+    /// <summary>Selects the lose camera.</summary>
+    public void Lose() => SetCamera(CameraIndex.Lose);
 
     /// <summary>
     /// Switches between the animated body and the rag-doll: the animator runs only when not a
@@ -40,10 +68,7 @@ public partial class PlayerController
     /// </summary>
     public void DoRagdoll(bool isRagdoll)
     {
-        if (playerAnimator)
-        {
-            playerAnimator!.Enabled = !isRagdoll;
-        }
+        playerAnimator.OrNull()?.Enabled = !isRagdoll;
 
         foreach (var body in GetComponentsInChildren<Rigidbody>())
         {
@@ -58,9 +83,6 @@ public partial class PlayerController
             }
         }
 
-        if (mainCollider)
-        {
-            mainCollider!.Enabled = !isRagdoll;
-        }
+        mainCollider.OrNull()?.Enabled = !isRagdoll;
     }
 }

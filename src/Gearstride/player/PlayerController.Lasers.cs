@@ -1,9 +1,24 @@
 using System.Numerics;
+using Gearstride.Engine.Audio;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
+/// <summary>The robot's two hand lasers and their sounds.</summary>
 public partial class PlayerController
 {
+    /// <summary>The left hand's laser.</summary>
+    public LaserLine? leftLaserLine;
+
+    /// <summary>The right hand's laser.</summary>
+    public LaserLine? rightLaserLine;
+
+    /// <summary>Laser loop sound.</summary>
+    public AudioSource? loopCut;
+
+    /// <summary>Laser start sound.</summary>
+    public AudioSource? startCut;
+
     /// <summary>Turns the left hand's laser on at the world point <paramref name="pos"/> with its start sound.</summary>
     public void StartLaserEnemyLeft(Vector3 pos) => StartLaser(leftLaserLine, pos);
 
@@ -18,21 +33,13 @@ public partial class PlayerController
 
     private void StartLaser(LaserLine? line, Vector3 pos)
     {
-        if (line)
-        {
-            line!.ActivateLaser(pos);
-        }
-
-        Play(startCut);
+        line.OrNull()?.ActivateLaser(pos);
+        startCut.OrNull()?.Play();
     }
 
     private void StopLaser(LaserLine? line)
     {
-        if (line)
-        {
-            line!.DeactivateLaser();
-        }
-
-        Stop(startCut);
+        line.OrNull()?.DeactivateLaser();
+        startCut.OrNull()?.Stop();
     }
 }

@@ -2,11 +2,15 @@ using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
 public partial class PlayerController
 {
+    public const string FollowedObjectTag = "FollowedObject";
+    public const string RoadLayerName = "Road";
+
     /// <summary>Yaw and pitch tilt never exceed this many degrees.</summary>
     public const float MaxTilt = 25f;
 
@@ -22,6 +26,40 @@ public partial class PlayerController
     public const float ProbeRadius = 0.5f;
     public const float ProbeLength = 3f;
 
+    /// <summary>Steering half-range factor: <see cref="widthOffset"/> stays within ±10 × this.</summary>
+    public float widthMove;
+
+    /// <summary>Sideways offset per screen pixel of horizontal finger motion.</summary>
+    public float sensitivity;
+
+    /// <summary>The object tagged "FollowedObject", found before the first frame.</summary>
+    public GameObject? followedObject;
+
+    /// <summary>Target sideways offset, steered by the finger.</summary>
+    public float widthOffset;
+
+    /// <summary>Smoothed sideways offset actually applied.</summary>
+    public float prevOffset;
+
+    /// <summary>Pointer position (screen pixels) at the last press and at the end of the previous frame.</summary>
+    public Vector3 prevPos;
+
+    /// <summary>Running speed along the road, units per second.</summary>
+    public float speed;
+
+    /// <summary>The robot's character controller, found before the first frame.</summary>
+    public CharacterController? controller;
+
+    /// <summary>Body pitch of this frame in degrees; zeroed after use.</summary>
+    public float xRot;
+
+    /// <summary>Body yaw of this frame in degrees; zeroed after use.</summary>
+    public float yRot;
+
+    /// <summary>The layer mask of <see cref="RoadLayerName"/>, which the ground probe looks at.</summary>
+    [NonSerialized]
+    private int roadMask;
+
     /// <summary>
     /// The run step, once per running frame: advance the road, tilt, smooth the offset, stand beside
     /// the followed object, turn toward the road's heading, tilt the body; then, if still running,
@@ -30,11 +68,8 @@ public partial class PlayerController
     private void UpdateState()
     {
         float dt = Time.DeltaTime;
-        var follower = RoadManagerSrc.Instance;
-        if (follower)
-        {
-            follower!.Move();
-        }
+        var follower = RoadManagerSrc.Instance.In(Runtime);
+        follower?.Move();
 
         float d = widthOffset - prevOffset;
         yRot = Math.Clamp(d * YawPerUnit, -MaxTilt, MaxTilt);
@@ -75,10 +110,7 @@ public partial class PlayerController
             widthOffset = Math.Clamp(widthOffset + ((input.PointerPosition.X - prevPos.X) * sensitivity), -limit, limit);
         }
 
-        if (follower)
-        {
-            follower!.MoveSpeed = moveType == MoveType.Ride ? speed * RideSpeedFactor : speed;
-        }
+        follower.OrNull()?.MoveSpeed = moveType == MoveType.Ride ? speed * RideSpeedFactor : speed;
 
         var position = t.Position;
         if (physics!.SphereCast(position + Vector3.UnitY, ProbeRadius, -Vector3.UnitY, out var hit, ProbeLength, roadMask, QueryTriggerInteraction.Collide))

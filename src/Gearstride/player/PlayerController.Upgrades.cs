@@ -1,9 +1,52 @@
 using Gearstride.Core;
+using Gearstride.Engine.Audio;
+using Gearstride.Engine.Particles;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Player;
 
+/// <summary>The robot's upgrades: its hands and legs, their models, effects and sounds, and the gates that change them.</summary>
 public partial class PlayerController
 {
+    /// <summary>Current weapon; written through <see cref="WeaponType"/> (its first value comes from the scene).</summary>
+    public WeaponType weaponType;
+
+    /// <summary>Current legs; written through <see cref="MoveType"/> (its first value comes from the scene).</summary>
+    public MoveType moveType;
+
+    /// <summary>Hand models by hand index: bare hands, two rocket guns, the laser emitters.</summary>
+    public List<GameObject> hands = new();
+
+    /// <summary>Leg models by leg index: 0 run, 1 ride, 2 fly.</summary>
+    public List<GameObject> legs = new();
+
+    /// <summary>Index of the active leg model.</summary>
+    public int currentLeg;
+
+    /// <summary>Effects played on every upgrade.</summary>
+    public List<ParticleEffect> upgradeEffects = new();
+
+    /// <summary>Trail effects of the riding legs.</summary>
+    public List<ParticleEffect> trailParticles = new();
+
+    /// <summary>Flame effects of the flying legs.</summary>
+    public List<ParticleEffect> flames = new();
+
+    /// <summary>Looping movement sound of the running legs.</summary>
+    public AudioSource? footsteps;
+
+    /// <summary>Looping movement sound of the flying legs.</summary>
+    public AudioSource? flying;
+
+    /// <summary>Looping movement sound of the riding legs.</summary>
+    public AudioSource? ride;
+
+    /// <summary>Time of the last gate activation.</summary>
+    public float gatesPassedTime;
+
+    /// <summary>Time of the last gate contact that was acted on.</summary>
+    public float gateTimeOut;
+
     /// <summary>
     /// The robot's hands. Writing bare hands lowers the arms gradually (the aim stays applied while
     /// its weight falls); writing a gun raises them; the value is stored last. A value outside the
@@ -14,10 +57,9 @@ public partial class PlayerController
         get => weaponType;
         set
         {
-            var ik = IK.Instance;
-            if (ik && value is WeaponType.Hand or WeaponType.Laser or WeaponType.RocketGun)
+            if (IK.Instance.In(Runtime) is { } ik && value is WeaponType.Hand or WeaponType.Laser or WeaponType.RocketGun)
             {
-                ik!.active = value != WeaponType.Hand;
+                ik.active = value != WeaponType.Hand;
                 ik.ikState = IKState.Gun;
             }
 
@@ -54,6 +96,29 @@ public partial class PlayerController
             }
 
             moveType = value;
+        }
+    }
+
+    private void StopMovementSounds()
+    {
+        footsteps.OrNull()?.Stop();
+        flying.OrNull()?.Stop();
+        ride.OrNull()?.Stop();
+    }
+
+    private static void Play(List<ParticleEffect> effects)
+    {
+        foreach (var e in effects)
+        {
+            e.OrNull()?.Play();
+        }
+    }
+
+    private static void Stop(List<ParticleEffect> effects)
+    {
+        foreach (var e in effects)
+        {
+            e.OrNull()?.Stop();
         }
     }
 }

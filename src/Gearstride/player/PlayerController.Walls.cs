@@ -26,6 +26,9 @@ public partial class PlayerController
     /// <summary>The wall being cut by the finger.</summary>
     public Wall? cuttedWall;
 
+    /// <summary>Batteries chosen to be dropped when the last wall was passed.</summary>
+    public List<GameObject> batteries = new();
+
     /// <summary>
     /// Called by the drawing pad once per painted frame with the pen point as fractions of the pad
     /// (0 at its left and bottom edges, 1 at its right and top). The first call of a stroke starts a
@@ -37,37 +40,29 @@ public partial class PlayerController
         if (!wallCutting)
         {
             // A pad on a level without walls has nothing to cut.
-            if (!nearestWall)
+            if (nearestWall.OrNull() is not { } first)
             {
                 return;
             }
 
             wallCutting = true;
-            nearestWall!.currentAction = WallCurrentAction.Cut;
-            cuttedWall = nearestWall;
-            if (leftLaserLine)
+            first.currentAction = WallCurrentAction.Cut;
+            cuttedWall = first;
+            leftLaserLine.OrNull()?.ActivateLaser(Vector3.Zero);
+            rightLaserLine.OrNull()?.ActivateLaser(Vector3.Zero);
+            startCut.OrNull()?.Play();
+            if (loopCut.OrNull() is { } loop)
             {
-                leftLaserLine!.ActivateLaser(Vector3.Zero);
-            }
-
-            if (rightLaserLine)
-            {
-                rightLaserLine!.ActivateLaser(Vector3.Zero);
-            }
-
-            Play(startCut);
-            if (loopCut)
-            {
-                loopCut!.Play();
-                loopCut.Volume = 1f;
+                loop.Play();
+                loop.Volume = 1f;
             }
         }
 
-        if (cuttedWall)
+        if (cuttedWall.OrNull() is { } wall)
         {
-            cuttedWall!.Cut(x, y);
-            AimBeam(leftLaserLine, cuttedWall.leftIK);
-            AimBeam(rightLaserLine, cuttedWall.rightIK);
+            wall.Cut(x, y);
+            AimBeam(leftLaserLine, wall.leftIK);
+            AimBeam(rightLaserLine, wall.rightIK);
         }
     }
 
@@ -80,9 +75,9 @@ public partial class PlayerController
     {
         _ = wall;
         batteries = new List<GameObject>();
-        if (batteryStack)
+        if (batteryStack.OrNull() is { } stackRoot)
         {
-            var stack = batteryStack!.Children;
+            var stack = stackRoot.Children;
             for (int i = 0; i < stack.Count; i++)
             {
                 if (weaponType == WeaponType.Laser
@@ -111,10 +106,7 @@ public partial class PlayerController
     {
         if (wallCutting)
         {
-            if (cuttedWall)
-            {
-                cuttedWall!.StopCutting();
-            }
+            cuttedWall.OrNull()?.StopCutting();
 
             wallCutting = false;
         }
@@ -123,9 +115,9 @@ public partial class PlayerController
     /// <summary>Ends a hand's live beam on the cutter point that hand follows (beams end at a world point).</summary>
     private static void AimBeam(LaserLine? line, GameObject? cutter)
     {
-        if (line && cutter && line!.LaserScript)
+        if (line.OrNull()?.LaserScript.OrNull() is { } beam && cutter.OrNull() is { } point)
         {
-            line.LaserScript!.SetTargetPosition(cutter!.Transform.Position);
+            beam.SetTargetPosition(point.Transform.Position);
         }
     }
 

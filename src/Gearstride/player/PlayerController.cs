@@ -1,8 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
-using Gearstride.Engine.Audio;
-using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 
@@ -17,10 +15,6 @@ namespace Gearstride.Player;
 /// </summary>
 public partial class PlayerController : Behaviour
 {
-    public const string FollowedObjectTag = "FollowedObject";
-    public const string RoadLayerName = "Road";
-    public const string FinishCubeLayerName = "FinishCube";
-
     public const string IdleTrigger = "Idle";
     public const string RunTrigger = "Run";
     public const string RideTrigger = "Ride";
@@ -30,178 +24,20 @@ public partial class PlayerController : Behaviour
     /// <summary>The robot of the loaded level; set at creation.</summary>
     public static PlayerController? Instance;
 
-    /// <summary>Steering half-range factor: <see cref="widthOffset"/> stays within ±10 × this.</summary>
-    public float widthMove;
-
-    /// <summary>Sideways offset per screen pixel of horizontal finger motion.</summary>
-    public float sensitivity;
-
-    /// <summary>The object tagged "FollowedObject", found before the first frame.</summary>
-    public GameObject? followedObject;
+    static PlayerController() => ClassWideInstances.Register(static () => Instance = null);
 
     /// <summary>Current state; written only through <see cref="PlayerState"/> (its first value comes from the scene).</summary>
     public PlayerState playerState;
 
-    /// <summary>Current weapon; written through <see cref="WeaponType"/> (its first value comes from the scene).</summary>
-    public WeaponType weaponType;
-
-    /// <summary>Current legs; written through <see cref="MoveType"/> (its first value comes from the scene).</summary>
-    public MoveType moveType;
-
-    /// <summary>Target sideways offset, steered by the finger.</summary>
-    public float widthOffset;
-
-    /// <summary>Smoothed sideways offset actually applied.</summary>
-    public float prevOffset;
-
-    /// <summary>Pointer position (screen pixels) at the last press and at the end of the previous frame.</summary>
-    public Vector3 prevPos;
-
-    /// <summary>Running speed along the road, units per second.</summary>
-    public float speed;
-
     /// <summary>The robot's animator; its object is the body, tilted during the run.</summary>
     public Animator? playerAnimator;
-
-    /// <summary>Looping movement sound of the running legs.</summary>
-    public AudioSource? footsteps;
-
-    /// <summary>Looping movement sound of the flying legs.</summary>
-    public AudioSource? flying;
-
-    /// <summary>Looping movement sound of the riding legs.</summary>
-    public AudioSource? ride;
-
-    /// <summary>The robot's own collider, its character controller (not a rag-doll part).</summary>
-    public Collider? mainCollider;
-
-    /// <summary>Hand models by hand index: bare hands, two rocket guns, the laser emitters.</summary>
-    public List<GameObject> hands = new();
-
-    /// <summary>Leg models by leg index: 0 run, 1 ride, 2 fly.</summary>
-    public List<GameObject> legs = new();
-
-    public List<ParticleEffect> upgradeEffects = new();
-
-    /// <summary>Trail effects of the riding legs.</summary>
-    public List<ParticleEffect> trailParticles = new();
-
-    /// <summary>Flame effects of the flying legs.</summary>
-    public List<ParticleEffect> flames = new();
-
-    public List<ParticleEffect> sparks = new();
-
-    /// <summary>Parent of the collected batteries; child order is pick-up order, the last child is the top.</summary>
-    public Transform? batteryStack;
-
-    /// <summary>The robot's rocket template.</summary>
-    public GameObject? rocket;
-
-    /// <summary>The robot's character controller, found before the first frame.</summary>
-    public CharacterController? controller;
-
-    /// <summary>Laser loop sound.</summary>
-    public AudioSource? loopCut;
-
-    /// <summary>Laser start sound.</summary>
-    public AudioSource? startCut;
-
-    /// <summary>One-shot sound templates: a copy is spawned and destroyed after 3 s.</summary>
-    public GameObject? shootSound;
-
-    public GameObject? batteryCollectSound;
-
-    public GameObject? hitWallSound;
-
-    /// <summary>Debris shown when the robot explodes.</summary>
-    public List<GameObject> parts = new();
-
-    /// <summary>Parts hidden when the robot explodes.</summary>
-    public List<GameObject> partsToDeactivate = new();
-
-    /// <summary>Time of the last gate activation.</summary>
-    public float gatesPassedTime;
-
-    public float capacity = 1f;
-
-    public float earn = 1f;
-
-    /// <summary>Energy level in [0, 1].</summary>
-    public float energy;
-
-    /// <summary>Rag-doll template left behind when a death laser cuts the robot.</summary>
-    public GameObject? playerRagdoll;
-
-    /// <summary>Batteries chosen to be dropped.</summary>
-    public List<GameObject> batteries = new();
-
-    /// <summary>Seconds between two shots of one hand; also the boss reload time.</summary>
-    public float cooldown;
-
-    /// <summary>Time of the last shot of the left hand.</summary>
-    public float cooldownTimeLeftHand;
-
-    /// <summary>Time of the last shot of the right hand.</summary>
-    public float cooldownTimeRightHand;
-
-    public LaserLine? leftLaserLine;
-
-    public LaserLine? rightLaserLine;
-
-    /// <summary>Boss-fight reload progress in [0, 1].</summary>
-    public float reloadTime;
-
-    public bool onReload;
-
-    public float leftShotDamage;
-
-    public float rightShotDamage;
-
-    /// <summary>Time of the last boss rocket.</summary>
-    public float coolDownBoss;
-
-    /// <summary>The next boss rocket leaves from the left hand when set.</summary>
-    public bool left;
-
-    /// <summary>World position of the left-hand bone after the frame's updates: where left rockets start.</summary>
-    public Vector3 rocketLeftPos;
-
-    /// <summary>World position of the right-hand bone after the frame's updates: where right rockets start.</summary>
-    public Vector3 rocketRightPos;
-
-    public GameObject? explodeSound;
-
-    public ParticleEffect? explosion;
-
-    /// <summary>Burned body shown after an explosion.</summary>
-    public GameObject? burnedTorso;
-
-    /// <summary>Body pitch of this frame in degrees; zeroed after use.</summary>
-    public float xRot;
-
-    /// <summary>Body yaw of this frame in degrees; zeroed after use.</summary>
-    public float yRot;
-
-    /// <summary>Sound when a death laser cuts the robot.</summary>
-    public GameObject? lasetCutPlayerSound;
-
-    /// <summary>Time of the last gate contact that was acted on.</summary>
-    public float gateTimeOut;
-
-    /// <summary>Index of the active leg model.</summary>
-    public int currentLeg;
 
     [NonSerialized]
     private List<StateWrite>? stateWrites;
 
+    /// <summary>The physics of the robot's scene, found before the first frame.</summary>
     [NonSerialized]
     private PhysicsWorld? physics;
-
-    [NonSerialized]
-    private int roadMask;
-
-    [NonSerialized]
-    private int finishCubeMask;
 
     /// <summary>One write of <see cref="PlayerState"/>: the frame it happened in and the value written.</summary>
     public readonly record struct StateWrite(int Frame, PlayerState State);
@@ -226,7 +62,7 @@ public partial class PlayerController : Behaviour
     public IReadOnlyList<StateWrite> StateWrites => (IReadOnlyList<StateWrite>?)stateWrites ?? Array.Empty<StateWrite>();
 
     /// <summary>The body object: the animator's object, tilted while running.</summary>
-    private Transform? Body => playerAnimator ? playerAnimator!.Transform : null;
+    private Transform? Body => playerAnimator.OrNull()?.Transform;
 
     /// <summary>Collects the scene's walls before the first frame (the first becomes the one the finger cuts).</summary>
     partial void FindWalls();
@@ -256,10 +92,7 @@ public partial class PlayerController : Behaviour
         if (playerState == PlayerState.Stay && input.PointerPressed)
         {
             PlayerState = PlayerState.Run;
-            if (RoadManagerSrc.Instance)
-            {
-                RoadManagerSrc.Instance!.State = FollowerState.RUN;
-            }
+            RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.RUN;
         }
 
         if (input.PointerPressed)
@@ -281,23 +114,7 @@ public partial class PlayerController : Behaviour
         }
     }
 
-    protected override void LateUpdate()
-    {
-        if (!playerAnimator)
-        {
-            return;
-        }
-
-        if (playerAnimator!.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
-        {
-            rocketLeftPos = leftHand.Position;
-        }
-
-        if (playerAnimator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
-        {
-            rocketRightPos = rightHand.Position;
-        }
-    }
+    protected override void LateUpdate() => TrackLaunchPoints();
 
     private void ApplyStateEffects(PlayerState value)
     {
@@ -312,50 +129,34 @@ public partial class PlayerController : Behaviour
                 StopMovementSounds();
                 SetIKState(IKState.Idle);
                 Trigger(IdleTrigger);
-                Stop(loopCut);
+                loopCut.OrNull()?.Stop();
                 StopLaserEnemyLeft();
                 StopLaserEnemyRight();
-                SetCamera(3);
+                SetCamera(CameraIndex.Finish);
                 break;
             case PlayerState.Fall:
                 StopMovementSounds();
                 SetIKState(IKState.Idle);
-                if (IK.Instance)
-                {
-                    IK.Instance!.active = false;
-                }
-
+                IK.Instance.In(Runtime)?.active = false;
                 DoRagdoll(true);
                 break;
             case PlayerState.Fail:
                 StopMovementSounds();
-                if (mainCollider)
-                {
-                    mainCollider!.Enabled = false;
-                }
-
-                Stop(loopCut);
-                if (playerAnimator)
-                {
-                    playerAnimator!.ApplyRootMotion = true;
-                }
-
-                if (RoadManagerSrc.Instance)
-                {
-                    RoadManagerSrc.Instance!.State = FollowerState.STOP;
-                }
-
-                SetCamera(1);
+                mainCollider.OrNull()?.Enabled = false;
+                loopCut.OrNull()?.Stop();
+                playerAnimator.OrNull()?.ApplyRootMotion = true;
+                RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
+                SetCamera(CameraIndex.Fail);
                 break;
             case PlayerState.BossFight:
                 Trigger(IdleTrigger);
-                SetCamera(4);
+                SetCamera(CameraIndex.Boss);
                 StopMovementSounds();
                 break;
             case PlayerState.Run:
-                Play(footsteps);
-                Stop(flying);
-                Stop(ride);
+                footsteps.OrNull()?.Play();
+                flying.OrNull()?.Stop();
+                ride.OrNull()?.Stop();
                 SetIKState(IKState.Idle);
                 Trigger(RunTrigger);
                 if (Body is { } body)
@@ -367,72 +168,9 @@ public partial class PlayerController : Behaviour
         }
     }
 
-    private void StopMovementSounds()
-    {
-        Stop(footsteps);
-        Stop(flying);
-        Stop(ride);
-    }
+    private void Trigger(string name) => playerAnimator.OrNull()?.SetTrigger(name);
 
-    private void Trigger(string name)
-    {
-        if (playerAnimator)
-        {
-            playerAnimator!.SetTrigger(name);
-        }
-    }
+    private void SetIKState(IKState state) => IK.Instance.In(Runtime)?.ikState = state;
 
-    private static void SetIKState(IKState state)
-    {
-        if (IK.Instance)
-        {
-            IK.Instance!.ikState = state;
-        }
-    }
-
-    private static void SetCamera(int index)
-    {
-        if (CameraManager.Instance)
-        {
-            CameraManager.Instance!.CameraOrder = index;
-        }
-    }
-
-    private static void Play(AudioSource? source)
-    {
-        if (source)
-        {
-            source!.Play();
-        }
-    }
-
-    private static void Stop(AudioSource? source)
-    {
-        if (source)
-        {
-            source!.Stop();
-        }
-    }
-
-    private static void Play(List<ParticleEffect> effects)
-    {
-        foreach (var e in effects)
-        {
-            if (e)
-            {
-                e.Play();
-            }
-        }
-    }
-
-    private static void Stop(List<ParticleEffect> effects)
-    {
-        foreach (var e in effects)
-        {
-            if (e)
-            {
-                e.Stop();
-            }
-        }
-    }
+    private void SetCamera(int index) => CameraManager.Instance.In(Runtime)?.CameraOrder = index;
 }

@@ -19,6 +19,8 @@ public class RoadManagerSrc : Behaviour
     /// <summary>The road follower of the loaded level; set at creation.</summary>
     public static RoadManagerSrc? Instance;
 
+    static RoadManagerSrc() => ClassWideInstances.Register(static () => Instance = null);
+
     /// <summary>Whether <see cref="Move"/> advances the followed object; the robot and the finish ray write it.</summary>
     public FollowerState State = FollowerState.STOP;
 

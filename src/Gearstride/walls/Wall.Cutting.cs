@@ -12,6 +12,12 @@ namespace Gearstride.Walls;
 public sealed partial class Wall
 {
     public const string CutTrigger = "Cut";
+
+    /// <summary>The animation event that starts a cut: the first event of the wall's cut clips.</summary>
+    public const string StartCuttingEvent = nameof(StartCutting);
+
+    /// <summary>The animation event that ends a cut: the last event of the wall's cut clips.</summary>
+    public const string StopCuttingEvent = nameof(StopCutting);
     public const float ApproachDistance = 15f;
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
@@ -40,8 +46,7 @@ public sealed partial class Wall
     private void StartCutting()
     {
         currentAction = WallCurrentAction.Cut;
-        var robot = Robot();
-        if (robot is null)
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
         }
@@ -51,15 +56,11 @@ public sealed partial class Wall
             laser.ActivateLaser(Vector3.Zero);
         }
 
-        if (robot.startCut != null)
+        robot.startCut.OrNull()?.Play();
+        if (robot.loopCut.OrNull() is { } loop)
         {
-            robot.startCut.Play();
-        }
-
-        if (robot.loopCut != null)
-        {
-            robot.loopCut.Play();
-            robot.loopCut.Volume = 1f;
+            loop.Play();
+            loop.Volume = 1f;
         }
     }
 
@@ -67,8 +68,8 @@ public sealed partial class Wall
     public void StopCutting()
     {
         currentAction = WallCurrentAction.Finished;
-        ArmAiming()?.ResetIKPos();
-        if (Robot() is { } robot)
+        IK.Instance.In(Runtime)?.ResetIKPos();
+        if (PlayerController.Instance.In(Runtime) is { } robot)
         {
             foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
             {
@@ -147,8 +148,7 @@ public sealed partial class Wall
     /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
     private IEnumerator StopCutSound()
     {
-        var loop = Robot()?.loopCut;
-        if (loop == null)
+        if (PlayerController.Instance.In(Runtime)?.loopCut.OrNull() is not { } loop)
         {
             yield break;
         }
@@ -169,8 +169,7 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
-        var robot = Robot();
-        if (robot is null)
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
         }
@@ -180,15 +179,8 @@ public sealed partial class Wall
         float d = Vector3.Distance(robotPosition, position);
         if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
-            if (!cutAnimator)
-            {
-                cutAnimator = GetComponent<Animator>();
-            }
-
-            if (cutAnimator)
-            {
-                cutAnimator!.SetTrigger(CutTrigger);
-            }
+            cutAnimator = cutAnimator.OrNull() ?? GetComponent<Animator>();
+            cutAnimator?.SetTrigger(CutTrigger);
         }
         else if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.RocketGun)
         {
@@ -203,7 +195,7 @@ public sealed partial class Wall
         if (!wallPassed && position.Z < robotPosition.Z + 0.2f)
         {
             wallPassed = true;
-            WallRobotLink.WallPassed(robot, this);
+            robot.WallPassed(this);
         }
     }
 
@@ -216,7 +208,7 @@ public sealed partial class Wall
         }
 
         var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
-        WallRobotLink.ShootWithTheRocket(robot, target);
+        robot.ShootWithTheRocket(target);
         shootCount++;
         if (shootCount == 2)
         {
@@ -227,28 +219,13 @@ public sealed partial class Wall
     /// <summary>Puts the robot's two arm-aiming goals on the wall's cutter points.</summary>
     private void AimHands()
     {
-        var ik = ArmAiming();
-        if (ik is null)
+        if (IK.Instance.In(Runtime) is not { } ik)
         {
             return;
         }
 
         ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
         ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
-    }
-
-    /// <summary>The robot of this wall's scene, or null when the scene has none.</summary>
-    private PlayerController? Robot()
-    {
-        var robot = PlayerController.Instance;
-        return robot != null && robot.GameObject.Runtime == Runtime ? robot : null;
-    }
-
-    /// <summary>The robot's arm aiming in this wall's scene, or null.</summary>
-    private IK? ArmAiming()
-    {
-        var ik = IK.Instance;
-        return ik != null && ik.GameObject.Runtime == Runtime ? ik : null;
     }
 
     /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Level;
 using Gearstride.Platform;
@@ -12,7 +13,7 @@ namespace Gearstride.Content.Tests.Boot;
 public sealed class BootSceneTests : IDisposable
 {
     private readonly Runtime runtime = new(ContentCatalog.CreateSceneRegistry()) { RethrowHookExceptions = true };
-    private readonly TestPreferences prefs = new();
+    private readonly MemoryPreferences prefs = new();
     private readonly MemoryAnalytics analytics;
 
     public BootSceneTests()
@@ -22,7 +23,7 @@ public sealed class BootSceneTests : IDisposable
         runtime.Services.Set<IAnalytics>(analytics);
     }
 
-    public void Dispose() => ManagerRegistration.Clear();
+    public void Dispose() => ClassWideInstances.Clear();
 
     [Fact]
     public void BootScene_PlaysTheFirstListedLevelAndReportsItsStart_WhenNothingIsStored()
@@ -72,9 +73,4 @@ public sealed class BootSceneTests : IDisposable
     }
 
     private static string JsonSerializerRaw(JsonElement e) => e.GetRawText();
-
-    private sealed class ManagerRegistration : LevelManager
-    {
-        public static void Clear() => Instance = null;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
+using Gearstride.Player;
 
 namespace Gearstride.Content.Tests.Robot;
 
@@ -21,7 +22,7 @@ public class LevelPlayTests
 
         Assert.Empty(run.Log.Lines);
         Assert.Equal(new[] { PlayerState.Run, PlayerState.Stay }, LevelRun.Robot.StateWrites.Select(s => s.State));
-        Assert.Equal(3, LevelRun.Cameras.CameraOrder);
+        Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
         Assert.Equal(FollowerState.STOP, LevelRun.Follower.State);
         Assert.InRange(LevelRun.Follower.distanceTravelled, LevelRun.Follower.movePath!.Length - 12f, LevelRun.Follower.movePath.Length);
         Assert.True(run.WidestOffset < 0.5f, $"the robot strayed {run.WidestOffset:0.00} from the middle");
@@ -43,7 +44,7 @@ public class LevelPlayTests
         run.RunUntil(5f);
 
         Assert.Equal(PlayerState.Fail, LevelRun.Robot.PlayerState);
-        Assert.Equal(2, LevelRun.Cameras.CameraOrder);
+        Assert.Equal(CameraIndex.Lose, LevelRun.Cameras.CameraOrder);
         Assert.Equal(3.5f, LevelRun.Robot.widthOffset, 4);
         Assert.InRange(LevelRun.Robot.Transform.Position.Z, 14f, 20f);
         Assert.InRange(Vector3.Dot(LevelRun.Robot.Transform.Position, Vector3.UnitX), 2.9f, 3.2f);
@@ -80,12 +81,12 @@ public class LevelPlayTests
         Assert.Equal(end, LevelRun.Robot.PlayerState);
         if (end == PlayerState.Fail)
         {
-            Assert.Equal(2, LevelRun.Cameras.CameraOrder);
+            Assert.Equal(CameraIndex.Lose, LevelRun.Cameras.CameraOrder);
             Assert.InRange(LevelRun.Robot.Transform.Position.Z, 40f, 41.5f);
         }
         else
         {
-            Assert.Equal(3, LevelRun.Cameras.CameraOrder);
+            Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
             Assert.InRange(LevelRun.Robot.Transform.Position.Z, 82f, 83f);
         }
     }

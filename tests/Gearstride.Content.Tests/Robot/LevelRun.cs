@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Input;
 using Gearstride.Platform;
@@ -68,14 +69,7 @@ internal sealed class LevelRun : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        PlayerController.Instance = null;
-        RoadManagerSrc.Instance = null;
-        CameraManager.Instance = null;
-        IK.Instance = null;
-        FinishCamera.Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     private void Measure()
     {

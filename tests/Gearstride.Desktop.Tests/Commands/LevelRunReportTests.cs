@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Gearstride.Core;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Tests.Support;
-using Gearstride.Level;
 using Gearstride.Player;
 
 namespace Gearstride.Desktop.Tests.Commands;
@@ -16,13 +16,7 @@ public sealed class LevelRunReportTests : IDisposable
         }
         """;
 
-    public void Dispose()
-    {
-        ManagerRegistration.Clear();
-        PlayerController.Instance = null;
-        RoadManagerSrc.Instance = null;
-        CameraManager.Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     [Fact]
     public void ALevelRunOffItsRoad_ReportsTheRobotFollowerAndCamera_WithNamesForEnumerations()
@@ -45,7 +39,7 @@ public sealed class LevelRunReportTests : IDisposable
         var follower = report.GetProperty("follower");
         Assert.Equal("STOP", follower.GetProperty("state").GetString());
         Assert.InRange(follower.GetProperty("distance").GetDouble(), 30.0, 31.5);
-        Assert.Equal(2, report.GetProperty("camera").GetInt32());
+        Assert.Equal(CameraIndex.Lose, report.GetProperty("camera").GetInt32());
         Assert.Equal(0, report.GetProperty("vibrations").GetProperty("count").GetInt32());
         Assert.Empty(report.GetProperty("log").EnumerateArray());
     }
@@ -59,7 +53,7 @@ public sealed class LevelRunReportTests : IDisposable
 
         Assert.Equal("Level01", report.GetProperty("scenes")[1].GetProperty("name").GetString());
         Assert.Equal("Stay", report.GetProperty("player").GetProperty("state").GetString());
-        Assert.Equal(0, report.GetProperty("camera").GetInt32());
+        Assert.Equal(CameraIndex.Run, report.GetProperty("camera").GetInt32());
         var line = Assert.Single(File.ReadAllLines(dir.File("data/analytics.jsonl")));
         using var e = JsonDocument.Parse(line);
         Assert.Equal(("mission started", 1, "Level01"), (e.RootElement.GetProperty("event").GetString(), e.RootElement.GetProperty("level").GetInt32(), e.RootElement.GetProperty("params").GetProperty("Scene_Name").GetString()));
@@ -74,10 +68,5 @@ public sealed class LevelRunReportTests : IDisposable
         int code = RunCommand.Execute(all, stdout, stderr, _ => null);
         Assert.True(code == 0, stderr.ToString());
         return JsonDocument.Parse(File.ReadAllBytes(dir.File("report.json"))).RootElement.Clone();
-    }
-
-    private sealed class ManagerRegistration : LevelManager
-    {
-        public static void Clear() => Instance = null;
     }
 }

@@ -62,7 +62,7 @@ public class AnimatorTests
     private float ArmAngle => Rotations.Angle(Quaternion.Identity, arm.LocalRotation);
 
     [Fact]
-    public void ATriggerCrossFadesToItsStateAndIsUsedUp()
+    public void Trigger_CrossFadesToItsState_AndIsUsedUp()
     {
         Run(0.1f);
         Assert.Equal("Idle", animator.CurrentStateName);
@@ -87,7 +87,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ResetTriggerCancelsAndAnUnknownTriggerIsReportedOnce()
+    public void ResetTrigger_Cancels_AndAnUnknownTriggerIsReportedOnce()
     {
         animator.SetTrigger("Wave");
         animator.ResetTrigger("Wave");
@@ -100,7 +100,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ALoopingClipsEventFiresOncePerPassAtItsTime()
+    public void LoopingClipEvent_FiresOncePerPass_AtItsTime()
     {
         animator.Play("Wave");
         Run(2.6f);
@@ -111,7 +111,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AOnePassClipFiresItsEndEventOnceAndLeavesByExitTime()
+    public void OnePassClip_FiresItsEndEventOnce_AndLeavesByExitTime()
     {
         Run(Dt);
         animator.SetTrigger("Punch");
@@ -125,7 +125,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnEventWithNoReceiverIsAnError()
+    public void Event_IsAnError_WhenNothingReceivesIt()
     {
         var clip = new AnimationClip("Bad", 0.2f).Event(0.1f, "Missing");
         var c = new AnimatorController("Bad");
@@ -139,7 +139,7 @@ public class AnimatorTests
     [Theory]
     [InlineData(true, 4f)]
     [InlineData(false, 0f)]
-    public void RootMotionMovesTheObjectAlongItsOwnAxesOnlyWhenOn(bool on, float distance)
+    public void RootMotion_MovesTheObjectAlongItsOwnAxes_OnlyWhenOn(bool on, float distance)
     {
         var walk = new AnimationClip("Walk", 1f, loop: true).RootMotion(new Vector3Key(0f, Vector3.Zero), new Vector3Key(1f, new Vector3(0f, 0f, 2f)));
         var c = new AnimatorController("Walker");

@@ -66,7 +66,7 @@ public class ArmIKTests
     [InlineData(0.2f, 1.9f, 0.2f)]
     [InlineData(0f, 1.3f, 0.2f)]
     [InlineData(0.35f, 1.5f, 0f)]
-    public void TheHandEndsOnAReachableGoal(float x, float y, float z)
+    public void Hand_EndsOnTheGoal_WhenItIsReachable(float x, float y, float z)
     {
         reacher.Goal = new Vector3(x, y, z);
         rt.Frame(0.02f);
@@ -77,7 +77,7 @@ public class ArmIKTests
     }
 
     [Fact]
-    public void ABentArmReachesToo()
+    public void BentArm_ReachesTheGoalToo()
     {
         var elbow = animator.GetBoneTransform(HumanBodyBones.RightLowerArm)!;
         elbow.LocalRotation = Gearstride.Engine.Mathematics.Rotations.Euler(-40f, 0f, 0f);
@@ -92,7 +92,7 @@ public class ArmIKTests
     }
 
     [Fact]
-    public void AnUnreachableGoalStraightensTheArmTowardIt()
+    public void UnreachableGoal_StraightensTheArmTowardIt()
     {
         reacher.Goal = shoulder.Position + new Vector3(1f, 1f, 2f);
         rt.Frame(0.02f);
@@ -104,7 +104,7 @@ public class ArmIKTests
     }
 
     [Fact]
-    public void GoalsLastOneIKPassAndHalfWeightGoesHalfWay()
+    public void Goals_LastOneIKPass_AndHalfWeightGoesHalfWay()
     {
         // The animated pose: the arm hanging straight down from the shoulder.
         var rest = shoulder.Position - new Vector3(0f, UpperLength + LowerLength, 0f);

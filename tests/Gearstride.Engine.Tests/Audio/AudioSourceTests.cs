@@ -31,7 +31,7 @@ public class AudioSourceTests
     [InlineData(1f, 9, 11)]
     [InlineData(2f, 4, 6)]
     [InlineData(0.5f, 19, 21)]
-    public void AOneShotPlaysForItsLengthOverItsPitch(float pitch, int stillPlayingAfter, int doneAfter)
+    public void OneShot_PlaysForItsLengthOverItsPitch(float pitch, int stillPlayingAfter, int doneAfter)
     {
         var s = MakeSource(loop: false, pitch: pitch);
         s.Play();
@@ -42,7 +42,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void ALoopPlaysUntilStoppedOrDeactivated()
+    public void Loop_Plays_UntilStoppedOrDeactivated()
     {
         var s = MakeSource(loop: true);
         s.Play();
@@ -58,7 +58,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void PlayAndStopReachTheHostAsEventsOfTheirFrame()
+    public void PlayAndStop_ReachTheHost_AsEventsOfTheirFrame()
     {
         var audio = rt.GetSystem<AudioSystem>();
         var s = MakeSource(loop: true, playOnAwake: true);

@@ -8,7 +8,7 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EverySoundIsAudibleWithinRangeAndLoopsJoinWithoutAClick(string name)
+    public void EverySound_IsAudibleWithinRange_AndLoopsJoinWithoutAClick(string name)
     {
         var clip = SoundLibrary.Get(name);
         var s = clip.Samples;
@@ -34,7 +34,7 @@ public class SoundLibraryTests
     }
 
     [Fact]
-    public void TheMusicIsTheQuietestLoopAndClipsAreShared()
+    public void Music_IsTheQuietestLoop_AndClipsAreShared()
     {
         float music = SoundLibrary.Get(SoundLibrary.Music).Samples.Max(MathF.Abs);
         Assert.True(music <= 0.25f);

@@ -33,7 +33,7 @@ public class CameraBlendTests
     private float ViewX => brain.Transform.Position.X;
 
     [Fact]
-    public void TheFirstCameraIsTakenAtOnceAndARaiseBlendsEasedOverTheBlendTime()
+    public void FirstCamera_IsTakenAtOnce_AndARaiseBlendsEasedOverTheBlendTime()
     {
         Assert.Same(a, brain.ActiveVirtualCamera);
         Assert.Equal(0f, ViewX);
@@ -67,7 +67,7 @@ public class CameraBlendTests
     }
 
     [Fact]
-    public void EqualPrioritiesKeepTheMostRecentlyRaised()
+    public void EqualPriorities_KeepTheMostRecentlyRaised()
     {
         b.Priority = 1; // raised to the same priority as A: B is the latest
         RunBlend();
@@ -93,7 +93,7 @@ public class CameraBlendTests
     }
 
     [Fact]
-    public void AFollowingCameraKeepsItsOffsetAndFacesItsTarget()
+    public void FollowingCamera_KeepsItsOffset_AndFacesItsTarget()
     {
         var target = rt.CreateObject("Target");
         target.Transform.Position = new Vector3(3f, 0f, 20f);
@@ -112,7 +112,7 @@ public class CameraBlendTests
     }
 
     [Fact]
-    public void AnInterruptedBlendStartsFromTheViewItHadReached()
+    public void InterruptedBlend_StartsFromTheViewItHadReached()
     {
         var c = MakeVirtual("C", new Vector3(0f, 10f, 0f), 0);
         b.Priority = 2;

@@ -19,7 +19,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void ScreenOriginIsTopLeftWithYDown()
+    public void ScreenOrigin_IsTopLeft_WithYDown()
     {
         var cam = MakeCamera(false);
         cam.Transform.Rotation = Quaternion.Identity;
@@ -35,7 +35,7 @@ public class CameraProjectionTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void WorldToScreenAndBackReturnsThePoint(bool orthographic)
+    public void WorldToScreenAndBack_ReturnsThePoint(bool orthographic)
     {
         var cam = MakeCamera(orthographic);
         foreach (var p in new[] { new Vector3(0f, 0f, 0f), new Vector3(3f, -2f, 7f), new Vector3(-4f, 6f, 20f) })
@@ -47,7 +47,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void ProjectionMatrixAgreesWithScreenPoints()
+    public void ProjectionMatrix_AgreesWithScreenPoints()
     {
         var cam = MakeCamera(false);
         var p = new Vector3(2f, 1f, 6f);
@@ -60,7 +60,7 @@ public class CameraProjectionTests
     }
 
     [Fact]
-    public void MainCameraPrefersTheTaggedLiveCamera()
+    public void MainCamera_PrefersTheTaggedLiveCamera()
     {
         var rt = new Runtime();
         var first = rt.CreateObject("A").AddComponent<Camera>();

@@ -6,7 +6,7 @@ namespace Gearstride.Engine.Tests.Effects;
 public class BeamEffectTests
 {
     [Fact]
-    public void ABeamFadesInRunsFromItsObjectAndFadesOutWhenPreparedToDisable()
+    public void Beam_FadesInAndRunsFromItsObject_AndFadesOutWhenPreparedToDisable()
     {
         var rt = new Runtime();
         var beam = rt.CreateObject("Laser").AddComponent<BeamEffect>();

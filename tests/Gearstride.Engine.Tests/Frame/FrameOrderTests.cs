@@ -77,7 +77,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Hooks_run_in_the_documented_order_over_a_few_frames()
+    public void Hooks_RunInTheDocumentedOrder_OverAFewFrames()
     {
         var log = new HookLog();
         var registry = new SceneRegistry();
@@ -137,7 +137,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void A_component_added_at_run_time_wakes_at_once_and_starts_in_the_next_frame()
+    public void ComponentAddedAtRunTime_WakesAtOnce_AndStartsInTheNextFrame()
     {
         var rt = TestWorld.NewRuntime();
         var obj = rt.CreateObject("obj");
@@ -152,7 +152,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void Enabling_and_activating_drive_the_enable_hooks_and_start_waits_for_the_first_live_frame()
+    public void EnablingAndActivating_DriveTheEnableHooks_AndStartWaitsForTheFirstLiveFrame()
     {
         var log = new HookLog();
         var rt = TestWorld.NewRuntime();

@@ -32,7 +32,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void ThePoolCapsTheParticlesAndTheEffectDiesWhenTheyDo()
+    public void Pool_CapsTheParticles_AndTheEffectDiesWhenTheyDo()
     {
         var rt = new Runtime();
         var e = MakeBurst(rt, burst: 500, max: 40);
@@ -55,7 +55,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void RateAndLoopingBurstsEmitOnSchedule()
+    public void RateAndLoopingBursts_EmitOnSchedule()
     {
         var rt = new Runtime();
         var e = MakeBurst(rt, burst: 5, max: 1000);
@@ -80,7 +80,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameParticlesAndAScalerScalesThem()
+    public void SameSeed_GivesTheSameParticles_AndAScalerScalesThem()
     {
         Particle[] Run(float scale)
         {
@@ -107,7 +107,7 @@ public class ParticleEffectTests
     }
 
     [Fact]
-    public void PlayAndIsAliveReachChildEffects()
+    public void PlayAndIsAlive_ReachChildEffects()
     {
         var rt = new Runtime();
         var root = MakeBurst(rt, burst: 0, max: 5);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Gearstride.Engine;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 

@@ -5,7 +5,7 @@ namespace Gearstride.Engine.Tests.Randomness;
 public class SeededRandomTests
 {
     [Fact]
-    public void The_same_seed_gives_the_same_draws_and_another_seed_others()
+    public void SameSeed_GivesTheSameDraws_AndAnotherSeedOthers()
     {
         var a = new SeededRandom(7);
         var b = new SeededRandom(7);
@@ -22,7 +22,7 @@ public class SeededRandomTests
     }
 
     [Fact]
-    public void The_sequence_of_a_seed_never_changes_so_recorded_runs_stay_valid()
+    public void SequenceOfASeed_NeverChanges_SoRecordedRunsStayValid()
     {
         var r = new SeededRandom(1);
         Assert.Equal(new[] { 1695105466u, 1423115009u, 634581793u }, new[] { r.NextUInt(), r.NextUInt(), r.NextUInt() });
@@ -32,7 +32,7 @@ public class SeededRandomTests
     [InlineData(0, 3)]
     [InlineData(-2, 2)]
     [InlineData(5, 6)]
-    public void Integer_ranges_leave_out_the_upper_bound_and_reach_every_other_value(int min, int maxExclusive)
+    public void IntegerRange_LeavesOutTheUpperBound_AndReachesEveryOtherValue(int min, int maxExclusive)
     {
         var r = new SeededRandom(3);
         var seen = new HashSet<int>();
@@ -47,7 +47,7 @@ public class SeededRandomTests
     }
 
     [Fact]
-    public void An_empty_integer_range_gives_its_lower_bound()
+    public void EmptyIntegerRange_GivesItsLowerBound()
     {
         var r = new SeededRandom(3);
         Assert.Equal(4, r.Range(4, 4));
@@ -55,7 +55,7 @@ public class SeededRandomTests
     }
 
     [Fact]
-    public void Float_ranges_stay_inside_both_bounds_and_spread_over_them()
+    public void FloatRange_StaysInsideBothBounds_AndSpreadsOverThem()
     {
         var r = new SeededRandom(5);
         float lo = float.MaxValue, hi = float.MinValue;

@@ -13,7 +13,7 @@ public class ColorTests
     [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
     [InlineData(0.2f, 0.4f, 0.3f, 0.41666666f, 0.5f, 0.4f)]
     [InlineData(2f, 1f, 0f, 1f / 12f, 1f, 2f)]
-    public void RgbAndHsvConvertBothWaysWithoutClamping(float r, float g, float b, float h, float s, float v)
+    public void RgbAndHsv_ConvertBothWays_WithoutClamping(float r, float g, float b, float h, float s, float v)
     {
         Color.RGBToHSV(new Color(r, g, b), out float hh, out float ss, out float vv);
         Assert.Equal(h, hh, 4);
@@ -27,7 +27,7 @@ public class ColorTests
     }
 
     [Fact]
-    public void HueWrapsAroundTheTurn()
+    public void Hue_WrapsAroundTheTurn()
     {
         Assert.Equal(Color.HSVToRGB(0.25f, 1f, 1f), Color.HSVToRGB(1.25f, 1f, 1f));
         Assert.Equal(Color.HSVToRGB(0.75f, 1f, 1f), Color.HSVToRGB(-0.25f, 1f, 1f));
@@ -37,14 +37,14 @@ public class ColorTests
     [InlineData("#FF0000", 1f, 0f, 0f, 1f)]
     [InlineData("3A3F4B", 0x3A / 255f, 0x3F / 255f, 0x4B / 255f, 1f)]
     [InlineData("#00FF0080", 0f, 1f, 0f, 128 / 255f)]
-    public void ParsesHex(string hex, float r, float g, float b, float a) =>
+    public void FromHex_ReadsTheChannels_WithOrWithoutHashAndAlpha(string hex, float r, float g, float b, float a) =>
         Assert.Equal(new Color(r, g, b, a), Color.FromHex(hex));
 
     [Theory]
     [InlineData("#12345")]
     [InlineData("#GG0000")]
     [InlineData("")]
-    public void RejectsBadHexNamingTheText(string hex)
+    public void FromHex_Throws_NamingTheText_WhenItIsNotHex(string hex)
     {
         var e = Assert.Throws<FormatException>(() => Color.FromHex(hex));
         Assert.Contains($"'{hex}'", e.Message);

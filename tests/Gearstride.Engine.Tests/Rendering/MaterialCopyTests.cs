@@ -5,7 +5,7 @@ namespace Gearstride.Engine.Tests.Rendering;
 public class MaterialCopyTests
 {
     [Fact]
-    public void AskingForTheMaterialGivesTheObjectItsOwnCopyOnce()
+    public void Material_GivesTheObjectItsOwnCopyOnce_WhenAskedFor()
     {
         var shared = new Material("Wall", Color.Red);
         var a = Primitives.Create(PrimitiveType.Cube, material: shared).GetComponent<MeshRenderer>()!;
@@ -22,7 +22,7 @@ public class MaterialCopyTests
     }
 
     [Fact]
-    public void CopiesOfATemplateWithItsOwnMaterialEachGetTheirOwn()
+    public void TemplateCopies_EachGetTheirOwnMaterial_WhenTheTemplateHasItsOwn()
     {
         var rt = new Runtime();
         var template = Primitives.Create(PrimitiveType.Cube);

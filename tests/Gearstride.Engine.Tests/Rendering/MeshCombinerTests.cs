@@ -6,7 +6,7 @@ namespace Gearstride.Engine.Tests.Rendering;
 public class MeshCombinerTests
 {
     [Fact]
-    public void PlacesEachPartByItsMatrixAndKeepsTrianglesFacingOut()
+    public void Combine_PlacesEachPartByItsMatrix_AndKeepsTrianglesFacingOut()
     {
         var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         var parts = new[]
@@ -30,7 +30,7 @@ public class MeshCombinerTests
     }
 
     [Fact]
-    public void TooManyVerticesAreRefusedOrSplit()
+    public void TooManyVertices_AreRefusedOrSplit()
     {
         var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         int perMesh = MeshCombiner.MaxVertices / cube.VertexCount;
@@ -55,7 +55,7 @@ public class MeshCombinerTests
     [InlineData(PrimitiveType.Cylinder, 1f, 2f, 1f)]
     [InlineData(PrimitiveType.Capsule, 1f, 2f, 1f)]
     [InlineData(PrimitiveType.Octahedron, 1f, 1f, 1f)]
-    public void PrimitivesAreCentredWithTheirSizeAndFaceOutward(PrimitiveType type, float x, float y, float z)
+    public void Primitives_AreCentredWithTheirSize_AndFaceOutward(PrimitiveType type, float x, float y, float z)
     {
         var mesh = PrimitiveMeshes.Get(type);
         Assert.True(Vector3.Distance(new Vector3(x, y, z), mesh.Bounds.Size) < 1e-4f, $"{type} is {mesh.Bounds.Size}");

@@ -5,7 +5,7 @@ namespace Gearstride.Engine.Tests.Rendering;
 public class RenderWorldTests
 {
     [Fact]
-    public void ListsExactlyTheLiveRenderers()
+    public void RenderWorld_ListsExactlyTheLiveRenderers()
     {
         var rt = new Runtime();
         var world = rt.GetSystem<RenderWorld>();

@@ -5,7 +5,7 @@ namespace Gearstride.Engine.Tests.Rendering;
 public class TextureTests
 {
     [Fact]
-    public void PixelWritesAreReadBackAndPublishedByApply()
+    public void PixelWrites_AreReadBack_AndPublishedByApply()
     {
         var tex = new Texture(4, 2, "Pad");
         tex.Fill(Color.White);

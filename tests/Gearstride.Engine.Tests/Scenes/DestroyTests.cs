@@ -24,7 +24,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void An_object_goes_away_at_the_end_of_the_frame_with_its_children_and_their_hooks()
+    public void Object_GoesAwayAtTheEndOfTheFrame_WithItsChildrenAndTheirHooks()
     {
         var rt = TestWorld.NewRuntime();
         var log = new HookLog();
@@ -55,7 +55,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void A_delayed_destroy_waits_for_its_game_time()
+    public void DelayedDestroy_WaitsForItsGameTime()
     {
         var rt = TestWorld.NewRuntime();
         var target = rt.CreateObject("target");
@@ -75,7 +75,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void Destroying_one_component_leaves_the_object_and_its_other_components()
+    public void DestroyingOneComponent_LeavesTheObjectAndItsOtherComponents()
     {
         var rt = TestWorld.NewRuntime();
         var log = new HookLog();
@@ -98,7 +98,7 @@ public class DestroyTests
     [Theory]
     [InlineData(false, true, "obj.OnDestroy")]
     [InlineData(true, false, "")]
-    public void Destroy_hooks_follow_what_the_component_went_through(bool objectInactive, bool componentDisabled, string expected)
+    public void DestroyHooks_FollowWhatTheComponentWentThrough(bool objectInactive, bool componentDisabled, string expected)
     {
         var rt = TestWorld.NewRuntime();
         var log = new HookLog();
@@ -118,7 +118,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void A_transform_cannot_be_destroyed_on_its_own()
+    public void Transform_CannotBeDestroyed_OnItsOwn()
     {
         var rt = TestWorld.NewRuntime();
         var obj = rt.CreateObject("obj");

@@ -44,7 +44,7 @@ public class LookupTests
     [Theory]
     [InlineData(false, "root")]
     [InlineData(true, "mid")]
-    public void Component_in_parent_skips_inactive_ancestors_unless_asked(bool includeInactive, string expectedOwner)
+    public void ComponentInParent_SkipsInactiveAncestors_UnlessAsked(bool includeInactive, string expectedOwner)
     {
         var t = new Tree();
         Assert.Equal(expectedOwner, t.Leaf.Transform.Parent!.GameObject.GetComponentInParent<Part>(includeInactive)!.GameObject.Name);
@@ -54,7 +54,7 @@ public class LookupTests
     [Theory]
     [InlineData(false, "root")]
     [InlineData(true, "root,mid,leaf")]
-    public void Components_in_children_skip_inactive_objects_unless_asked(bool includeInactive, string expectedOwners)
+    public void ComponentsInChildren_SkipInactiveObjects_UnlessAsked(bool includeInactive, string expectedOwners)
     {
         var t = new Tree();
         var found = t.Root.GetComponentsInChildren<Part>(includeInactive);
@@ -63,7 +63,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Component_on_self_is_found_on_inactive_objects_too()
+    public void ComponentOnSelf_IsFound_OnInactiveObjectsToo()
     {
         var t = new Tree();
         Assert.NotNull(t.Leaf.GetComponent<Part>());
@@ -72,7 +72,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Scene_wide_search_finds_derived_types_on_active_objects_only()
+    public void SceneWideSearch_FindsDerivedTypes_OnActiveObjectsOnly()
     {
         var t = new Tree();
         var second = new GameObject("second");
@@ -87,7 +87,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Tag_search_returns_the_first_active_tagged_object()
+    public void TagSearch_ReturnsTheFirstActiveTaggedObject()
     {
         var t = new Tree();
         t.Leaf.Tag = "Marker";
@@ -101,7 +101,7 @@ public class LookupTests
     }
 
     [Fact]
-    public void Destroyed_objects_drop_out_of_every_lookup()
+    public void DestroyedObjects_DropOutOfEveryLookup()
     {
         var t = new Tree();
         t.Mid.SetActive(true);

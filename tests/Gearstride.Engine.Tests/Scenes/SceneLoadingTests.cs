@@ -36,7 +36,7 @@ public class SceneLoadingTests
     private static string Names(Runtime rt) => string.Join(",", rt.Roots.Select(r => r.Name));
 
     [Fact]
-    public void A_load_asked_for_during_a_frame_happens_at_its_end_and_survivors_stay()
+    public void LoadAskedForDuringAFrame_HappensAtItsEnd_AndSurvivorsStay()
     {
         var rt = TestWorld.NewRuntime(Registry());
         var keeper = rt.CreateObject("keeper");
@@ -61,7 +61,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Unloading_runs_the_destroy_hooks_of_the_old_scene()
+    public void Unloading_RunsTheDestroyHooksOfTheOldScene()
     {
         var rt = TestWorld.NewRuntime(Registry());
         var log = new HookLog();
@@ -75,7 +75,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void An_unknown_scene_name_is_an_error_at_the_call()
+    public void UnknownSceneName_IsAnErrorAtTheCall()
     {
         var rt = TestWorld.NewRuntime(Registry());
         rt.LoadSceneNow("First");
@@ -90,7 +90,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void The_empty_scene_is_always_there()
+    public void EmptyScene_IsAlwaysThere()
     {
         var rt = TestWorld.NewRuntime();
         rt.CreateObject("left over");
@@ -100,7 +100,7 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void Resources_are_found_by_name_and_type()
+    public void Resources_AreFoundByNameAndType()
     {
         var rt = TestWorld.NewRuntime();
         var settings = new List<string> { "Level1" };

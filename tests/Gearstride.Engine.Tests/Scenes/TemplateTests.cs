@@ -93,7 +93,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_template_is_inert_until_copied()
+    public void Template_IsInert_UntilCopied()
     {
         var f = new Fixture();
         Assert.Null(f.Template.Runtime);
@@ -104,7 +104,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_copy_is_a_deep_copy_of_the_hierarchy_and_its_fields()
+    public void Copy_IsADeepCopyOfTheHierarchyAndItsFields()
     {
         var f = new Fixture();
         var copy = f.Runtime.Instantiate(f.Template);
@@ -125,7 +125,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void References_inside_the_copy_point_to_the_copies_and_outside_ones_stay()
+    public void ReferencesInsideTheCopy_PointToTheCopies_AndOutsideOnesStay()
     {
         var f = new Fixture();
         var copy = f.Runtime.Instantiate(f.Template);
@@ -146,7 +146,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void Changing_a_copy_never_changes_the_template()
+    public void ChangingACopy_NeverChangesTheTemplate()
     {
         var f = new Fixture();
         var gun = f.Runtime.Instantiate(f.Template).GetComponent<Gun>()!;
@@ -171,7 +171,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void A_value_written_into_the_template_just_before_spawning_is_carried()
+    public void TemplateValue_IsCarried_WhenWrittenJustBeforeSpawning()
     {
         var f = new Fixture();
         f.Gun.speed = 12.5f;
@@ -186,7 +186,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void NonSerialized_fields_start_from_their_initial_value()
+    public void NonSerializedFields_StartFromTheirInitialValue()
     {
         var f = new Fixture();
         var gun = f.Runtime.Instantiate(f.Template).GetComponent<Gun>()!;
@@ -194,7 +194,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void Spawning_at_a_placement_or_under_a_parent()
+    public void Spawning_PlacesTheCopy_AtAPlacementOrUnderAParent()
     {
         var f = new Fixture();
         var parent = f.Runtime.CreateObject("holder").Transform;
@@ -219,7 +219,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void Spawning_from_a_component_returns_the_copy_of_that_component()
+    public void SpawningFromAComponent_ReturnsTheCopyOfThatComponent()
     {
         var f = new Fixture();
         var gun = f.Runtime.Instantiate(f.Gun);
@@ -230,7 +230,7 @@ public class TemplateTests
     }
 
     [Fact]
-    public void An_inactive_template_spawns_an_inactive_copy_whose_hooks_wait()
+    public void InactiveTemplate_SpawnsAnInactiveCopy_WhoseHooksWait()
     {
         var f = new Fixture();
         f.Template.SetActive(false);

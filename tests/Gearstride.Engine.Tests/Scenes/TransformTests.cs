@@ -23,7 +23,7 @@ public class TransformTests
     [InlineData(10f, -2f, 5f, 0f, 90f, 0f, 2f)]
     [InlineData(-3f, 4f, 1f, 30f, 45f, 60f, 0.5f)]
     [InlineData(7f, 0f, -7f, -80f, 200f, 15f, 3f)]
-    public void World_and_local_placement_round_trip_under_a_rotated_scaled_parent(float px, float py, float pz, float ex, float ey, float ez, float scale)
+    public void WorldAndLocalPlacement_RoundTrip_UnderARotatedScaledParent(float px, float py, float pz, float ex, float ey, float ez, float scale)
     {
         var (parent, child) = Pair(new Vector3(px, py, pz), new Vector3(ex, ey, ez), new Vector3(scale));
         var parentRot = Rotations.Euler(ex, ey, ez);
@@ -48,7 +48,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Point_direction_and_vector_transforms_differ_in_translation_and_scale()
+    public void PointDirectionAndVectorTransforms_DifferInTranslationAndScale()
     {
         var (parent, _) = Pair(new Vector3(10f, 0f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
 
@@ -64,7 +64,7 @@ public class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Reparenting_keeps_the_world_placement_only_when_asked(bool worldPositionStays)
+    public void Reparenting_KeepsTheWorldPlacement_OnlyWhenAsked(bool worldPositionStays)
     {
         var (_, newParent) = Pair(new Vector3(5f, 0f, 0f), new Vector3(0f, 90f, 0f), new Vector3(2f));
         var obj = new GameObject("obj").Transform;
@@ -96,7 +96,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Reparenting_under_a_descendant_is_refused_and_changes_nothing()
+    public void ReparentingUnderADescendant_IsRefused_AndChangesNothing()
     {
         var (parent, child) = Pair(Vector3.Zero, Vector3.Zero, Vector3.One);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
@@ -109,7 +109,7 @@ public class TransformTests
     [InlineData(3f, 4f, -2f, 0f, 1f, 0f)]
     [InlineData(5f, 0f, 0f, 0f, 0f, 1f)]
     [InlineData(0f, 10f, 0f, 1f, 0f, 0f)]
-    public void LookAt_points_forward_at_the_target_with_up_leaning_to_the_given_up(float tx, float ty, float tz, float ux, float uy, float uz)
+    public void LookAt_PointsForwardAtTheTarget_WithUpLeaningToTheGivenUp(float tx, float ty, float tz, float ux, float uy, float uz)
     {
         var t = new GameObject("looker").Transform;
         t.LocalPosition = new Vector3(1f, 1f, 1f);
@@ -127,7 +127,7 @@ public class TransformTests
     [Theory]
     [InlineData(Space.Self, 0f, -1f, 0f, 1f, 0f, 0f)]
     [InlineData(Space.World, 1f, 0f, 0f, 0f, 0f, 1f)]
-    public void Rotate_turns_about_own_or_world_axes(Space space, float fx, float fy, float fz, float ux, float uy, float uz)
+    public void Rotate_TurnsAboutOwnOrWorldAxes(Space space, float fx, float fy, float fz, float ux, float uy, float uz)
     {
         // Turned to face +x; a pitch about its own x axis tips the nose down, about the world x axis it rolls.
         var t = new GameObject("turner").Transform;
@@ -151,7 +151,7 @@ public class TransformTests
     [InlineData(350f, 10f, 180f)]
     [InlineData(89f, 270f, 1f)]
     [InlineData(271f, 123f, 321f)]
-    public void Euler_angles_round_trip_and_apply_z_then_x_then_y(float x, float y, float z)
+    public void EulerAngles_RoundTrip_AndApplyZThenXThenY(float x, float y, float z)
     {
         var q = Rotations.Euler(x, y, z);
         SameRotation(Rotations.AngleAxis(y, Vector3.UnitY) * Rotations.AngleAxis(x, Vector3.UnitX) * Rotations.AngleAxis(z, Vector3.UnitZ), q);
@@ -164,14 +164,14 @@ public class TransformTests
     }
 
     [Fact]
-    public void Euler_near_straight_up_still_gives_the_same_rotation()
+    public void Euler_StillGivesTheSameRotation_NearStraightUp()
     {
         var q = Rotations.Euler(90f, 30f, 20f);
         SameRotation(q, Rotations.Euler(Rotations.ToEuler(q)), 1e-3f);
     }
 
     [Fact]
-    public void Axis_directions_follow_the_left_handed_world()
+    public void AxisDirections_FollowTheLeftHandedWorld()
     {
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0f, 90f, 0f)));
         Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90f, 0f, 0f)));
@@ -179,7 +179,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Version_grows_when_an_ancestor_moves_and_the_child_follows()
+    public void Version_Grows_WhenAnAncestorMovesAndTheChildFollows()
     {
         var (parent, child) = Pair(Vector3.Zero, Vector3.Zero, Vector3.One);
         var grandchild = new GameObject("g").Transform;
@@ -195,7 +195,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void An_object_has_exactly_one_transform()
+    public void Object_HasExactlyOneTransform()
     {
         var obj = new GameObject("obj");
         Assert.Throws<ArgumentException>(() => obj.AddComponent<Transform>());
@@ -204,7 +204,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Find_walks_a_path_of_child_names()
+    public void Find_WalksAPathOfChildNames()
     {
         var (parent, child) = Pair(Vector3.Zero, Vector3.Zero, Vector3.One);
         var hand = new GameObject("hand").Transform;

@@ -32,7 +32,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void A_call_runs_once_in_the_first_frame_that_reaches_its_delay()
+    public void Call_RunsOnce_InTheFirstFrameThatReachesItsDelay()
     {
         var (rt, caller) = Setup();
         caller.Invoke("Reload", 2f);
@@ -43,7 +43,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Private_methods_of_the_type_and_its_bases_are_found()
+    public void PrivateMethodsOfTheTypeAndItsBases_AreFound()
     {
         var (rt, caller) = Setup();
         caller.Invoke("FromBase", 0f);
@@ -53,7 +53,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void An_unknown_name_is_an_error_that_names_the_type_and_the_method()
+    public void UnknownName_IsAnError_ThatNamesTheTypeAndTheMethod()
     {
         var (_, caller) = Setup();
         var e = Assert.Throws<MissingMethodException>(() => caller.Invoke("ReloadLevl", 1f));
@@ -63,7 +63,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void Cancelled_calls_and_calls_of_destroyed_components_do_not_run()
+    public void CancelledCallsAndCallsOfDestroyedComponents_DoNotRun()
     {
         var (rt, caller) = Setup();
         caller.Invoke("Reload", 0.1f);

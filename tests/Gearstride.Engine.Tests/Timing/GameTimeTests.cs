@@ -6,7 +6,7 @@ namespace Gearstride.Engine.Tests.Timing;
 public class GameTimeTests
 {
     [Fact]
-    public void Time_scale_slows_game_time_but_not_unscaled_or_real_time()
+    public void TimeScale_SlowsGameTime_ButNotUnscaledOrRealTime()
     {
         var rt = TestWorld.NewRuntime();
         rt.Step(30);
@@ -22,7 +22,7 @@ public class GameTimeTests
     }
 
     [Fact]
-    public void A_long_frame_is_capped_for_game_time_while_real_time_takes_it_all()
+    public void LongFrame_IsCappedForGameTime_WhileRealTimeTakesItAll()
     {
         var rt = TestWorld.NewRuntime();
         rt.Time.MaximumDeltaTime = 0.1f;
@@ -34,7 +34,7 @@ public class GameTimeTests
     }
 
     [Fact]
-    public void Real_time_and_the_calendar_clock_advance_with_the_simulated_frames_even_when_paused()
+    public void RealTimeAndTheCalendarClock_AdvanceWithTheSimulatedFrames_EvenWhenPaused()
     {
         var rt = TestWorld.NewRuntime();
         rt.Time.TimeScale = 0f;
@@ -46,7 +46,7 @@ public class GameTimeTests
     }
 
     [Fact]
-    public void Ten_minutes_of_sixtieth_frames_do_not_drift()
+    public void TenMinutesOfSixtiethFrames_DoNotDrift()
     {
         var rt = TestWorld.NewRuntime();
         rt.Step(36000);
@@ -56,7 +56,7 @@ public class GameTimeTests
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void A_negative_or_undefined_time_scale_is_refused(float scale)
+    public void NegativeOrUndefinedTimeScale_IsRefused(float scale)
     {
         var rt = TestWorld.NewRuntime();
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Time.TimeScale = scale);

@@ -65,7 +65,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Yielding_null_resumes_once_per_frame()
+    public void YieldingNull_ResumesOncePerFrame()
     {
         var (rt, runner) = Setup();
         runner.StartCoroutine(runner.Frames(2));
@@ -74,7 +74,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Waiting_game_seconds_resumes_in_the_first_frame_that_reaches_them()
+    public void WaitingGameSeconds_Resumes_InTheFirstFrameThatReachesThem()
     {
         var (rt, runner) = Setup();
         runner.StartCoroutine(runner.GameSeconds(0.5f));
@@ -83,7 +83,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Waiting_real_seconds_goes_on_while_game_time_stands_still()
+    public void WaitingRealSeconds_GoesOn_WhileGameTimeStandsStill()
     {
         var (rt, runner) = Setup();
         rt.Time.TimeScale = 0f;
@@ -94,7 +94,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Nested_routines_run_inside_the_outer_one_which_resumes_as_they_end()
+    public void NestedRoutines_RunInsideTheOuterOne_WhichResumesAsTheyEnd()
     {
         var (rt, runner) = Setup();
         runner.StartCoroutine(runner.Outer());
@@ -109,7 +109,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Stopping_one_routine_stops_its_nested_routine_and_leaves_the_others()
+    public void StoppingOneRoutine_StopsItsNestedRoutine_AndLeavesTheOthers()
     {
         var (rt, runner) = Setup();
         var outer = runner.StartCoroutine(runner.Outer());
@@ -125,7 +125,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Stop_all_and_stop_by_enumerator()
+    public void StopAllAndStopByEnumerator_EndTheRoutinesTheyName()
     {
         var (rt, runner) = Setup();
         var body = runner.Frames(10, "a");
@@ -148,7 +148,7 @@ public class RoutineTests
     [InlineData("destroy", false, 2)]
     [InlineData("deactivate", false, 1)]
     [InlineData("disable component", true, 4)]
-    public void A_routine_dies_with_its_object(string what, bool keepsRunning, int steps)
+    public void Routine_DiesWithItsObject(string what, bool keepsRunning, int steps)
     {
         var (rt, runner) = Setup();
         var routine = runner.StartCoroutine(runner.Frames(100));
@@ -188,7 +188,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_while_its_object_is_being_destroyed_does_not_outlive_it()
+    public void Routine_DoesNotOutliveItsObject_WhenStartedWhileItIsBeingDestroyed()
     {
         var (rt, runner) = Setup();
         var dying = runner.GameObject.AddComponent<LastWords>();
@@ -200,7 +200,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_on_an_inactive_object_does_not_run_and_says_so()
+    public void Routine_DoesNotRunAndSaysSo_WhenStartedOnAnInactiveObject()
     {
         var rt = new Runtime();
         var lines = new List<string>();

@@ -33,7 +33,7 @@ public class TweenTests
     [InlineData(Ease.OutQuad, 0.75f)]
     [InlineData(Ease.InQuad, 0.25f)]
     [InlineData(Ease.InOutQuad, 0.5f)]
-    public void AtHalfTimeTheValueIsTheEasedHalf(Ease ease, float fraction)
+    public void Value_IsTheEasedHalf_AtHalfTime(Ease ease, float fraction)
     {
         image.TweenAnchoredPosition(new Vector2(-75f, -100f), 0.5f).SetEase(ease);
         Run(0.25f);
@@ -43,7 +43,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TheDelayHoldsTheStartAndTheStartValueIsReadWhenItEnds()
+    public void Delay_HoldsTheStart_AndTheStartValueIsReadWhenItEnds()
     {
         var done = 0;
         image.TweenScale(1.3f, 0.3f).SetDelay(0.2f).SetEase(Ease.Linear).OnComplete(() => done++);
@@ -65,7 +65,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ACompletionCallbackCanChainTheNextMove()
+    public void CompletionCallback_CanChainTheNextMove()
     {
         image.TweenScale(1.3f, 0.3f).OnComplete(() => image.TweenScale(1f, 0.2f).SetEase(Ease.Linear));
         Run(0.3f);
@@ -78,7 +78,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void AReplayFromTheCallbackRepeatsTheMoveFromTheValueThenAndAKilledOneRunsAgain()
+    public void ReplayFromTheCallback_RepeatsTheMoveFromTheValueThen_AndAKilledOneRunsAgain()
     {
         var tweens = rt.GetSystem<TweenSystem>();
         int done = 0;
@@ -113,7 +113,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void ColourTweensFadeAlphaAndStopWithTheirTarget()
+    public void ColourTweens_FadeAlpha_AndStopWithTheirTarget()
     {
         int done = 0;
         image.Color = Color.Red;
@@ -129,7 +129,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void TweensRunOnGameTime()
+    public void Tweens_RunOnGameTime()
     {
         image.TweenAnchoredPosition(Vector2.Zero, 0.5f);
         rt.Time.TimeScale = 0f;

@@ -45,7 +45,7 @@ public class ButtonTests
     [InlineData(540f, 960f, 600f, 1000f, 1)]
     [InlineData(540f, 960f, 100f, 100f, 0)]
     [InlineData(100f, 100f, 540f, 960f, 0)]
-    public void AClickIsAPressAndAReleaseOnTheButton(float pressX, float pressY, float releaseX, float releaseY, int clicks)
+    public void Click_IsAPressAndAReleaseOnTheButton(float pressX, float pressY, float releaseX, float releaseY, int clicks)
     {
         Pointer(true, pressX, pressY);
         Pointer(false, releaseX, releaseY);
@@ -53,7 +53,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void ATapInsideOneFrameClicksAndACoverBlocksIt()
+    public void TapInsideOneFrame_Clicks_AndACoverBlocksIt()
     {
         rt.Input.BeginSample();
         rt.Input.SampleTap(new Vector2(540f, 960f));
@@ -71,7 +71,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void AnUnknownMethodNameIsAnError()
+    public void UnknownMethodName_IsAnError()
     {
         button.MethodName = "Restart";
         Pointer(true, 540f, 960f);

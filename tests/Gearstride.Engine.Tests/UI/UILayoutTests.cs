@@ -31,7 +31,7 @@ public class UILayoutTests
     [InlineData(1920, 1080, 1f, 0.5625f)]
     [InlineData(1920, 1080, 0f, 1.7777778f)]
     [InlineData(540, 1920, 0.5f, 0.70710677f)]
-    public void CanvasScaleFollowsTheMatchedSide(int width, int height, float match, float scale)
+    public void CanvasScale_FollowsTheMatchedSide(int width, int height, float match, float scale)
     {
         var (_, canvas) = MakeCanvas(width, height, match);
         Assert.Equal(scale, canvas.ScaleFactor, 5);
@@ -44,7 +44,7 @@ public class UILayoutTests
     [InlineData(1080, 1920, 830f, 100f, 200f, 100f)]
     // A wider window (the height decides the scale): the panel stays in the corner.
     [InlineData(1080, 960, 955f, 50f, 100f, 50f)]
-    public void CornerAnchoredElementsStayInTheirCorner(int width, int height, float x, float y, float w, float h)
+    public void CornerAnchoredElements_StayInTheirCorner(int width, int height, float x, float y, float w, float h)
     {
         var (rt, canvas) = MakeCanvas(width, height);
         var panel = AddElement<Image>(rt, canvas.Transform, "Panel");
@@ -57,7 +57,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void StretchedAnchorsFollowTheParentAndScaleAboutThePivot()
+    public void StretchedAnchors_FollowTheParent_AndScaleAboutThePivot()
     {
         var (rt, canvas) = MakeCanvas(1080, 1920);
         var parent = AddElement<UIElement>(rt, canvas.Transform, "Parent");
@@ -78,7 +78,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void SettingTheScreenPositionPlacesThePivotThereUnderScaledParents()
+    public void SettingTheScreenPosition_PlacesThePivotThere_UnderScaledParents()
     {
         var (rt, canvas) = MakeCanvas(540, 960);
         var parent = AddElement<UIElement>(rt, canvas.Transform, "Parent");
@@ -96,7 +96,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void FillAmountStaysBetweenZeroAndOne()
+    public void FillAmount_StaysBetweenZeroAndOne()
     {
         var image = new GameObject().AddComponent<Image>();
         image.FillAmount = 1.5f;

@@ -180,7 +180,7 @@ public class LevelManagerTests
         Assert.Equal(new[] { "L02", "L02" }, s.Runtime.Scenes.History.Select(h => h.Name));
         Assert.All(s.Analytics.Events, e => Assert.Equal(3, e.Level));
         Assert.Equal(2, s.Analytics.Events.Count);
-        Assert.Equal(0, s.Prefs.Saves);
+        Assert.Equal(0, s.Prefs.SaveCount);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Scenes;
 using Gearstride.Level;
@@ -13,7 +14,7 @@ internal sealed class ProgressionScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    public ProgressionScene(int levels, ulong seed = 1, Action<StoredPreferences>? stored = null)
+    public ProgressionScene(int levels, ulong seed = 1, Action<MemoryPreferences>? stored = null)
     {
         var registry = new SceneRegistry();
         var names = Enumerable.Range(0, levels).Select(i => $"L{i:00}").ToArray();
@@ -38,7 +39,7 @@ internal sealed class ProgressionScene : IDisposable
 
     public Runtime Runtime { get; }
 
-    public StoredPreferences Prefs { get; } = new();
+    public MemoryPreferences Prefs { get; } = new();
 
     public MemoryAnalytics Analytics { get; }
 
@@ -58,11 +59,5 @@ internal sealed class ProgressionScene : IDisposable
         Runtime.Frame(Dt);
     }
 
-    public void Dispose() => ManagerRegistration.Clear();
-
-    /// <summary>Clears the class-wide registration a test's manager left behind.</summary>
-    private sealed class ManagerRegistration : LevelManager
-    {
-        public static void Clear() => Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 }

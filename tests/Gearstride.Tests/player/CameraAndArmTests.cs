@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
-using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 
 namespace Gearstride.Tests.Player;
@@ -10,11 +9,11 @@ public class CameraAndArmTests
 {
     [Theory]
     [InlineData(new int[0], new[] { 1, 0, 0, 0, 0 })]
-    [InlineData(new[] { 3 }, new[] { 0, 0, 0, 1, 0 })]
-    [InlineData(new[] { 1, 2 }, new[] { 0, 0, 1, 0, 0 })]
-    [InlineData(new[] { 4, 4 }, new[] { 0, 0, 0, 0, 1 })]
-    [InlineData(new[] { 2, 7 }, new[] { 0, 0, 0, 0, 0 })]
-    [InlineData(new[] { 2, -1 }, new[] { 0, 0, 0, 0, 0 })]
+    [InlineData(new[] { CameraIndex.Finish }, new[] { 0, 0, 0, 1, 0 })]
+    [InlineData(new[] { CameraIndex.Fail, CameraIndex.Lose }, new[] { 0, 0, 1, 0, 0 })]
+    [InlineData(new[] { CameraIndex.Boss, CameraIndex.Boss }, new[] { 0, 0, 0, 0, 1 })]
+    [InlineData(new[] { CameraIndex.Lose, 7 }, new[] { 0, 0, 0, 0, 0 })]
+    [InlineData(new[] { CameraIndex.Lose, -1 }, new[] { 0, 0, 0, 0, 0 })]
     public void CameraOrder_GivesTheCameraAtTheIndexPriorityOne_AndEveryOtherZero(int[] orders, int[] priorities)
     {
         using var w = new RunWorld();

@@ -1,3 +1,4 @@
+using Gearstride.Core;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Rendering;
 
@@ -53,7 +54,7 @@ public sealed class DrawableTests
     {
         using var scene = new PadScene();
         var pad = scene.Pad;
-        pad.cur_colors.AsSpan().Fill(Gearstride.Player.Color32.From(PadScene.Background));
+        pad.cur_colors.AsSpan().Fill(Color32.From(PadScene.Background));
 
         pad.MarkPixelsToColour(new(x, y), radius, Color.Black);
         pad.ApplyMarkedPixelChanges();
@@ -116,5 +117,5 @@ public sealed class DrawableTests
         Assert.Equal(reset ? Color32Of(PadScene.Background) : default, scene.PixelAt(5, 5));
     }
 
-    private static Gearstride.Player.Color32 Color32Of(Color c) => Gearstride.Player.Color32.From(c);
+    private static Color32 Color32Of(Color c) => Color32.From(c);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine;
-using Gearstride.Engine.Audio;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
@@ -48,11 +47,7 @@ internal sealed class FingerCutScene : IDisposable
 
     public PadScene Pad { get; }
 
-    public void Dispose()
-    {
-        Pad.Dispose();
-        RobotRegistration.Clear();
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     private Wall AddWall(Vector3 position, bool firstWall)
     {
@@ -76,11 +71,5 @@ internal sealed class FingerCutScene : IDisposable
         var cutter = new GameObject(name);
         cutter.Transform.SetParent(wall.Transform, worldPositionStays: false);
         return cutter;
-    }
-
-    /// <summary>Clears the class-wide robot a test left behind.</summary>
-    private sealed class RobotRegistration : PlayerController
-    {
-        public static void Clear() => Instance = null;
     }
 }

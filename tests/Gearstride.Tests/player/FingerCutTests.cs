@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Scenes;
-using Gearstride.Walls;
 
 namespace Gearstride.Tests.Player;
 

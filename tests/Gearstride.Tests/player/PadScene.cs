@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Input;
@@ -111,9 +112,5 @@ internal sealed class PadScene : IDisposable
     /// <summary>One frame in which the pointer is lifted.</summary>
     public void Release() => Frame(false, Runtime.Input.PointerPosition);
 
-    public void Dispose()
-    {
-        Drawable.drawable = null;
-        Drawable.Pen_Width = 15;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 }

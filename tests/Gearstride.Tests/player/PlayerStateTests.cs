@@ -15,13 +15,13 @@ public class PlayerStateTests
 
     public static TheoryData<PlayerState, Outcome> Writes => new()
     {
-        { PlayerState.Stay, new(0, IKState.Idle, true, true, false, FollowerState.RUN) },
-        { PlayerState.Finish, new(3, IKState.Idle, true, true, false, FollowerState.RUN) },
-        { PlayerState.Fall, new(0, IKState.Idle, false, false, false, FollowerState.RUN) },
-        { PlayerState.Fail, new(1, IKState.Gun, true, false, true, FollowerState.STOP) },
-        { PlayerState.BossFight, new(4, IKState.Gun, true, true, false, FollowerState.RUN) },
-        { PlayerState.Run, new(0, IKState.Idle, true, true, false, FollowerState.RUN) },
-        { (PlayerState)9, new(0, IKState.Gun, true, true, false, FollowerState.RUN) },
+        { PlayerState.Stay, new(CameraIndex.Run, IKState.Idle, true, true, false, FollowerState.RUN) },
+        { PlayerState.Finish, new(CameraIndex.Finish, IKState.Idle, true, true, false, FollowerState.RUN) },
+        { PlayerState.Fall, new(CameraIndex.Run, IKState.Idle, false, false, false, FollowerState.RUN) },
+        { PlayerState.Fail, new(CameraIndex.Fail, IKState.Gun, true, false, true, FollowerState.STOP) },
+        { PlayerState.BossFight, new(CameraIndex.Boss, IKState.Gun, true, true, false, FollowerState.RUN) },
+        { PlayerState.Run, new(CameraIndex.Run, IKState.Idle, true, true, false, FollowerState.RUN) },
+        { (PlayerState)9, new(CameraIndex.Run, IKState.Gun, true, true, false, FollowerState.RUN) },
     };
 
     [Theory]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gearstride.Core;
-using Gearstride.Engine.Paths;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 

@@ -92,7 +92,7 @@ public class RunStepTests
         Assert.Equal(PlayerState.Run, w.Robot.PlayerState);
         Assert.True(w.Robot.Transform.Position.Z > 30f, $"robot at {w.Robot.Transform.Position}");
         Assert.Equal(0f, w.Robot.Transform.Position.Y, 1);
-        Assert.Equal(0, w.Cameras.CameraOrder);
+        Assert.Equal(CameraIndex.Run, w.Cameras.CameraOrder);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public class RunStepTests
         Assert.Equal(PlayerState.Fail, w.Robot.PlayerState);
         Assert.InRange(w.Robot.Transform.Position.Z, 20f, 21.5f);
         Assert.Equal(new[] { PlayerState.Run, PlayerState.Fail }, w.Robot.StateWrites.Select(s => s.State));
-        Assert.Equal(2, w.Cameras.CameraOrder);
+        Assert.Equal(CameraIndex.Lose, w.Cameras.CameraOrder);
         Assert.Equal(new[] { 0, 0, 1, 0, 0 }, w.Priorities);
         Assert.Equal(FollowerState.STOP, w.Follower.State);
         Assert.False(w.Robot.mainCollider!.Enabled);

@@ -78,7 +78,7 @@ internal sealed class RunWorld : IDisposable
 
         var rig = new GameObject("Cameras");
         Cameras = rig.AddComponent<CameraManager>();
-        var cams = new VirtualCamera[5];
+        var cams = new VirtualCamera[CameraIndex.Count];
         for (int i = 0; i < cams.Length; i++)
         {
             var cam = new GameObject($"Cam {i}");
@@ -167,14 +167,7 @@ internal sealed class RunWorld : IDisposable
         Release();
     }
 
-    public void Dispose()
-    {
-        PlayerController.Instance = null;
-        RoadManagerSrc.Instance = null;
-        CameraManager.Instance = null;
-        IK.Instance = null;
-        FinishCamera.Instance = null;
-    }
+    public void Dispose() => ClassWideInstances.Clear();
 
     private static SplinePath Straight(float from, float to) => new(new[] { new Vector3(0f, 0f, from), new Vector3(0f, 0f, to) });
 

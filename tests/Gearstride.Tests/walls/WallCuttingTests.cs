@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gearstride.Core;
-using Gearstride.Walls;
 
 namespace Gearstride.Tests.Walls;
 

@@ -3,7 +3,6 @@ using Gearstride.Core;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
-using Gearstride.Engine.Scenes;
 using Gearstride.Walls;
 
 namespace Gearstride.Tests.Walls;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gearstride.Core;
-using Gearstride.Engine.Audio;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
-using Gearstride.Engine.Scenes;
 using Gearstride.Walls;
 
 namespace Gearstride.Tests.Walls;
@@ -102,7 +101,7 @@ public class WallRobotTests
         var cut = new AnimationClip("Cut", 0.5f);
         if (events)
         {
-            cut.Event(0.05f, "StartCutting").Event(0.5f, "StopCutting");
+            cut.Event(0.05f, Wall.StartCuttingEvent).Event(0.5f, Wall.StopCuttingEvent);
         }
 
         var controller = new AnimatorController("wall");

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Gearstride.Engine.Rendering;
 
-namespace Gearstride.Player;
+namespace Gearstride.Core;
 
 /// <summary>A colour with 8 bits a channel, laid out as a texture stores its pixels (R, G, B, A).</summary>
 [StructLayout(LayoutKind.Sequential)]

@@ -1,4 +1,4 @@
-namespace Gearstride.Engine.Rendering;
+namespace Gearstride.Engine.Systems;
 
 /// <summary>
 /// The live members of one kind (renderers, cameras, sources...) that a system keeps for the host.
