@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Prefabs;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 
@@ -79,6 +80,7 @@ public static class RoadSegmentBuilder
         collision.Transform.SetParent(obj.Transform, worldPositionStays: false);
         AssignRoadLayer(collision);
         collision.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshCollider.PrepareHull(mesh);
         return obj;
     }
 
