@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -14,11 +16,34 @@ public sealed partial class PhysicsWorld
 
     private bool writeOrderDirty = true;
 
-    /// <summary>Brings the physics world up to date with the scene (before a query or a controller move).</summary>
-    internal void SyncForQuery() => Sync(forStep: false, Runtime.Time.FixedDeltaTime);
+    private int syncedTransformChanges = -1;
+    private int syncedMeshChanges = -1;
+    private bool syncNeeded = true;
+
+    /// <summary>
+    /// Brings the physics world up to date with the scene (before a query or a controller move). Queries
+    /// come many to a frame; when no transform, mesh, collider or body changed since the last sync there
+    /// is nothing to bring up to date and the pass over every collider is skipped.
+    /// </summary>
+    internal void SyncForQuery()
+    {
+        if (!syncNeeded && Transform.Changes == syncedTransformChanges && Mesh.Changes == syncedMeshChanges)
+        {
+            return;
+        }
+
+        Sync(forStep: false, Runtime.Time.FixedDeltaTime);
+    }
+
+    /// <summary>Something a sync reads changed other than through a transform or a mesh.</summary>
+    internal void NoteSyncNeeded() => syncNeeded = true;
 
     private void Sync(bool forStep, float dt)
     {
+        syncNeeded = false;
+        syncedTransformChanges = Transform.Changes;
+        syncedMeshChanges = Mesh.Changes;
+
         if (topologyDirty)
         {
             topologyDirty = false;
