@@ -125,7 +125,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         DeliverContacts();
     }
 
-    internal void MarkShapeDirty(Collider c) => c.shapeDirty = true;
+    internal void MarkShapeDirty(Collider c)
+    {
+        c.shapeDirty = true;
+        syncNeeded = true;
+    }
 
     internal void Add(Collider c)
     {
@@ -136,6 +140,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = this;
         c.shapeDirty = true;
+        syncNeeded = true;
         c.syncedVersion = int.MinValue;
         if (c is BoxCollider2D flat)
         {
@@ -168,6 +173,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = null;
         c.listIndex = -1;
+        syncNeeded = true;
     }
 
     internal void Add(Rigidbody rb)
@@ -186,6 +192,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ConfigureRigidbody(pb);
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void Remove(Rigidbody rb)
@@ -211,6 +218,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.body = null;
         rb.listIndex = -1;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void BodyKindChanged(Rigidbody rb)
@@ -239,6 +247,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
         jb.Damping = rb.Damping(Runtime.Time.FixedDeltaTime);
         pb.SyncedVersion = int.MinValue;
+        syncNeeded = true;
         QueueMoved(pb);
     }
 
