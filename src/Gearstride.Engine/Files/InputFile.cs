@@ -46,9 +46,9 @@ public static class InputFile
 
             return content.ToArray();
         }
-        catch (UnauthorizedAccessException e)
+        catch (UnauthorizedAccessException)
         {
-            throw new InputFileException(path, $"permission denied ({e.Message})", InputFileProblem.Denied);
+            throw new InputFileException(path, "permission denied", InputFileProblem.Denied);
         }
         catch (IOException e) when (e is not InputFileException)
         {
@@ -56,9 +56,6 @@ public static class InputFile
             throw new InputFileException(path, problem == InputFileProblem.Missing ? "no such file" : e.Message, problem);
         }
     }
-
-    private static InputFileException TooLarge(string path, int maxBytes) =>
-        new(path, $"it is larger than {Size(maxBytes)}", InputFileProblem.TooLarge);
 
     /// <summary>The file as UTF-8 text without its byte-order mark; bytes that are not UTF-8 become U+FFFD.</summary>
     public static string ReadAllText(string path, int maxBytes) => Decode(ReadAllBytes(path, maxBytes));
@@ -75,6 +72,9 @@ public static class InputFile
         bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB"
         : bytes >= 1 << 10 && bytes % (1 << 10) == 0 ? $"{bytes >> 10} KiB"
         : $"{bytes} bytes";
+
+    private static InputFileException TooLarge(string path, int maxBytes) =>
+        new(path, $"it is larger than {Size(maxBytes)}", InputFileProblem.TooLarge);
 }
 
 /// <summary>Why a file could not be read.</summary>

@@ -46,6 +46,24 @@ public sealed class InputFileTests : IDisposable
     }
 
     [Fact]
+    public void FileThePermissionsForbidReading_IsDenied()
+    {
+        // The superuser reads any file, so there is nothing to see as root.
+        if (!OperatingSystem.IsLinux() || Environment.UserName == "root")
+        {
+            return;
+        }
+
+        string path = Path.Combine(dir, "secret.json");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+
+        var e = Assert.Throws<InputFileException>(() => InputFile.ReadAllBytes(path, 1024));
+
+        Assert.Equal((InputFileProblem.Denied, "permission denied"), (e.Problem, e.Reason));
+    }
+
+    [Fact]
     public async Task NamedPipesAndDevices_AreRefusedWithoutWaitingOrReading()
     {
         if (!OperatingSystem.IsLinux())
