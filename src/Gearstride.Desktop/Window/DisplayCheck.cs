@@ -1,5 +1,6 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using Gearstride.Desktop.Audio;
 
 namespace Gearstride.Desktop.Window;
 
@@ -38,7 +39,13 @@ internal static class DisplayCheck
             return $"gearstride: no display to open a window on ($DISPLAY and $WAYLAND_DISPLAY are unset); {Advice}";
         }
 
-        var socket = Path.IsPathRooted(wayland) ? wayland : Path.Combine(environment("XDG_RUNTIME_DIR") ?? "", wayland);
+        var runtimeDir = environment("XDG_RUNTIME_DIR");
+        if (!Path.IsPathRooted(wayland) && string.IsNullOrEmpty(runtimeDir))
+        {
+            return $"gearstride: cannot find the Wayland display '{wayland}': $XDG_RUNTIME_DIR, the folder of its socket, is unset; {Advice}";
+        }
+
+        var socket = Path.IsPathRooted(wayland) ? wayland : Path.Combine(runtimeDir!, wayland);
         if (!connectWayland(socket))
         {
             return $"gearstride: cannot connect to the Wayland display '{wayland}' (nothing answers at {socket}); {Advice}";
@@ -57,10 +64,16 @@ internal static class DisplayCheck
     {
         try
         {
-            var connection = XOpenDisplay(display);
+            IntPtr connection;
+            // A server that refuses the connection makes libX11 print a line of its own; the program prints one instead.
+            using (QuietStandardError.Begin())
+            {
+                connection = XOpenDisplay(display);
+            }
+
             if (connection == IntPtr.Zero)
             {
-                return "no X server answers there";
+                return "no X server there accepts a connection";
             }
 
             XCloseDisplay(connection);

@@ -7,7 +7,7 @@ public class DisplayCheckTests
 {
     [Theory]
     [InlineData(":0", null, true, true, null)]
-    [InlineData(":0", null, false, true, "cannot connect to the X display ':0' named by $DISPLAY (no X server answers there)")]
+    [InlineData(":0", null, false, true, "cannot connect to the X display ':0' named by $DISPLAY (no X server there accepts a connection)")]
     [InlineData(null, "wayland-0", true, false, "cannot connect to the Wayland display 'wayland-0' (nothing answers at /run/user/7/wayland-0)")]
     [InlineData(null, "wayland-0", true, true, "the window needs an X server, and $DISPLAY is unset in this Wayland session")]
     [InlineData(null, null, true, true, "no display to open a window on ($DISPLAY and $WAYLAND_DISPLAY are unset)")]
@@ -16,7 +16,7 @@ public class DisplayCheckTests
     {
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = "/run/user/7" };
 
-        var found = DisplayCheck.Problem(name => env.GetValueOrDefault(name), needsDisplayServer: true, _ => xAnswers ? null : "no X server answers there", _ => waylandAnswers);
+        var found = DisplayCheck.Problem(name => env.GetValueOrDefault(name), needsDisplayServer: true, _ => xAnswers ? null : "no X server there accepts a connection", _ => waylandAnswers);
 
         if (problem is null)
         {
@@ -28,6 +28,14 @@ public class DisplayCheckTests
         Assert.Contains(problem, found);
         Assert.DoesNotContain('\n', found);
         Assert.Contains("gearstride run", found);
+    }
+
+    [Fact]
+    public void WaylandDisplay_WithoutTheFolderOfItsSocket_IsNamedAsSuch()
+    {
+        var found = DisplayCheck.Problem(name => name == "WAYLAND_DISPLAY" ? "wayland-0" : null, needsDisplayServer: true, _ => null, _ => true);
+
+        Assert.StartsWith("gearstride: cannot find the Wayland display 'wayland-0': $XDG_RUNTIME_DIR, the folder of its socket, is unset", found);
     }
 
     [Fact]
