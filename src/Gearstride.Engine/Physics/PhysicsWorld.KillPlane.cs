@@ -14,11 +14,16 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> fallen = new();
 
-    /// <summary>The height below which a dynamic body is put to rest and hidden; scenes put it well below their lowest ground.</summary>
+    /// <summary>
+    /// The height below which a dynamic body is put to rest and hidden; a scene puts it well below
+    /// its lowest ground, and it returns to <see cref="DefaultKillPlaneY"/> when the scene is unloaded.
+    /// </summary>
     public float KillPlaneY { get; set; } = DefaultKillPlaneY;
 
     /// <summary>Bodies put to rest below the kill plane so far.</summary>
     public int BodiesBelowKillPlane { get; private set; }
+
+    public override void SceneUnloading() => KillPlaneY = DefaultKillPlaneY;
 
     /// <summary>After a step: every dynamic body below the plane stops and its object is deactivated, in instance order.</summary>
     private void RetireFallenBodies()

@@ -159,8 +159,8 @@ public sealed class LevelFuzzTests : IDisposable
 
     /// <summary>
     /// Copies the object nearest after <paramref name="at"/> <paramref name="times"/> times, each
-    /// copy a step further along the road, so that walls stand apart: walls in one place are a
-    /// fault of their own, which the wall type's overlap check refuses.
+    /// copy a step further along the road, so that walls stand apart: walls stacked in one place
+    /// overlap, a fault of their own that the wall type's checks are to refuse.
     /// </summary>
     private static void CopyObject(StringBuilder b, int at, int times, Random random)
     {

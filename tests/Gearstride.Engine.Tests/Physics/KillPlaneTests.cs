@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Engine.Physics;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Engine.Tests.Physics;
 
@@ -34,15 +35,18 @@ public class KillPlaneTests
     }
 
     [Fact]
-    public void KillPlane_LiesFarBelowTheOriginUnlessASceneMovesIt()
+    public void KillPlane_LiesFarBelowTheOrigin_UnlessTheSceneMovesIt_TillTheNextLoad()
     {
         var s = new PhysicsScene();
         var ball = s.Sphere("ball", Vector3.Zero, 0.5f);
         s.Body(ball);
 
         s.Steps(500);
-
         Assert.Equal(PhysicsWorld.DefaultKillPlaneY, s.World.KillPlaneY);
         Assert.True(ball.ActiveInHierarchy);
+
+        s.World.KillPlaneY = -5f;
+        s.Runtime.LoadSceneNow(SceneRegistry.EmptyScene);
+        Assert.Equal(PhysicsWorld.DefaultKillPlaneY, s.World.KillPlaneY);
     }
 }
