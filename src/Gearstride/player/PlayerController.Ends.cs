@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Particles;
@@ -56,6 +57,27 @@ public partial class PlayerController
             PlayerState = PlayerState.Stay;
             this.Vibrate(50);
         }
+    }
+
+    /// <summary>Blown up (an enemy rocket, a drone, the laser boss): debris, explosion, fail screen and rag-doll.</summary>
+    public void Explode() { }
+
+    /// <summary>Throws the debris outward, shows the burned torso and hides the parts it replaces.</summary>
+    public void DeactivateMesh() { }
+
+    /// <summary>Cut by an armed death laser: the lower body stays behind as a rag-doll and the level reloads after two seconds.</summary>
+    public void CutPlayer() { }
+
+    /// <summary>Loads the current level again; run as a delayed call by name.</summary>
+    public void ReloadLevel() { }
+
+    /// <summary>The fall test: below a height of −2 the robot falls as a rag-doll under the lose camera.</summary>
+    public void CheckFail() { }
+
+    /// <summary>A half turn of the robot's second child over 30 frames.</summary>
+    public IEnumerator FinishAnimation()
+    {
+        yield break;
     }
 
     /// <summary>Selects the lose camera.</summary>

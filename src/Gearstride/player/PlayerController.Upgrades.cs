@@ -99,6 +99,15 @@ public partial class PlayerController
         }
     }
 
+    /// <summary>Called by a legs gate: shows leg model <paramref name="num"/> (0 run, 1 ride, 2 fly) and switches legs, sounds and effects to it.</summary>
+    public void SetLeg(int num) { }
+
+    /// <summary>Called by a weapon gate: shows hand model <paramref name="num"/>; 1 and 2 give the rocket gun, 3 the laser, 0 keeps the weapon.</summary>
+    public void SetHand(int num) { }
+
+    /// <summary>Back to bare hands and running legs (the finish gate).</summary>
+    public void ResetUpgrades() { }
+
     private void StopMovementSounds()
     {
         footsteps.OrNull()?.Stop();

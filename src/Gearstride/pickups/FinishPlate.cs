@@ -1,0 +1,33 @@
+using System.Numerics;
+using Gearstride.Engine.Scenes;
+
+namespace Gearstride.Pickups;
+
+/// <summary>
+/// One plate of the finish row. A lowered plate waits below its place and rises when the plate
+/// before it in the chain takes a battery; each plate that takes one raises the money multiplier.
+/// </summary>
+public class FinishPlate : Behaviour
+{
+    /// <summary>The plate is raised; a lowered plate waits below its place (authored, then set by the chain).</summary>
+    public bool activated;
+
+    /// <summary>Set by the robot when it has put a battery on this plate.</summary>
+    public bool triggered;
+
+    /// <summary>The plate raised when this one takes a battery; may be empty (authored).</summary>
+    public FinishPlate? nextPlateReference;
+
+    /// <summary>The spot where a battery is placed; its parent becomes the battery's parent (authored).</summary>
+    public GameObject? battery;
+
+    /// <summary>The row's final plate: the robot puts no battery on it (authored).</summary>
+    public bool lastPlate;
+
+    private Vector3 startPos;
+
+    protected override void Start() => startPos = Transform.Position;
+
+    /// <summary>Raises the next plate of the chain, if there is one.</summary>
+    public void ActivateNext() { }
+}
