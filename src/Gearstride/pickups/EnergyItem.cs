@@ -26,7 +26,7 @@ public class EnergyItem : Behaviour
     public static readonly Vector3 FirstSlot = new(0.059f, 0f, -0.18f);
 
     /// <summary>A battery rides the stack lying on its side: a quarter turn about the stack's z.</summary>
-    public static readonly Quaternion SlotRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+    public static readonly Quaternion SlotRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
 
     /// <summary>Hover height amplitude (authored).</summary>
     public float range;

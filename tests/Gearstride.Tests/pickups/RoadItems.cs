@@ -16,11 +16,12 @@ internal static class RoadItems
     /// <summary>Hover base of batteries and gems above the road.</summary>
     public const float Height = 0.6f;
 
-    /// <summary>A battery (tagged, with three small children and a box collider) hovering over the road at <paramref name="z"/>.</summary>
+    /// <summary>A battery (tagged, a body and three small bolts as children, a box collider) hovering over the road at <paramref name="z"/>.</summary>
     public static EnergyItem Battery(RunWorld w, float z, float x = 0f)
     {
         var obj = new GameObject("Battery") { Tag = PlayerController.BatteryTag };
         obj.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.3f);
+        new GameObject("Body").Transform.SetParent(obj.Transform, false);
         for (int i = 0; i < 3; i++)
         {
             new GameObject($"Bolt {i}").Transform.SetParent(obj.Transform, false);
