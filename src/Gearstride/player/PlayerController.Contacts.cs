@@ -35,15 +35,22 @@ public partial class PlayerController
             PushLoosePiece(obj);
         }
 
+        NoteWallContact(obj);
         if (obj.CompareTag(CubeWallTag) && playerState != PlayerState.Fail)
         {
-            PlayerState = PlayerState.Fail;
-            Trigger(FallTrigger);
-            DropBatteries();
-            this.Vibrate(100);
-            DoRagdoll(true);
-            SpawnSound(hitWallSound);
+            RunIntoWall();
         }
+    }
+
+    /// <summary>Running into a wall fails the level: the robot falls as a rag-doll, drops its batteries, pulses and thuds.</summary>
+    private void RunIntoWall()
+    {
+        PlayerState = PlayerState.Fail;
+        Trigger(FallTrigger);
+        DropBatteries();
+        this.Vibrate(100);
+        DoRagdoll(true);
+        SpawnSound(hitWallSound);
     }
 
     /// <summary>Gives every stacked battery a box collider and a rigid body so it tumbles off; the batteries stay children of the stack.</summary>

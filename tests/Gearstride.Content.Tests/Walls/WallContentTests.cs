@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Tests.Robot;
 using Gearstride.Content.Walls;
 using Gearstride.Core;
 using Gearstride.Engine;
@@ -129,6 +130,34 @@ public class WallContentTests
         Assert.Equal(1, wall.PiecesMade);
         Assert.True(wall.wallPassed);
         Assert.True(robot.Transform.Position.Z > 50f);
+    }
+
+    [Theory]
+    [InlineData(2.4f)]
+    [InlineData(-2.4f)]
+    public void RobotSteeredIntoAFramePost_FailsThereAsOnACuttableCube(float offset)
+    {
+        const string level = """
+            {
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,30],[0,0,60],[0,0,120]] } ] },
+              "player": { "widthMove": 0.35 },
+              "objects": [ { "type": "Wall", "at": 40, "firstWall": true }, { "type": "FinishArea", "at": 100 } ]
+            }
+            """;
+        int drag = (int)MathF.Round(offset / 0.0075f);
+        using var run = new LevelRun("Post", $"0.5 press 540 960\n0.6 move {540 + drag} 960\n0.7 release", level);
+
+        run.RunUntil(8f);
+
+        var robot = LevelRun.Robot;
+        Assert.Equal(offset, robot.widthOffset, 2);
+        Assert.Equal(new[] { PlayerState.Run, PlayerState.Fail }, robot.StateWrites.Select(s => s.State));
+        Assert.InRange(robot.StateWrites[^1].Frame, 5 * 60, 6 * 60);
+        Assert.InRange(robot.Transform.Position.Z, 39f, 40f);
+        Assert.False(robot.playerAnimator!.Enabled, "the robot falls as a rag-doll");
+        Assert.Equal(CameraIndex.Fail, LevelRun.Cameras.CameraOrder);
+        Assert.Equal(FollowerState.STOP, LevelRun.Follower.State);
+        Assert.Equal(100, run.Vibration.LastPulseMilliseconds);
     }
 
     [Fact]
