@@ -16,6 +16,9 @@ public static class LevelReader
 {
     private static readonly string[] RootKeys = { "road", "path", "player", "objects", "pad" };
 
+    /// <summary>The pad's wall is cut in blocks of this many cubes across and up.</summary>
+    private const int PadCubes = 10;
+
     /// <summary>Reads a level; the errors are empty exactly when a definition is returned.</summary>
     /// <param name="file">How messages name the file.</param>
     /// <param name="text">The file's contents.</param>
@@ -73,12 +76,40 @@ public static class LevelReader
         {
             checks.Error("pad", $"is true but the level has no {wallType}; the pad cuts the level's first wall: add {{ \"type\": \"{wallType}\", \"firstWall\": true, … }} or remove \"pad\"");
         }
-        else if (!first.Flag("firstWall"))
+        else
         {
-            checks.Error(JsonChecks.Join(first.JsonPath, "firstWall"), "the pad cuts this wall (the level's first wall), so it must be live from the start; set \"firstWall\": true");
+            if (!first.Flag("firstWall"))
+            {
+                checks.Error(JsonChecks.Join(first.JsonPath, "firstWall"), "the pad cuts this wall (the level's first wall), so it must be live from the start; set \"firstWall\": true");
+            }
+
+            CheckPadWall(checks, first, objects.Where(o => o.Type.Name == wallType));
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The wall the pad cuts: the pad spans it in whole tens of cubes (a cut divides the wall's size
+    /// by ten, whole numbers only, so other sizes leave columns no stroke reaches and an off-centre
+    /// mirror), and the robot must meet it before any other wall.
+    /// </summary>
+    private static void CheckPadWall(JsonChecks checks, LevelObject wall, IEnumerable<LevelObject> walls)
+    {
+        foreach (var key in new[] { "width", "height" })
+        {
+            int cubes = wall.Integer(key);
+            if (cubes < PadCubes || cubes % PadCubes != 0)
+            {
+                int fit = Math.Max(PadCubes, (int)MathF.Ceiling(cubes / (float)PadCubes) * PadCubes);
+                checks.Error(JsonChecks.Join(wall.JsonPath, key), $"is {cubes}, but the pad cuts this wall in whole tens of cubes, at least {PadCubes}; make it {fit}");
+            }
+        }
+
+        if (walls.Where(w => w.At < wall.At).OrderBy(w => w.At).FirstOrDefault() is { } earlier)
+        {
+            checks.Error(JsonChecks.Join(wall.JsonPath, LevelObjectType.AtKey.Key), $"is {JsonChecks.Num(wall.At)}, but the pad cuts this wall (the level's first) and the robot meets the wall {earlier.JsonPath} first, at {JsonChecks.Num(earlier.At)}; list the wall the robot meets first before the others");
+        }
     }
 
     private static RoadDefinition? MissingRoad(JsonChecks checks)

@@ -160,10 +160,13 @@ public class WallContentTests
         Assert.Equal(100, run.Vibration.LastPulseMilliseconds);
     }
 
-    [Fact]
-    public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
+    [Theory]
+    [InlineData(25)]
+    [InlineData(100)]
+    public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistanceOfItsCentre(int width)
     {
-        var (runtime, wall) = Build(Level(""", "live": 12"""));
+        // A 100-cube wall's corner cell stands 10 units to the side, out of reach at z 19.
+        var (runtime, wall) = Build(Level($$""", "live": 12, "width": {{width}}"""));
         var robot = runtime.FindObjectOfType<PlayerController>()!.Transform;
         robot.Position = new Vector3(0f, 0f, 10f);
         Step(runtime, 2);
@@ -216,6 +219,21 @@ public class WallContentTests
 
         Assert.Null(level);
         Assert.Contains(errors, e => e.Contains(place, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(""", "width": 200, "height": 60 """, "objects[0].width: is 200 by a height of 60: 12000 cubes, but a wall holds at most 10000")]
+    [InlineData(""", "cut": "door", "width": 12, "height": 8 """, "objects[0].cut: \"door\" on a wall of 12 × 8 cubes of 0.2 opens 1.4 wide and 1.1 high")]
+    [InlineData(""", "cut": "arch", "height": 10 """, "objects[0].cut: \"arch\" on a wall of 25 × 10 cubes of 0.2 opens 1.6 wide and 1.442 high")]
+    [InlineData(""", "live": 1 """, "objects[0].live: is 1, but the wall's centre stays 1.5 from the robot, so the wall never goes live")]
+    [InlineData(""", "height": 160 """, "objects[0].height: is 160 cubes of 0.2: the wall's centre stays 16 from the robot, beyond the 15 units")]
+    [InlineData(""", "offset": 16, "firstWall": true """, "objects[0].height: is 15 cubes of 0.2: the wall's centre stays 16.07 from the robot")]
+    public void WallThatCannotWork_IsRefusedInOneLine(string keys, string expected)
+    {
+        var (level, errors) = LevelReader.Read("walls.json", Level(keys));
+
+        Assert.Null(level);
+        Assert.StartsWith($"walls.json: {expected}", Assert.Single(errors));
     }
 
     private static (Runtime Runtime, Wall Wall) Build(string text)
