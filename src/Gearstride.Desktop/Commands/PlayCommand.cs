@@ -74,6 +74,7 @@ public static class PlayCommand
             // A session without --seed gets a fresh seed from the operating system (not the clock).
             Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
+            DeveloperKeys = options.Dev,
             ScreenWidth = GameWindow.DefaultWidth,
             ScreenHeight = GameWindow.DefaultHeight,
         });
