@@ -34,6 +34,7 @@ internal sealed class GameWindow
     private readonly ScriptedPointer? script;
     private UiRenderer? ui;
     private bool paused;
+    private int benchCubesScene = -1;
     private int appliedFrameRate = -1;
 
     public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
@@ -197,6 +198,7 @@ internal sealed class GameWindow
         if (!paused)
         {
             runtime.Frame(frameDuration, frameDuration);
+            AddBenchCubes();
         }
 
         audio.Sync(runtime, paused);
@@ -250,17 +252,16 @@ internal sealed class GameWindow
         sound.Muted = !sound.Muted;
     }
 
-    private void Restart()
-    {
-        runtime.LoadSceneNow(runtime.Scenes.ActiveSceneName);
-        AddBenchCubes();
-    }
+    private void Restart() => LevelRestart.Restart(runtime);
 
+    /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()
     {
-        if (options.BenchCubes > 0)
+        int scene = runtime.Scenes.History.Count;
+        if (options.BenchCubes > 0 && scene != benchCubesScene)
         {
             BenchCubes.Add(runtime, options.BenchCubes);
+            benchCubesScene = scene;
         }
     }
 
