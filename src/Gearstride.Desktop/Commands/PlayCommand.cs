@@ -75,8 +75,8 @@ public static class PlayCommand
             Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
             DeveloperKeys = options.Dev,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
+            ScreenWidth = GameWindow.DefaultScreen.Width,
+            ScreenHeight = GameWindow.DefaultScreen.Height,
         });
         return new GameWindow(runtime, options, scene, script).Run();
     }

@@ -22,6 +22,9 @@ internal sealed class GameWindow
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Gearstride";
+
+    /// <summary>The game's screen in a window of the default size.</summary>
+    public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
     private const int DefaultFrameRate = 60;
     private const float CaptureFrameDuration = 1f / 60f;
 
@@ -168,15 +171,16 @@ internal sealed class GameWindow
     {
         stats.BeginWork();
         ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
-        input.Sample(runtime.Input, forGame: !paused);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var screen = GameScreen.Of(width, height);
+        input.Sample(runtime.Input, screen, forGame: !paused);
         if (script is not null && !paused)
         {
-            script.Apply(runtime.Time.FrameCount + 1, runtime.Input);
+            script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
         }
 
         HandleShortcuts();
 
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var canvas = CanvasScale.For(width, height);
         if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -207,7 +211,7 @@ internal sealed class GameWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(runtime, width, height);
-        ui?.Draw(runtime);
+        ui?.Draw(runtime, screen.Scale);
         if (paused)
         {
             PausePanel.Draw(fonts, canvas, runtime.GetSystem<AudioSystem>().Muted, width, height);
