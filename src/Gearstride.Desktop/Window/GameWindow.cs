@@ -131,7 +131,7 @@ internal sealed class GameWindow
         float seconds = options.Seconds ?? PlayOptions.DefaultBenchSeconds;
         var clock = Stopwatch.StartNew();
         long frames = 0, draws = 0, allocatedFrom = 0;
-        double workMs = 0;
+        double workMs = 0, simulateMs = 0, submitMs = 0, swapMs = 0;
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -151,6 +151,9 @@ internal sealed class GameWindow
             frames++;
             draws += renderer.DrawCalls;
             workMs += stats.LastWorkMs;
+            simulateMs += stats.LastSimulateMs;
+            submitMs += stats.LastSubmitMs;
+            swapMs += stats.LastSwapMs;
             if (now - measuredFrom >= seconds)
             {
                 double elapsed = now - measuredFrom;
@@ -158,7 +161,8 @@ internal sealed class GameWindow
                 Console.WriteLine(
                     $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
                     + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
-                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame; "
+                    + $"simulate {simulateMs / frames:0.00} ms, submit {submitMs / frames:0.00} ms, swap {swapMs / frames:0.00} ms");
                 return 0;
             }
         }
@@ -205,6 +209,8 @@ internal sealed class GameWindow
             AddBenchCubes();
         }
 
+        stats.EndSimulate();
+
         audio.Sync(runtime, paused);
         renderer.ViewOffset = shake.Update(runtime.Services.TryGet<IVibration>() as RecordingVibration, paused ? 0f : frameDuration);
 
@@ -225,6 +231,7 @@ internal sealed class GameWindow
 
         stats.EndWork();
         Raylib.EndDrawing();
+        stats.EndFrame();
     }
 
     private void HandleShortcuts()

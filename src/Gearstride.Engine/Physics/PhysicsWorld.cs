@@ -125,7 +125,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         DeliverContacts();
     }
 
-    internal void MarkShapeDirty(Collider c) => c.shapeDirty = true;
+    internal void MarkShapeDirty(Collider c)
+    {
+        c.shapeDirty = true;
+        syncNeeded = true;
+    }
 
     internal void Add(Collider c)
     {
@@ -136,6 +140,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = this;
         c.shapeDirty = true;
+        syncNeeded = true;
         c.syncedVersion = int.MinValue;
         if (c is BoxCollider2D flat)
         {
@@ -168,6 +173,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = null;
         c.listIndex = -1;
+        syncNeeded = true;
     }
 
     internal void Add(Rigidbody rb)
@@ -186,6 +192,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ConfigureRigidbody(pb);
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void Remove(Rigidbody rb)
@@ -204,6 +211,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         pb.Colliders.Clear();
+        ReleaseJointsOf(pb);
         movedBodies.Remove(pb);
         world.Remove(pb.Body);
         RemoveAt(rigidbodies, rb.listIndex);
@@ -211,6 +219,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.body = null;
         rb.listIndex = -1;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void BodyKindChanged(Rigidbody rb)
@@ -239,6 +248,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
         jb.Damping = rb.Damping(Runtime.Time.FixedDeltaTime);
         pb.SyncedVersion = int.MinValue;
+        syncNeeded = true;
         QueueMoved(pb);
     }
 
@@ -281,7 +291,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var ca = sa.Owner;
             var cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer);
+            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
+                && !Joined(ca.body, cb.body);
         }
     }
 }
