@@ -74,8 +74,9 @@ public static class PlayCommand
             // A session without --seed gets a fresh seed from the operating system (not the clock).
             Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
+            DeveloperKeys = options.Dev,
+            ScreenWidth = GameWindow.DefaultScreen.Width,
+            ScreenHeight = GameWindow.DefaultScreen.Height,
         });
         return new GameWindow(runtime, options, scene, script).Run();
     }

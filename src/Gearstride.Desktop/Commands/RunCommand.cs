@@ -132,6 +132,7 @@ public static class RunCommand
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
             AnalyticsDirectory = services.Directory.Path,
+            DeveloperKeys = o.Dev,
         });
 
         try

@@ -24,7 +24,7 @@ public sealed record RunOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride run",
         "Simulates the game without a window or GPU, drives it with a scripted finger and writes a JSON report.",
-        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, CommonOptions.DataDir, ReportOption],
+        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
         new CliAlternatives(required: true, SceneOption, LevelOption),
         new CliAlternatives(required: false, SecondsOption, FramesOption));
 
@@ -47,6 +47,9 @@ public sealed record RunOptions
     public ulong Seed { get; init; } = 1;
 
     public string? DataDir { get; init; }
+
+    /// <summary>Started for development (<c>--dev</c>): the game's debug keys work.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The report file; null writes the report to standard output.</summary>
     public string? ReportFile { get; init; }
@@ -82,6 +85,7 @@ public sealed record RunOptions
             ScreenHeight = h,
             Seed = cl.GetUInt64(SeedOption) ?? 1,
             DataDir = cl.Get(CommonOptions.DataDir),
+            Dev = cl.Has(CommonOptions.Dev),
             ReportFile = cl.Get(ReportOption),
         };
     }

@@ -23,6 +23,9 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
 
     public int ScreenHeight { get; init; } = 1920;
 
+    /// <summary>Started for development: the game's debug keys work.</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>The data directory the analytics events are appended to (<c>analytics.jsonl</c>); null keeps them in memory only.</summary>
     public string? AnalyticsDirectory { get; init; }
 
@@ -37,7 +40,7 @@ public static class RuntimeFactory
     /// <summary>
     /// A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is
     /// loaded yet. Besides the preferences and the error log it gets the analytics kit (the data
-    /// directory's file, or memory) and a vibration recorder.
+    /// directory's file, or memory), a vibration recorder, and the debug keys when started for development.
     /// </summary>
     public static Runtime Create(RuntimeSetup setup)
     {
@@ -51,6 +54,11 @@ public static class RuntimeFactory
             ? AnalyticsFile.InDataDirectory(dir, () => runtime.WallClock.Now, setup.ErrorLog)
             : new MemoryAnalytics(() => runtime.WallClock.Now));
         runtime.Services.Set<IVibration>(new RecordingVibration());
+        if (setup.DeveloperKeys)
+        {
+            runtime.Services.Set(new DeveloperKeys());
+        }
+
         return runtime;
     }
 }

@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             overlays.Collect(world, camera);
             DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures, overlays);
-            DrawOverlays(world, width, height);
+            DrawOverlays(world, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
         }
 
         meshes.EndFrame();
@@ -105,7 +105,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Each overlay camera draws the sprites it sees into its own part of the window, over the scene.</summary>
+    /// <summary>
+    /// Each overlay camera draws the sprites it sees into its own part of the window, over the scene;
+    /// <paramref name="width"/> and <paramref name="height"/> are the game's screen, which camera rects measure.
+    /// </summary>
     private void DrawOverlays(RenderWorld world, int width, int height)
     {
         if (overlays.Count == 0)
@@ -113,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Viewports are in framebuffer pixels from the bottom left; cameras measure the window from the top left.
+        // Viewports are in framebuffer pixels from the bottom left; cameras measure the game's screen from the top left.
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         float sx = width > 0 ? renderWidth / (float)width : 1f;
         float sy = height > 0 ? renderHeight / (float)height : 1f;

@@ -13,6 +13,9 @@ public static class PlatformServices
     /// <summary>Vibrates the device; a host without vibration registers nothing and the pulse is dropped.</summary>
     public static void Vibrate(this Component c, int milliseconds) => c.Runtime.Services.TryGet<IVibration>()?.Vibrate(milliseconds);
 
+    /// <summary>Whether the host was started for development, so the debug keys work.</summary>
+    public static bool DeveloperKeysOn(this Component c) => c.Runtime.Services.TryGet<DeveloperKeys>() is not null;
+
     /// <summary>
     /// Hands the services to a runtime: game code finds them through <see cref="Prefs"/> and
     /// <see cref="ErrorLog"/>, and the engine's own error lines go to the same log.

@@ -43,6 +43,7 @@ public partial class PlayerController
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var obj = hit.GameObject;
+        NoteWallContact(obj);
         if (obj.Name == LoosePieceName)
         {
             PushLoosePiece(obj);
@@ -55,12 +56,7 @@ public partial class PlayerController
 
         if (obj.CompareTag(CubeWallTag) && playerState != PlayerState.Fail)
         {
-            PlayerState = PlayerState.Fail;
-            Trigger(FallTrigger);
-            DropBatteries();
-            this.Vibrate(100);
-            DoRagdoll(true);
-            SpawnSound(hitWallSound);
+            RunIntoWall();
         }
 
         if (obj.CompareTag(AmethystTag))
@@ -112,6 +108,17 @@ public partial class PlayerController
 
             hit.Collider.Enabled = false;
         }
+    }
+
+    /// <summary>Running into a wall fails the level: the robot falls as a rag-doll, drops its batteries, pulses and thuds.</summary>
+    private void RunIntoWall()
+    {
+        PlayerState = PlayerState.Fail;
+        Trigger(FallTrigger);
+        DropBatteries();
+        this.Vibrate(100);
+        DoRagdoll(true);
+        SpawnSound(hitWallSound);
     }
 
     /// <summary>Gives every stacked battery a box collider and a rigid body so it tumbles off; the batteries stay children of the stack.</summary>

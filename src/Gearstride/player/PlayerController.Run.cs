@@ -84,7 +84,9 @@ public partial class PlayerController
         var t = Transform;
         var followed = followedObject!.Transform;
         var target = new Vector3(followed.Position.X, t.Position.Y, followed.Position.Z) + (followed.Up * prevOffset);
+        wallTouched = false;
         controller!.Move(target - t.Position);
+        FailIfHeldByWall(target, followed.Forward);
 
         // The followed object's up runs sideways along the road; a quarter turn about its forward stands it upright.
         var heading = followed.LocalRotation * Rotations.Euler(0f, 0f, 90f);

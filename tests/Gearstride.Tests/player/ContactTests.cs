@@ -42,6 +42,28 @@ public class ContactTests
     }
 
     [Fact]
+    public void CubeWallContact_InThePlacementMove_SkipsThatFramesSteering()
+    {
+        using var w = new RunWorld(length: 40f);
+        Block(w, "cube", PlayerController.CubeWallTag, z: 5f);
+        w.Start();
+        w.Press(540f);
+
+        // Drag right a little every frame until the robot runs into the cubes.
+        float x = 540f, before = 0f;
+        for (int i = 0; i < 120 && w.Robot.PlayerState == PlayerState.Run; i++)
+        {
+            before = w.Robot.widthOffset;
+            x += 2f;
+            w.MoveTo(x);
+        }
+
+        Assert.Equal(PlayerState.Fail, w.Robot.PlayerState);
+        Assert.True(before > 0.1f, $"steered only {before} before the contact");
+        Assert.Equal(before, w.Robot.widthOffset);
+    }
+
+    [Fact]
     public void LoosePieceContact_IsPushedTowardTheRobot_AndDoesNotFail()
     {
         using var w = new RunWorld(length: 40f);
