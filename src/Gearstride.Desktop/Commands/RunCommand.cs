@@ -129,9 +129,11 @@ public static class RunCommand
         {
             Seed = o.Seed,
             Headless = true,
+            SimulatedStart = o.Clock,
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
             AnalyticsDirectory = services.Directory.Path,
+            NotificationsDirectory = services.Directory.Path,
         });
 
         try
