@@ -33,6 +33,7 @@ public static class ContentCatalog
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         sections.Add("walls", Walls.WallReport.Write);
         sections.Add("notifications", NotificationReport.Write);
+        sections.Add("collectibles", Pickups.CollectibleReport.Write);
         return sections;
     }
 }
