@@ -75,9 +75,14 @@ public static class PlayCommand
             Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
             DeveloperKeys = options.Dev,
+            NotificationsDirectory = data.Path,
             ScreenWidth = GameWindow.DefaultScreen.Width,
             ScreenHeight = GameWindow.DefaultScreen.Height,
         });
-        return new GameWindow(runtime, options, scene, script).Run();
+        int exitCode = new GameWindow(runtime, options, scene, script).Run();
+
+        // Like a phone's stored preferences, what the game set without saving is kept when it closes.
+        services.Preferences.Save();
+        return exitCode;
     }
 }

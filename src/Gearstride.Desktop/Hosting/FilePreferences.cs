@@ -12,8 +12,8 @@ namespace Gearstride.Desktop.Hosting;
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
-    public const string DamagedSuffix = ".damaged";
-    public const string TempSuffix = ".tmp";
+    public const string DamagedSuffix = SafeFile.DamagedSuffix;
+    public const string TempSuffix = SafeFile.TempSuffix;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -31,7 +31,7 @@ public sealed class FilePreferences : IPreferences
     {
         Path = path;
         this.log = log;
-        this.openTemp = openTemp ?? OpenTempFile;
+        this.openTemp = openTemp ?? SafeFile.OpenTemp;
     }
 
     /// <summary>The file the values live in.</summary>
@@ -77,30 +77,12 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
-        var temp = Path + TempSuffix;
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
-            using (var stream = openTemp(temp))
-            {
-                WriteJson(stream);
-                stream.Flush();
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-            }
-
-            File.Move(temp, Path, overwrite: true);
+            SafeFile.Replace(Path, WriteJson, openTemp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log.Error($"{Path}: preferences could not be saved ({e.Message}); the previous file is unchanged");
         }
     }
@@ -125,9 +107,6 @@ public sealed class FilePreferences : IPreferences
         writer.Flush();
         stream.WriteByte((byte)'\n');
     }
-
-    private static Stream OpenTempFile(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
 
     private void ReadFile()
     {
@@ -206,8 +185,7 @@ public sealed class FilePreferences : IPreferences
     {
         try
         {
-            var target = FreeDamagedName();
-            File.Move(Path, target);
+            var target = SafeFile.SetAside(Path);
             DamagedCopy = target;
             log.Error($"{Path}: {problem}; moved aside to {target}, starting from default preferences");
         }
@@ -215,29 +193,6 @@ public sealed class FilePreferences : IPreferences
         {
             saveBlocked = true;
             log.Error($"{Path}: {problem}; it could not be moved aside ({e.Message}), so preferences start from defaults and are not saved this run");
-        }
-    }
-
-    private string FreeDamagedName()
-    {
-        var name = Path + DamagedSuffix;
-        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++)
-        {
-            name = $"{Path}{DamagedSuffix}.{n}";
-        }
-
-        return name;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save overwrites a stray temporary file.
         }
     }
 

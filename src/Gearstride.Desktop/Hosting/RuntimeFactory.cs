@@ -29,6 +29,9 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
     /// <summary>The data directory the analytics events are appended to (<c>analytics.jsonl</c>); null keeps them in memory only.</summary>
     public string? AnalyticsDirectory { get; init; }
 
+    /// <summary>The data directory the reminders are kept in (<c>notifications.json</c>); null keeps them in memory only.</summary>
+    public string? NotificationsDirectory { get; init; }
+
     /// <summary>A setup with every scene the content registers.</summary>
     public static RuntimeSetup ForContent(IPreferences preferences, IErrorLog errorLog) =>
         new(ContentCatalog.CreateSceneRegistry(), preferences, errorLog);
@@ -39,8 +42,10 @@ public static class RuntimeFactory
 {
     /// <summary>
     /// A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is
-    /// loaded yet. Besides the preferences and the error log it gets the analytics kit (the data
-    /// directory's file, or memory), a vibration recorder, and the debug keys when started for development.
+    /// loaded yet. Besides the preferences and the error log it gets the analytics kit and the
+    /// local notifications (the data directory's files, or memory), a vibration recorder, and the
+    /// debug keys when started for development. A windowed runtime with the notifications file also
+    /// shows reminders that come due while it runs, where the desktop has <c>notify-send</c>.
     /// </summary>
     public static Runtime Create(RuntimeSetup setup)
     {
@@ -59,6 +64,19 @@ public static class RuntimeFactory
             runtime.Services.Set(new DeveloperKeys());
         }
 
+        if (setup.NotificationsDirectory is { } notificationsDir)
+        {
+            var reminders = NotificationsFile.InDataDirectory(notificationsDir, () => runtime.WallClock.Now, setup.ErrorLog);
+            runtime.Services.Set<ILocalNotifications>(reminders);
+            if (!setup.Headless && DesktopNotifier.Find(Environment.GetEnvironmentVariable) is { } program)
+            {
+                runtime.GetSystem<ReminderPopups>().Watch(reminders, n => DesktopNotifier.Show(program, n));
+            }
+        }
+        else
+        {
+            runtime.Services.Set<ILocalNotifications>(new MemoryNotifications(() => runtime.WallClock.Now));
+        }
         return runtime;
     }
 }

@@ -21,7 +21,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
     private readonly CubeFaces cubeFaces = new();
+    private readonly SceneDepth depth = new();
+    private readonly Action captureDepth;
+    private bool depthBound;
+    private float depthNear;
+    private float depthFar;
     private int frames;
+
+    public SceneRenderer() => captureDepth = CaptureDepth;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -86,8 +93,22 @@ internal sealed class SceneRenderer : IDisposable
         ExtraGeometry?.Invoke(batcher);
         Instances = batcher.InstanceCount;
 
+        // A camera that asks for a depth texture gets its effects softened against the solid scene.
+        bool wantsDepth = camera is { Orthographic: false } && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        if (camera is not null)
+        {
+            depthNear = camera.NearClipPlane;
+            depthFar = camera.FarClipPlane;
+        }
+
         shader.Begin(view, Lighting);
-        DrawCalls = batcher.Flush(meshes, shader);
+        DrawCalls = batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
+        if (depthBound)
+        {
+            SceneDepth.Unbind();
+            depthBound = false;
+        }
+
         shader.End();
 
         if (world is not null)
@@ -142,10 +163,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        depth.Dispose();
         batcher.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+    }
+
+    /// <summary>After the solid passes: the depth they left, for the effect passes to read.</summary>
+    private void CaptureDepth()
+    {
+        if (!depth.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            return;
+        }
+
+        depthBound = true;
+        shader.SetSceneDepth(true, depthNear, depthFar);
     }
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
