@@ -32,6 +32,8 @@ public static class ContentCatalog
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         sections.Add("walls", Walls.WallReport.Write);
+        sections.Add("notifications", NotificationReport.Write);
+        sections.Add("collectibles", Pickups.CollectibleReport.Write);
         return sections;
     }
 }

@@ -24,5 +24,6 @@ public static class BootScene
         // Later: ShopManager (money), GameMusic (the music bed) and PellamPrefab (analytics set-up)
         // join it here, each on its own object that survives scene loads.
         runtime.Attach(boot);
+        BootWidgets.Attach(runtime);
     }
 }

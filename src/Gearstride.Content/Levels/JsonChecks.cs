@@ -264,6 +264,30 @@ internal sealed class JsonChecks
         return null;
     }
 
+    /// <summary>A list of non-empty strings; null after reporting the first bad entry.</summary>
+    public string[]? Texts(JsonElement e, string path)
+    {
+        if (!IsArray(e, path, "a list of strings"))
+        {
+            return null;
+        }
+
+        var list = new string[e.GetArrayLength()];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } text)
+            {
+                Error(Index(path, i), $"expected a non-empty string, found {Found(item)}");
+                return null;
+            }
+
+            list[i++] = text;
+        }
+
+        return list;
+    }
+
     /// <summary>A string that is one of <paramref name="names"/> (exact spelling).</summary>
     public string? OneOf(JsonElement e, string path, IReadOnlyList<string> names, string what)
     {

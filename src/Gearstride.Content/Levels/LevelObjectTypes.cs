@@ -21,6 +21,7 @@ public sealed class LevelObjectTypes
     {
         var t = new LevelObjectTypes();
         t.Register(FinishArea.Type);
+        t.Register(Pickups.CollectibleObject.Type);
         t.Register(WallObject.Type);
         return t;
     }

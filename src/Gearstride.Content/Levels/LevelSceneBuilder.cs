@@ -73,6 +73,7 @@ public static class LevelSceneBuilder
         follower.FollowerObj = followed.Transform;
         var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
         var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
+        Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();
         foreach (var obj in level.Objects)
         {

@@ -20,6 +20,17 @@ public static class RobotPrefab
     public const string Name = "Robot";
     public const string BodyName = "Body";
 
+    /// <summary>Radius of the robot's character controller, the capsule that meets walls and the road.</summary>
+    public const float ColliderRadius = 0.3f;
+
+    /// <summary>Height of the controller's capsule, whose middle stands <see cref="ColliderMiddle"/> above the feet.</summary>
+    public const float ColliderHeight = 1.56f;
+
+    public const float ColliderMiddle = 0.8f;
+
+    /// <summary>How high the capsule reaches above the feet: what a hole must clear for the robot to pass.</summary>
+    public const float ColliderTop = ColliderMiddle + (ColliderHeight / 2f);
+
     /// <summary>Where the arm goals rest in front of the robot (left one; the right one mirrors it).</summary>
     public static readonly Vector3 GoalRest = new(-0.2f, 1.05f, 0.6f);
 
@@ -28,9 +39,9 @@ public static class RobotPrefab
     {
         var root = new GameObject(Name) { Tag = RobotModel.PlayerTag };
         var cc = root.AddComponent<CharacterController>();
-        cc.Radius = 0.3f;
-        cc.Height = 1.56f;
-        cc.Center = new Vector3(0f, 0.8f, 0f);
+        cc.Radius = ColliderRadius;
+        cc.Height = ColliderHeight;
+        cc.Center = new Vector3(0f, ColliderMiddle, 0f);
         cc.SkinWidth = 0.02f;
 
         var body = Shapes.Part(root.Transform, BodyName, Vector3.Zero);

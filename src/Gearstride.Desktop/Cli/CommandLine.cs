@@ -104,6 +104,22 @@ public sealed class CommandLine
         throw new UsageException($"{option.Name}: '{text}' is not a size in pixels like 1080x1920");
     }
 
+    /// <summary>A date and time in UTC written exactly <c>YYYY-MM-DD HH:MM:SS</c>.</summary>
+    public DateTime? GetUtcTime(CliOption option)
+    {
+        if (Get(option) is not { } text)
+        {
+            return null;
+        }
+
+        if (!DateTime.TryParseExact(text, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var time))
+        {
+            throw new UsageException($"{option.Name}: '{text}' is not a date and time in UTC like \"2026-01-01 00:00:00\" (YYYY-MM-DD HH:MM:SS)");
+        }
+
+        return time;
+    }
+
     /// <summary>Parses a finite decimal or a fraction of two decimals, in the invariant culture.</summary>
     public static bool TryParseSeconds(string text, out double seconds)
     {

@@ -137,9 +137,12 @@ public static class RunCommand
         {
             Seed = o.Seed,
             Headless = true,
+            SimulatedStart = o.Clock,
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
             AnalyticsDirectory = services.Directory.Path,
+            DeveloperKeys = o.Dev,
+            NotificationsDirectory = services.Directory.Path,
         });
 
         try

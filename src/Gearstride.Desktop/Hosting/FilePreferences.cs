@@ -24,8 +24,8 @@ namespace Gearstride.Desktop.Hosting;
 /// </summary>
 public sealed class FilePreferences : IPreferences, IDisposable
 {
-    public const string DamagedSuffix = ".damaged";
-    public const string TempSuffix = ".tmp";
+    public const string DamagedSuffix = SafeFile.DamagedSuffix;
+    public const string TempSuffix = SafeFile.TempSuffix;
     public const string LockSuffix = ".lock";
 
     /// <summary>The largest file read; anything larger is treated as damaged.</summary>
@@ -56,7 +56,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
         Path = path;
         this.log = log;
         this.integerKeys = new HashSet<string>(integerKeys ?? [], StringComparer.Ordinal);
-        this.openTemp = openTemp ?? OpenTempFile;
+        this.openTemp = openTemp ?? SafeFile.OpenTemp;
         this.readFile = readFile ?? (p => InputFile.ReadAllBytes(p, MaxBytes));
     }
 
@@ -70,9 +70,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
     public bool OwnsTheFile => saveLock is not null;
 
     private string LockFile => Path + LockSuffix;
-
-    /// <summary>This process's temporary file; the process id keeps two copies from sharing one.</summary>
-    private string TempFile => $"{Path}.{Environment.ProcessId}{TempSuffix}";
 
     /// <summary>
     /// Reads <paramref name="path"/> (a missing file means no values yet). A damaged file is
@@ -120,10 +117,9 @@ public sealed class FilePreferences : IPreferences, IDisposable
             return;
         }
 
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        var temp = TempFile;
         try
         {
+            var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
@@ -140,21 +136,10 @@ public sealed class FilePreferences : IPreferences, IDisposable
                 return;
             }
 
-            using (var stream = openTemp(temp))
-            {
-                WriteJson(stream);
-                stream.Flush();
-                if (stream is FileStream file)
-                {
-                    file.Flush(flushToDisk: true);
-                }
-            }
-
-            File.Move(temp, Path, overwrite: true);
+            SafeFile.Replace(Path, WriteJson, openTemp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log.Error($"{Path}: preferences could not be saved ({e.Message}); the previous file is unchanged");
         }
     }
@@ -191,30 +176,8 @@ public sealed class FilePreferences : IPreferences, IDisposable
             return false;
         }
 
-        RemoveStaleTemporaries();
+        SafeFile.RemoveStaleTemporaries(Path);
         return true;
-    }
-
-    /// <summary>Temporary files only the lock's holder writes, so the new holder finds only those of a copy killed while saving.</summary>
-    private void RemoveStaleTemporaries()
-    {
-        var dir = System.IO.Path.GetDirectoryName(Path);
-        if (string.IsNullOrEmpty(dir))
-        {
-            return;
-        }
-
-        try
-        {
-            foreach (var stale in Directory.EnumerateFiles(dir, System.IO.Path.GetFileName(Path) + "*" + TempSuffix))
-            {
-                TryDelete(stale);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A temporary file left over costs nothing but space.
-        }
     }
 
     private void WriteJson(Stream stream)
@@ -237,9 +200,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
         writer.Flush();
         stream.WriteByte((byte)'\n');
     }
-
-    private static Stream OpenTempFile(string path) =>
-        new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
 
     private void ReadFile()
     {
@@ -369,16 +329,7 @@ public sealed class FilePreferences : IPreferences, IDisposable
 
         try
         {
-            var target = FreeDamagedName();
-            if (Directory.Exists(Path))
-            {
-                Directory.Move(Path, target);
-            }
-            else
-            {
-                File.Move(Path, target);
-            }
-
+            var target = SafeFile.SetAside(Path);
             DamagedCopy = target;
             log.Error($"{Path}: {problem}; moved aside to {target}, starting from default preferences");
         }
@@ -386,29 +337,6 @@ public sealed class FilePreferences : IPreferences, IDisposable
         {
             saveBlocked = true;
             log.Error($"{Path}: {problem}; it could not be moved aside ({e.Message}), so preferences start from defaults and are not saved this run");
-        }
-    }
-
-    private string FreeDamagedName()
-    {
-        var name = Path + DamagedSuffix;
-        for (int n = 1; File.Exists(name) || Directory.Exists(name); n++)
-        {
-            name = $"{Path}{DamagedSuffix}.{n}";
-        }
-
-        return name;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next holder of the lock removes a stray temporary file.
         }
     }
 

@@ -92,8 +92,11 @@ internal sealed class MeshBatcher : IDisposable
         InstanceCount++;
     }
 
-    /// <summary>Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the draw calls made.</summary>
-    public int Flush(GpuMeshCache cache, LitShader shader)
+    /// <summary>
+    /// Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the
+    /// draw calls made. <paramref name="afterSolid"/> runs once the solid passes are drawn.
+    /// </summary>
+    public int Flush(GpuMeshCache cache, LitShader shader, Action? afterSolid = null)
     {
         int total = 0;
         for (int p = 0; p < PassCount; p++)
@@ -134,6 +137,11 @@ internal sealed class MeshBatcher : IDisposable
         for (int p = 0; p < PassCount; p++)
         {
             var pass = (RenderPass)p;
+            if (pass == RenderPass.Shadow)
+            {
+                afterSolid?.Invoke();
+            }
+
             if (active[p].Count == 0)
             {
                 continue;
@@ -216,6 +224,10 @@ internal sealed class MeshBatcher : IDisposable
                 break;
             case RenderPass.Shadow:
                 shader.SetPassStyle(lit: false, fogged: true, fogFadesAlpha: true);
+                break;
+            case RenderPass.Additive:
+                // Sparks and flames fade out where they meet solid geometry; beams and their impact spots stay sharp.
+                shader.SetPassStyle(lit: false, fogged: false, fogFadesAlpha: false, soft: true);
                 break;
             default:
                 shader.SetPassStyle(lit: false, fogged: false, fogFadesAlpha: false);

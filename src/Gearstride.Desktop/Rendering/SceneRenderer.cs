@@ -21,7 +21,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
     private readonly CubeFaces cubeFaces = new();
+    private readonly SceneDepth depth = new();
+    private readonly Action captureDepth;
+    private bool depthBound;
+    private float depthNear;
+    private float depthFar;
     private int frames;
+
+    public SceneRenderer() => captureDepth = CaptureDepth;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -86,15 +93,29 @@ internal sealed class SceneRenderer : IDisposable
         ExtraGeometry?.Invoke(batcher);
         Instances = batcher.InstanceCount;
 
+        // A camera that asks for a depth texture gets its effects softened against the solid scene.
+        bool wantsDepth = camera is { Orthographic: false } && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        if (camera is not null)
+        {
+            depthNear = camera.NearClipPlane;
+            depthFar = camera.FarClipPlane;
+        }
+
         shader.Begin(view, Lighting);
-        DrawCalls = batcher.Flush(meshes, shader);
+        DrawCalls = batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
+        if (depthBound)
+        {
+            SceneDepth.Unbind();
+            depthBound = false;
+        }
+
         shader.End();
 
         if (world is not null)
         {
             overlays.Collect(world, camera);
             DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures, overlays);
-            DrawOverlays(world, width, height);
+            DrawOverlays(world, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
         }
 
         meshes.EndFrame();
@@ -105,7 +126,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Each overlay camera draws the sprites it sees into its own part of the window, over the scene.</summary>
+    /// <summary>
+    /// Each overlay camera draws the sprites it sees into its own part of the window, over the scene;
+    /// <paramref name="width"/> and <paramref name="height"/> are the game's screen, which camera rects measure.
+    /// </summary>
     private void DrawOverlays(RenderWorld world, int width, int height)
     {
         if (overlays.Count == 0)
@@ -113,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Viewports are in framebuffer pixels from the bottom left; cameras measure the window from the top left.
+        // Viewports are in framebuffer pixels from the bottom left; cameras measure the game's screen from the top left.
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         float sx = width > 0 ? renderWidth / (float)width : 1f;
         float sy = height > 0 ? renderHeight / (float)height : 1f;
@@ -139,10 +163,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        depth.Dispose();
         batcher.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+    }
+
+    /// <summary>After the solid passes: the depth they left, for the effect passes to read.</summary>
+    private void CaptureDepth()
+    {
+        if (!depth.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            return;
+        }
+
+        depthBound = true;
+        shader.SetSceneDepth(true, depthNear, depthFar);
     }
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)

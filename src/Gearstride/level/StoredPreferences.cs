@@ -9,5 +9,5 @@ public static class StoredPreferences
     /// progress to restart from zero.
     /// </summary>
     public static IReadOnlyList<string> IntegerKeys { get; } =
-        [LevelManager.LevelKey, LevelManager.LevelUIKey, LevelManager.PreviousEpisodeKey, "money"];
+        [LevelManager.LevelKey, LevelManager.LevelUIKey, LevelManager.PreviousEpisodeKey, ShopManager.MoneyKey];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Enemies;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Scenes;
 
@@ -15,6 +16,9 @@ public partial class PlayerController
 
     /// <summary>Time of the last shot of the right hand.</summary>
     public float cooldownTimeRightHand;
+
+    /// <summary>Enemy bots still to be dealt with (drones included), listed before the first frame.</summary>
+    public List<EnemyBot> enemies = new();
 
     /// <summary>The robot's rocket template.</summary>
     public GameObject? rocket;

@@ -176,7 +176,7 @@ public sealed partial class Wall
 
         var position = Transform.Position;
         var robotPosition = robot.Transform.Position;
-        float d = Vector3.Distance(robotPosition, position);
+        float d = Vector3.Distance(robotPosition, Centre);
         if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
             cutAnimator = cutAnimator.OrNull() ?? GetComponent<Animator>();

@@ -84,6 +84,7 @@ public class KeyTablesTests
         ObjectKeyKind.Name => "one of " + string.Join(", ", key.Names.Select(n => $"`{n}`")),
         ObjectKeyKind.Path => "path of points [[x, y, z], …]",
         ObjectKeyKind.Segments => "list of road segments",
+        ObjectKeyKind.TextList => "list of strings",
         _ => throw new ArgumentOutOfRangeException(nameof(key), key.Kind, "a key kind the README does not describe yet"),
     };
 
@@ -104,6 +105,7 @@ public class KeyTablesTests
         bool b => b ? "true" : "false",
         string s when key.Kind == ObjectKeyKind.Name => $"`{s}`",
         string s => $"`\"{s}\"`",
+        string[] list => $"`[{string.Join(", ", list.Select(e => $"\"{e}\""))}]`",
         var other => $"`{other}`",
     };
 

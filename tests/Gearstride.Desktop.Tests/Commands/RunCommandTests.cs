@@ -53,6 +53,24 @@ public class RunCommandTests
         Assert.Equal(30, JsonDocument.Parse(first.Stdout).RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WKey_AdvancesTheLevelCounters_OnlyWithDev(bool dev)
+    {
+        // At the end of the first pass an advance draws the next episode and stores it at once.
+        using var dir = new TempDir();
+        dir.Write("data/prefs.json", "{\"lvl\": 14, \"lvlUI\": 15}");
+        var script = dir.Write("w.txt", "0.5 key W\n");
+        string[] args = ["--scene", "Boot", "--seconds", "1", "--input", script, "--data-dir", dir.File("data")];
+
+        var r = Run(dev ? [.. args, "--dev"] : args);
+
+        Assert.Equal((0, ""), (r.Code, r.Stderr));
+        var prefs = JsonDocument.Parse(r.Stdout).RootElement.GetProperty("prefs");
+        Assert.Equal(dev, prefs.TryGetProperty("prevlvl", out _));
+    }
+
     [Fact]
     public void StoredPreferences_AreReportedAndKept()
     {

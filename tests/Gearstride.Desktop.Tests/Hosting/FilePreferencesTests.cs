@@ -184,7 +184,7 @@ public class FilePreferencesTests
     {
         using var dir = new TempDir();
         var path = dir.Write("prefs.json", Example);
-        dir.Write("prefs.json.4242.tmp", "{\"lv");
+        dir.Write($"prefs.json.{int.MaxValue}.tmp", "{\"lv"); // no process has that id
         dir.Write("prefs.json.tmp", "");
         string? written = null;
         using var prefs = FilePreferences.Load(path, new MemoryErrorLog(), null, temp => File.Create(written = temp), null);
