@@ -4,6 +4,7 @@ using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
 using Gearstride.Content.Walls;
 using Gearstride.Core;
+using Gearstride.Engine.Files;
 using Gearstride.Engine.Paths;
 using Gearstride.Player;
 
@@ -171,7 +172,32 @@ public static class LevelReader
     private static RoadDefinition? ReadRoad(JsonChecks checks, JsonElement road)
     {
         var values = KeyReader.ReadBlock(checks, road, "road", RoadDefinition.Keys, "the road", out _);
-        return values is not null && values.Has("segments") ? RoadDefinition.From(values) : null;
+        if (values is null || !values.Has("segments"))
+        {
+            return null;
+        }
+
+        var definition = RoadDefinition.From(values);
+        int points = definition.Segments.Sum(s => s.Points.Count);
+        if (points > LevelLimits.MaxPoints)
+        {
+            checks.Error("road.segments", $"the segments have {points} points in all; a road has at most {LevelLimits.MaxPoints}");
+            return null;
+        }
+
+        float length = 0f;
+        for (int i = 0; i < definition.Segments.Count; i++)
+        {
+            length += PathOf(checks, definition.Segments[i].Points, JsonChecks.Join(JsonChecks.Index("road.segments", i), "points"))?.Length ?? 0f;
+        }
+
+        if (length > LevelLimits.MaxLength)
+        {
+            checks.Error("road.segments", $"the road is {JsonChecks.Num(length)} units long; a road is at most {JsonChecks.Num(LevelLimits.MaxLength)} long in all");
+            return null;
+        }
+
+        return definition;
     }
 
     /// <summary>The followed path: the file's own, or every segment's points in order (a point shared by two segments counted once).</summary>
@@ -210,6 +236,25 @@ public static class LevelReader
             return null;
         }
 
+        if (points.Count > LevelLimits.MaxPoints)
+        {
+            checks.Error(at, $"the path has {points.Count} points; it has at most {LevelLimits.MaxPoints}");
+            return null;
+        }
+
+        var path = PathOf(checks, points, at);
+        if (path is not null && path.Length > LevelLimits.MaxLength)
+        {
+            checks.Error(at, $"the path is {JsonChecks.Num(path.Length)} units long; it is at most {JsonChecks.Num(LevelLimits.MaxLength)} long");
+            return null;
+        }
+
+        return path;
+    }
+
+    /// <summary>The curve through <paramref name="points"/>, or null after reporting why there is none.</summary>
+    private static SplinePath? PathOf(JsonChecks checks, IReadOnlyList<Vector3> points, string at)
+    {
         try
         {
             return new SplinePath(points);
@@ -234,6 +279,12 @@ public static class LevelReader
             return null;
         }
 
+        if (list.GetArrayLength() > LevelLimits.MaxObjects)
+        {
+            checks.Error("objects", $"lists {list.GetArrayLength()} objects; a level holds at most {LevelLimits.MaxObjects}");
+            return null;
+        }
+
         var objects = new List<LevelObject>();
         bool ok = true;
         int i = 0;
@@ -248,6 +299,13 @@ public static class LevelReader
             {
                 objects.Add(obj);
             }
+        }
+
+        long cells = objects.Where(o => o.Type.Name == WallObject.Type.Name).Sum(o => (long)o.Integer("width") * o.Integer("height"));
+        if (cells > LevelLimits.MaxWallCells)
+        {
+            checks.Error("objects", $"the walls have {cells} cells in all (width × height of each); a level holds at most {LevelLimits.MaxWallCells}, four walls of 100 × 100");
+            ok = false;
         }
 
         return ok ? objects : null;
@@ -270,12 +328,12 @@ public static class LevelReader
         if (!types.TryGet(typeName, out var type))
         {
             string hint = JsonChecks.Suggest(typeName, types.Names) is string s ? $"did you mean '{s}'? " : "";
-            checks.Error(typeAt, $"unknown object type '{typeName}'; {hint}known types: {string.Join(", ", types.Names)}");
+            checks.Error(typeAt, $"unknown object type '{Printable.Cut(typeName)}'; {hint}known types: {string.Join(", ", types.Names)}");
             return null;
         }
 
         string owner = $"a {type.Name}";
-        int before = checks.Errors.Count;
+        int before = checks.ErrorCount;
         checks.OnlyKeys(item, at, KeyReader.Names(LevelObjectType.CommonKeys.Concat(type.Keys)), owner);
 
         var values = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -294,7 +352,7 @@ public static class LevelReader
         }
 
         KeyReader.Read(checks, item, at, type.Keys.Prepend(LevelObjectType.OffsetKey), owner, values);
-        if (checks.Errors.Count > before)
+        if (checks.ErrorCount > before)
         {
             return null;
         }
@@ -308,6 +366,6 @@ public static class LevelReader
             }
         }
 
-        return checks.Errors.Count > before ? null : obj;
+        return checks.ErrorCount > before ? null : obj;
     }
 }

@@ -4,6 +4,7 @@ using Gearstride.Content.Robot;
 using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 
@@ -39,9 +40,14 @@ public static class LevelSceneBuilder
     /// <summary>How far along the path the robot starts.</summary>
     public const float StartDistance = 2f;
 
+    /// <summary>How far below the lowest point of the road a falling body is put to rest and hidden.</summary>
+    public const float KillPlaneDepth = 100f;
+
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
         GameLayers.Apply(runtime);
+        float lowest = level.Road.Segments.SelectMany(seg => seg.Points).Concat(level.Path).Min(p => p.Y);
+        runtime.GetSystem<PhysicsWorld>().KillPlaneY = lowest - KillPlaneDepth;
         var road = new GameObject(RoadName);
         var segments = new List<RoadPath>();
         for (int i = 0; i < level.Road.Segments.Count; i++)

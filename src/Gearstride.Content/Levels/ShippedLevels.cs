@@ -74,7 +74,8 @@ public static class ShippedLevels
     {
         levelsChecked = 0;
         var (settings, errors) = ReadSettings(SettingsFile, ReadResource(SettingsResource));
-        var all = new List<string>(errors);
+        var all = new LevelProblems();
+        all.Add(errors);
         if (settings is null)
         {
             return all;
@@ -86,12 +87,12 @@ public static class ShippedLevels
             string? text = TextOf(name);
             if (text is null)
             {
-                all.Add($"{SettingsFile}: levelsName[{i}]: no level named '{name}' ships with the game (shipped: {string.Join(", ", Names)})");
+                all.Add([$"{SettingsFile}: levelsName[{i}]: no level named '{name}' ships with the game (shipped: {string.Join(", ", Names)})"]);
                 continue;
             }
 
             levelsChecked++;
-            all.AddRange(LevelReader.Read(FileOf(name), text).Errors);
+            all.Add(LevelReader.Read(FileOf(name), text).Errors);
         }
 
         return all;

@@ -21,7 +21,7 @@ public static class WallObject
         ObjectKey.Number("cubeSize", 0.2f, min: 0.01f, max: 2f),
         ObjectKey.Boolean("firstWall", false),
         ObjectKey.Boolean("bridgeWall", false),
-        ObjectKey.Number("live", 30f, min: 0f),
+        ObjectKey.Number("live", 30f, min: 0f, max: LevelLimits.MaxLength),
         ObjectKey.OneOf("cut", WallCutAnimations.Names, WallCutAnimations.None),
         ObjectKey.Number("cutterRadius", 0.08f, min: 0.001f, max: 1f),
         ObjectKey.Text("color", "#FF5D8F"),

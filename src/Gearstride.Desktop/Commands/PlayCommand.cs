@@ -68,6 +68,7 @@ public static class PlayCommand
             return 1;
         }
 
+        using var owned = services;
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,

@@ -72,19 +72,8 @@ public static class RunCommand
         string sceneName;
         if (options.LevelFile is { } level)
         {
-            if (!File.Exists(level))
-            {
-                throw new UsageException($"level file '{level}' not found");
-            }
-
-            try
-            {
-                sceneName = LevelFiles.RegisterLevelFile(scenes, level);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new UsageException($"cannot read level file '{level}': {e.Message}");
-            }
+            InputPaths.CheckRegularFile(level, "level file");
+            sceneName = LevelFiles.RegisterLevelFile(scenes, level);
         }
         else
         {
@@ -92,28 +81,38 @@ public static class RunCommand
             SceneNames.Check(scenes, sceneName);
         }
 
+        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         if (options.ReportFile is { } report)
         {
-            var full = Path.GetFullPath(report);
-            if (Directory.Exists(full))
-            {
-                throw new UsageException($"report file '{report}' is a directory");
-            }
-
-            var dir = Path.GetDirectoryName(full);
-            if (dir is not null && !Directory.Exists(dir))
-            {
-                throw new UsageException($"cannot write report '{report}': directory '{dir}' does not exist");
-            }
+            CheckReportFile(report, data);
         }
 
-        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         return new Plan(options, scenes, sceneName, script, data);
+    }
+
+    /// <summary>The report goes where a file can be written, and never over one of the player's own files.</summary>
+    private static void CheckReportFile(string report, DataDirectory data)
+    {
+        var full = Path.GetFullPath(report);
+        if (Directory.Exists(full))
+        {
+            throw new UsageException($"report file '{report}' is a directory");
+        }
+
+        var dir = Path.GetDirectoryName(full);
+        if (dir is not null && !Directory.Exists(dir))
+        {
+            throw new UsageException($"cannot write report '{report}': directory '{dir}' does not exist");
+        }
+
+        if (data.OwnFileAt(full) is { } own)
+        {
+            throw new UsageException($"report file '{report}' is the game's own {own} in the data directory; the report would overwrite it, so write it elsewhere");
+        }
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)
     {
-        var o = plan.Options;
         DesktopServices services;
         try
         {
@@ -125,6 +124,15 @@ public static class RunCommand
             return ExitFailed;
         }
 
+        using (services)
+        {
+            return Run(plan, services, stdout, stderr);
+        }
+    }
+
+    private static int Run(Plan plan, DesktopServices services, Stream stdout, TextWriter stderr)
+    {
+        var o = plan.Options;
         var runtime = RuntimeFactory.Create(new RuntimeSetup(plan.Scenes, services.Preferences, services.ErrorLog)
         {
             Seed = o.Seed,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Gearstride.Engine.Files;
 using Gearstride.Platform;
 
 namespace Gearstride.Desktop.Hosting;
@@ -17,6 +18,9 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
 {
     public const string FileName = "notifications.json";
     public const string TimeFormat = "yyyy-MM-dd HH:mm:ss";
+
+    /// <summary>The largest file read; three reminders and their channel take a few hundred bytes.</summary>
+    public const int MaxBytes = 1 << 20;
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -55,6 +59,7 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
     public static NotificationsFile Load(string path, Func<DateTime> now, IErrorLog log, Func<string, Stream>? openTemp = null)
     {
         var file = new NotificationsFile(path, now, log, openTemp);
+        SafeFile.RemoveStaleTemporaries(path);
         file.ReadFile();
         return file;
     }
@@ -180,21 +185,20 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
 
     private void ReadFile()
     {
-        if (!File.Exists(Path))
-        {
-            return;
-        }
-
         string? problem;
         try
         {
-            problem = Parse(File.ReadAllBytes(Path));
+            problem = Parse(InputFile.ReadAllBytes(Path, MaxBytes));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InputFileException e) when (e.Problem == InputFileProblem.Missing)
         {
-            // What cannot be read is not overwritten either.
+            return;
+        }
+        catch (InputFileException e)
+        {
+            // What cannot be read (a pipe, a device, a huge file, one the permissions forbid) is not overwritten either.
             saveBlocked = true;
-            log.Error($"{Path}: cannot be read ({e.Message}); reminders start empty and are not saved this run");
+            log.Error($"{Path}: cannot be read ({e.Reason}); reminders start empty and are not saved this run");
             return;
         }
 

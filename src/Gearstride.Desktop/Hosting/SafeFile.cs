@@ -2,8 +2,9 @@ namespace Gearstride.Desktop.Hosting;
 
 /// <summary>
 /// How the player's files are written and set aside. A write goes to a new file beside the old
-/// one, is flushed to the disk and renamed over the old one, so a crash leaves either the old or
-/// the new file, never a torn one. A damaged file is moved aside, never deleted.
+/// one, named after the writing process (<c>PATH.PID.tmp</c>, so that two copies of the game never
+/// write into one temporary file), is flushed to the disk and renamed over the old one, so a crash
+/// leaves either the old or the new file, never a torn one. A damaged file is moved aside, never deleted.
 /// </summary>
 internal static class SafeFile
 {
@@ -18,7 +19,7 @@ internal static class SafeFile
     /// </summary>
     public static void Replace(string path, Action<Stream> write, Func<string, Stream> openTemp)
     {
-        var temp = path + TempSuffix;
+        var temp = TempFileOf(path, Environment.ProcessId);
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -46,6 +47,41 @@ internal static class SafeFile
         }
     }
 
+    /// <summary>The new file process <paramref name="processId"/> writes to replace <paramref name="path"/>.</summary>
+    public static string TempFileOf(string path, int processId) => $"{path}.{processId}{TempSuffix}";
+
+    /// <summary>
+    /// Removes the temporary files of <paramref name="path"/> that no running process writes: those
+    /// of a copy killed while saving (its process id is gone), and the one name earlier versions shared.
+    /// </summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var dir = Path.GetDirectoryName(path);
+        var name = Path.GetFileName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(dir, name + "*" + TempSuffix))
+            {
+                // "" for the shared name of earlier versions, ".PID" for a process's own.
+                string middle = Path.GetFileName(temp)[name.Length..^TempSuffix.Length];
+                bool orphan = middle.StartsWith('.') && int.TryParse(middle[1..], out int pid) && !IsRunning(pid);
+                if (middle.Length == 0 || orphan)
+                {
+                    TryDelete(temp);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file left over costs nothing but space.
+        }
+    }
+
     /// <summary>Opens the new file a <see cref="Replace"/> writes.</summary>
     public static Stream OpenTemp(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
@@ -63,8 +99,29 @@ internal static class SafeFile
             target = $"{path}{DamagedSuffix}.{n}";
         }
 
-        File.Move(path, target);
+        if (Directory.Exists(path))
+        {
+            Directory.Move(path, target);
+        }
+        else
+        {
+            File.Move(path, target);
+        }
+
         return target;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string path)

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Runs one fixed step now: sync, simulate, write back, deliver contacts.</summary>
+    /// <summary>Runs one fixed step now: sync, simulate, write back, deliver contacts, retire bodies below the kill plane.</summary>
     public void Step(float dt)
     {
         stepNumber++;
@@ -123,6 +123,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         WriteBack();
         FindQueryContacts();
         DeliverContacts();
+        RetireFallenBodies();
     }
 
     internal void MarkShapeDirty(Collider c)

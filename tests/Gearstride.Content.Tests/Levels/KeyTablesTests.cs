@@ -3,6 +3,7 @@ using System.Text;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Engine.Files;
 
 namespace Gearstride.Content.Tests.Levels;
 
@@ -43,6 +44,30 @@ public class KeyTablesTests
             var want = keys.Select(Cells).ToList();
             bool same = rows.Count == want.Count && rows.Zip(want).All(p => p.First.Take(3).SequenceEqual(p.Second));
             Assert.True(same, $"{Readme}, section {heading}: the table should read\n{Table(want, rows)}");
+        }
+    }
+
+    [Fact]
+    public void LevelReadme_StatesEveryLimitOfTheReader()
+    {
+        string text = File.ReadAllText(SourceTree.PathOf(Readme));
+        int start = text.IndexOf("## Limits", StringComparison.Ordinal);
+        Assert.True(start >= 0, $"{Readme} has no \"## Limits\" chapter");
+        string limits = text[start..text.IndexOf("## Keys", start, StringComparison.Ordinal)];
+
+        string[] stated =
+        [
+            $"| file size | at most {InputFile.Size(LevelFiles.MaxBytes)},",
+            $"| -{Num(LevelLimits.MaxCoordinate)} to {Num(LevelLimits.MaxCoordinate)} |",
+            $"| at most {Num(LevelLimits.MaxLength)} units each |",
+            $"| at most {LevelLimits.MaxPoints} each |",
+            $"| objects | at most {LevelLimits.MaxObjects} |",
+            $"| at most {LevelLimits.MaxWallCells} |",
+            $"the first {LevelLimits.ProblemsShown} problems of a file",
+        ];
+        foreach (var limit in stated)
+        {
+            Assert.True(limits.Contains(limit, StringComparison.Ordinal), $"{Readme}, \"## Limits\": should state \"{limit}\"");
         }
     }
 

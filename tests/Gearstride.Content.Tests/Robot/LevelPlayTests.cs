@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
+using Gearstride.Engine.Physics;
 using Gearstride.Player;
 
 namespace Gearstride.Content.Tests.Robot;
@@ -48,6 +49,26 @@ public class LevelPlayTests
         Assert.Equal(3.5f, LevelRun.Robot.widthOffset, 4);
         Assert.InRange(LevelRun.Robot.Transform.Position.Z, 14f, 20f);
         Assert.InRange(Vector3.Dot(LevelRun.Robot.Transform.Position, Vector3.UnitX), 2.9f, 3.2f);
+    }
+
+    [Fact]
+    public void RagDollThatFallsOffTheRoad_IsPutToRestAndHidden_BelowTheKillPlane()
+    {
+        using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 100 960\n2.3 move 1000 960\n2.4 release");
+        var physics = run.Runtime.GetSystem<PhysicsWorld>();
+        var limbs = LevelRun.Robot.GetComponentsInChildren<Rigidbody>();
+
+        run.RunUntil(12f);
+
+        // Level01's road runs at height 0.
+        Assert.Equal(-LevelSceneBuilder.KillPlaneDepth, physics.KillPlaneY);
+        Assert.NotEmpty(limbs);
+        Assert.All(limbs, limb =>
+        {
+            Assert.False(limb.GameObject.ActiveInHierarchy, $"{limb.GameObject.Name} still falls");
+            Assert.InRange(limb.Transform.Position.Y, physics.KillPlaneY - 5f, physics.KillPlaneY);
+        });
+        Assert.Equal(PlayerState.Fail, LevelRun.Robot.PlayerState);
     }
 
     [Fact]

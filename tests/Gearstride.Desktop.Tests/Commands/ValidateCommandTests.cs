@@ -62,6 +62,34 @@ public sealed class ValidateCommandTests : IDisposable
     }
 
     [Fact]
+    public void AFileWithManyProblems_ShowsTheFirstTwenty_AndCountsTheRest()
+    {
+        var objects = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"{{ \"type\": \"Wall\", \"at\": {i}, \"colour\": \"red\" }}"));
+        string bad = Write("many.json", $"{{ \"road\": {{ \"segments\": [ {{ \"points\": [[0,0,0],[0,0,600]] }} ] }}, \"objects\": [{objects}] }}");
+
+        int code = ValidateCommand.Execute(new[] { bad }, output, error);
+
+        var lines = Lines(error);
+        Assert.Equal(1, code);
+        Assert.Equal(22, lines.Length);
+        Assert.All(lines[..20], l => Assert.Contains("unknown key for a Wall", l));
+        Assert.Equal($"{bad}: … and 480 more problems (fix the ones above and check again)", lines[20]);
+        Assert.Equal("500 problems in 1 file.", lines[21]);
+    }
+
+    [Theory]
+    [InlineData("missing.json", "level file '{dir}/missing.json' not found")]
+    [InlineData("", "level file '{dir}/' is a directory, not a regular file")]
+    [InlineData("/dev/zero", "level file '/dev/zero' is a device, not a regular file")]
+    public void AFileNamedThatIsNoRegularFile_IsACommandLineError(string name, string message)
+    {
+        string path = name.StartsWith('/') ? name : dir + "/" + name;
+
+        Assert.Equal(2, ValidateCommand.Execute(new[] { path }, output, error));
+        Assert.Equal("gearstride validate: " + message.Replace("{dir}", dir), Assert.Single(Lines(error)));
+    }
+
+    [Fact]
     public void UnknownOption_IsACommandLineError()
     {
         Assert.Equal(2, ValidateCommand.Execute(new[] { "--strict" }, output, error));

@@ -67,6 +67,28 @@ public class NotificationsFileTests
     }
 
     [Fact]
+    public async Task AFileNotRegularInItsPlace_IsLoggedAndLeftAlone_WithoutWaitingOnIt()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(NotificationsFile.FileName);
+        if (OperatingSystem.IsLinux())
+        {
+            System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit();
+        }
+        else
+        {
+            Directory.CreateDirectory(path);
+        }
+
+        var log = new MemoryErrorLog();
+        var file = await Task.Run(() => NotificationsFile.Load(path, () => now, log)).WaitAsync(TimeSpan.FromSeconds(30));
+        file.Send(Reminder(Start.AddDays(1)), "c", 1001);
+
+        Assert.Contains("cannot be read (it is a", Assert.Single(log.Lines));
+        Assert.False(File.Exists(path + ".damaged") || Directory.Exists(path + ".damaged"));
+    }
+
+    [Fact]
     public void FailedSaves_AreLoggedOnce_AndLeaveThePreviousFile()
     {
         using var dir = new TempDir();
