@@ -9,8 +9,9 @@ namespace Gearstride.Content.Robot;
 /// <summary>
 /// The robot's shapes, built under its body object: a torso with a head and visor, two arms of
 /// upper arm, lower arm and hand bones, the three leg models and the four hand models. Origin at
-/// the feet, about 1.6 units tall, facing +z. Limbs that fall apart as a rag-doll carry a
-/// kinematic rigid body and a disabled collider.
+/// the feet, about 1.6 units tall, facing +z. Limbs of the rag-doll carry a kinematic rigid body,
+/// a disabled collider and a joint to the limb they hang from (shoulders and hips turn every way
+/// within limits, elbows and knees bend one way), so the rag-doll falls as one body.
 /// </summary>
 internal static class RobotModel
 {
@@ -35,7 +36,7 @@ internal static class RobotModel
         Shapes.Box(torso, "Belt", new Vector3(0.46f, 0.07f, 0.3f), new Vector3(0f, 0.03f, 0f), Palette.DarkMaterial, 0.02f);
         Shapes.Box(torso, "Back Pack", new Vector3(0.34f, 0.3f, 0.1f), new Vector3(0f, 0.24f, -0.2f), Palette.JointMaterial, 0.03f);
         Shapes.Primitive(torso, PrimitiveType.Cylinder, "Neck", new Vector3(0.12f, 0.03f, 0.12f), new Vector3(0f, 0.48f, 0f), Palette.JointMaterial);
-        Ragdoll(torso.GameObject, new Vector3(0.5f, 0.46f, 0.32f), new Vector3(0f, 0.24f, 0f), 3f);
+        var torsoBody = Ragdoll(torso.GameObject, new Vector3(0.5f, 0.46f, 0.32f), new Vector3(0f, 0.24f, 0f), 3f);
 
         var head = Shapes.Part(torso, "Head", new Vector3(0f, 0.5f, 0f)).Transform;
         Shapes.Box(head, "Helmet", new Vector3(0.34f, 0.28f, 0.3f), new Vector3(0f, 0.15f, 0f), Palette.BodyMaterial, 0.06f);
@@ -51,25 +52,27 @@ internal static class RobotModel
         headCollider.Enabled = false;
         head.GameObject.Tag = PlayerTag;
 
-        var handL = Arm(torso, "L", -1f, out var laserL);
-        var handR = Arm(torso, "R", 1f, out var laserR);
+        var handL = Arm(torso, torsoBody, "L", -1f, out var laserL);
+        var handR = Arm(torso, torsoBody, "R", 1f, out var laserR);
         var stack = Shapes.Part(torso, "Battery Stack", new Vector3(0f, 0.1f, -0.27f)).Transform;
         return new Bones(torso, head, handL, handR, laserL, laserR, stack);
     }
 
     /// <summary>One arm hanging from the shoulder; returns its hand bone.</summary>
-    private static Transform Arm(Transform torso, string side, float sign, out Transform laserOrigin)
+    private static Transform Arm(Transform torso, Rigidbody torsoBody, string side, float sign, out Transform laserOrigin)
     {
         var upper = Shapes.Part(torso, $"UpperArm.{side}", new Vector3(0.33f * sign, 0.4f, 0f)).Transform;
         Shapes.Primitive(upper, PrimitiveType.Sphere, "Shoulder", new Vector3(0.17f), Vector3.Zero, Palette.AccentMaterial);
         Shapes.Box(upper, "Upper Arm", new Vector3(0.12f, 0.24f, 0.12f), new Vector3(0f, -0.14f, 0f), Palette.BodyMaterial, 0.03f);
-        Ragdoll(upper.GameObject, new Vector3(0.12f, 0.26f, 0.12f), new Vector3(0f, -0.13f, 0f), 0.5f);
+        var upperBody = Ragdoll(upper.GameObject, new Vector3(0.12f, 0.26f, 0.12f), new Vector3(0f, -0.13f, 0f), 0.5f);
+        Shoulder(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
 
         var lower = Shapes.Part(upper, $"LowerArm.{side}", new Vector3(0f, -0.27f, 0f)).Transform;
         Shapes.Primitive(lower, PrimitiveType.Sphere, "Elbow", new Vector3(0.11f), Vector3.Zero, Palette.JointMaterial);
         Shapes.Box(lower, "Lower Arm", new Vector3(0.11f, 0.2f, 0.11f), new Vector3(0f, -0.11f, 0f), Palette.BodyMaterial, 0.03f);
         Shapes.Box(lower, "Cuff", new Vector3(0.13f, 0.05f, 0.13f), new Vector3(0f, -0.2f, 0f), Palette.AccentMaterial, 0.015f);
         Ragdoll(lower.GameObject, new Vector3(0.11f, 0.24f, 0.11f), new Vector3(0f, -0.12f, 0f), 0.4f);
+        Hinge(lower.GameObject, upperBody, -140f, 5f);
 
         var hand = Shapes.Part(lower, $"Hand.{side}", new Vector3(0f, -0.24f, 0f)).Transform;
         laserOrigin = Shapes.Part(hand, $"Laser Origin.{side}", new Vector3(0f, -0.16f, 0f)).Transform;
@@ -82,18 +85,20 @@ internal static class RobotModel
         var legs = Shapes.Part(body, "Legs.Run", Vector3.Zero);
         var hips = Shapes.Part(legs.Transform, "Hips", new Vector3(0f, 0.74f, 0f)).Transform;
         Shapes.Box(hips, "Pelvis", new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), Palette.DarkMaterial, 0.04f);
-        Ragdoll(hips.GameObject, new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), 1f);
+        var hipsBody = Ragdoll(hips.GameObject, new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), 1f);
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
             var upper = Shapes.Part(hips, $"UpperLeg.{side}", new Vector3(0.12f * sign, -0.02f, 0f)).Transform;
             Shapes.Box(upper, "Thigh", new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), Palette.BodyMaterial, 0.04f);
-            Ragdoll(upper.GameObject, new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), 0.8f);
+            var thigh = Ragdoll(upper.GameObject, new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), 0.8f);
+            Shoulder(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
             var lower = Shapes.Part(upper, $"LowerLeg.{side}", new Vector3(0f, -0.36f, 0f)).Transform;
             Shapes.Primitive(lower, PrimitiveType.Sphere, "Knee", new Vector3(0.13f), Vector3.Zero, Palette.AccentMaterial);
             Shapes.Box(lower, "Shin", new Vector3(0.13f, 0.28f, 0.15f), new Vector3(0f, -0.15f, 0f), Palette.BodyMaterial, 0.035f);
             var foot = Shapes.Part(lower, $"Foot.{side}", new Vector3(0f, -0.31f, 0f)).Transform;
             Shapes.Box(foot, "Boot", new Vector3(0.16f, 0.08f, 0.26f), new Vector3(0f, -0.01f, 0.04f), Palette.DarkMaterial, 0.025f);
             Ragdoll(lower.GameObject, new Vector3(0.14f, 0.34f, 0.18f), new Vector3(0f, -0.17f, 0.02f), 0.6f);
+            Hinge(lower.GameObject, thigh, -5f, 140f);
         }
 
         return legs;
@@ -183,8 +188,41 @@ internal static class RobotModel
         return model;
     }
 
+    /// <summary>
+    /// Holds the legs model <paramref name="legs"/> (its hips for the running legs) to the torso at the
+    /// waist, so the legs fall with the body as one rag-doll.
+    /// </summary>
+    public static void Waist(GameObject legs, Rigidbody torso)
+    {
+        var limb = legs.Transform.Find("Hips")?.GameObject ?? legs;
+        var waist = limb.Transform.InverseTransformPoint(torso.Transform.Position);
+        Shoulder(limb, torso, waist, Vector3.UnitY, swing: 45f, twist: 30f);
+    }
+
+    /// <summary>A ball-and-socket joint holding <paramref name="limb"/> to <paramref name="parent"/> at its local <paramref name="anchor"/>, limited about its local <paramref name="axis"/>.</summary>
+    private static void Shoulder(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
+    {
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = anchor;
+        joint.Axis = axis;
+        joint.SwingLimit = swing;
+        joint.TwistLimit = twist;
+    }
+
+    /// <summary>An elbow or knee: <paramref name="limb"/> turns about its own x axis at its origin, between the two angles.</summary>
+    private static void Hinge(GameObject limb, Rigidbody parent, float min, float max)
+    {
+        var joint = limb.AddComponent<HingeJoint>();
+        joint.ConnectedBody = parent;
+        joint.Axis = Vector3.UnitX;
+        joint.UseLimits = true;
+        joint.MinAngle = min;
+        joint.MaxAngle = max;
+    }
+
     /// <summary>A rag-doll part: a kinematic rigid body and a disabled box collider on the limb, tagged as the player's.</summary>
-    private static void Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass)
+    private static Rigidbody Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass)
     {
         var collider = limb.AddComponent<BoxCollider>();
         collider.Size = size;
@@ -194,5 +232,6 @@ internal static class RobotModel
         var rb = limb.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.IsKinematic = true;
+        return rb;
     }
 }
