@@ -42,6 +42,17 @@ public static class LevelReader
         var player = root.TryGetProperty("player", out var p) ? ReadPlayer(checks, p) : PlayerDefinition.Default;
         var objects = root.TryGetProperty("objects", out var o) ? ReadObjects(checks, o, path, types) : new List<LevelObject>();
         bool pad = ReadPad(checks, root, objects);
+        if (objects is not null && path is not null)
+        {
+            var level = new LevelRuleContext(objects, path.Length);
+            foreach (var rule in types.Rules)
+            {
+                foreach (var (at, problem) in rule(level))
+                {
+                    checks.Error(at, problem);
+                }
+            }
+        }
 
         if (checks.HasErrors || road is null || path is null || player is null || objects is null)
         {

@@ -24,9 +24,9 @@ public class LevelReaderTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: FinishArea" },
-        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset)" },
-        { "unknown top key", With("\"objects\"", "\"objetcs\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
+        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Amethyst, Battery, FinishArea, Gate, Wall" },
+        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset, plates, plateSpacing)" },
+        { "unknown top key", With("\"objects\"", "\"objetcs\": [], \"objects\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
         { "wrong value type", With("\"road\": {", "\"player\": { \"speed\": \"fast\" }, \"road\": {"), "bad.json: player.speed: expected a number, found a string (\"fast\")" },
         { "one point", With("[[0,0,0],[0,0,100]]", "[[0,0,0]]"), "bad.json: road.segments[0].points: a path needs at least two points, found 1" },
         { "repeated point", With("[[0,0,0],[0,0,100]]", "[[0,0,0],[0,0,0],[0,0,100]]"), "bad.json: road.segments[0].points[1]: repeats the point before it; remove one of the two" },

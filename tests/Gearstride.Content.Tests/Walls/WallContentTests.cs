@@ -17,8 +17,8 @@ public class WallContentTests
 
     private static string Level(string wallKeys) => $$"""
         {
-          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
-          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} } ]
+          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
+          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} }, { "type": "FinishArea", "at": 60 } ]
         }
         """;
 
@@ -112,9 +112,9 @@ public class WallContentTests
     {
         var text = $$"""
             {
-              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
               "player": { "weapon": "Laser" },
-              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} } ]
+              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} }, { "type": "FinishArea", "at": 60 } ]
             }
             """;
         var (runtime, wall) = Build(text);
