@@ -1,4 +1,5 @@
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
@@ -56,7 +57,8 @@ public static class RunCommand
         return Run(plan, stdout, stderr);
     }
 
-    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, InputScript? Script, DataDirectory? Data);
+    /// <param name="LevelFile">Whether <paramref name="SceneName"/> is the scene of a level file.</param>
+    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, bool LevelFile, InputScript? Script, DataDirectory? Data);
 
     /// <summary>Checks every input; writes nothing.</summary>
     private static Plan Prepare(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -64,7 +66,7 @@ public static class RunCommand
         var options = RunOptions.Parse(args);
         if (options.Help)
         {
-            return new Plan(options, new SceneRegistry(), "", null, null);
+            return new Plan(options, new SceneRegistry(), "", false, null, null);
         }
 
         var script = options.InputFile is { } input ? InputScriptFile.Load(input) : null;
@@ -108,7 +110,7 @@ public static class RunCommand
         }
 
         var data = DataDirectory.ResolveForUse(options.DataDir, environment);
-        return new Plan(options, scenes, sceneName, script, data);
+        return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)
@@ -136,7 +138,15 @@ public static class RunCommand
 
         try
         {
-            runtime.LoadSceneNow(plan.SceneName);
+            // A level file starts as the game starts: the boot scene, whose level manager plays the file.
+            if (plan.LevelFile)
+            {
+                BootScene.StartOn(runtime, plan.SceneName);
+            }
+            else
+            {
+                ContentCatalog.StartScene(runtime, plan.SceneName);
+            }
         }
         catch (Exception e)
         {

@@ -69,7 +69,7 @@ public class LevelPlayTests
     {
         string level = $$"""
             {
-              "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,40]] }, { "points": [[0,0,46],[0,0,66],[0,0,90]] } ] },
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,40]] }, { "points": [[0,0,46],[0,0,66],[0,0,110]] } ] },
               "player": { "legs": "{{legs}}" },
               "objects": [ { "type": "FinishArea", "at": 70 } ]
             }

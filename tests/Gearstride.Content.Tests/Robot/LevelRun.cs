@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
 using Gearstride.Engine;
@@ -9,10 +10,11 @@ using Gearstride.Player;
 namespace Gearstride.Content.Tests.Robot;
 
 /// <summary>
-/// A headless run of one level at 60 frames a second on a 1080 × 1920 screen, driven by an input
-/// script in the runner's language, so a failing run replays as
-/// <c>gearstride run --scene NAME --input FILE</c> with the script saved as FILE. Tracks the
-/// robot's lowest and widest placement on the way.
+/// A headless run of one level at 60 frames a second on a 1080 × 1920 screen, started as the game
+/// starts it (the boot scene, whose level manager loads the level in the first frame) and driven
+/// by an input script in the runner's language, so a failing run replays as
+/// <c>gearstride run --scene NAME --input FILE</c> (or <c>--level FILE</c>) with the script saved as
+/// FILE. Tracks the robot's lowest and widest placement on the way.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
@@ -32,16 +34,26 @@ internal sealed class LevelRun : IDisposable
         }
 
         Runtime = new Runtime(registry) { RethrowHookExceptions = true };
-        PlatformServices.Install(Runtime, new MemoryPreferences(), Log);
+        PlatformServices.Install(Runtime, Preferences, Log);
         Runtime.Services.Set<IVibration>(Vibration);
         Runtime.Services.Set<IAnalytics>(new MemoryAnalytics(() => Runtime.WallClock.Now));
         finger = new InputScriptPlayer(InputScript.Parse(inputScript, $"{sceneName} input"), Dt);
-        Runtime.LoadSceneNow(sceneName);
+        if (levelText is null)
+        {
+            ContentCatalog.StartScene(Runtime, sceneName);
+        }
+        else
+        {
+            BootScene.StartOn(Runtime, sceneName);
+        }
     }
 
     public Runtime Runtime { get; }
 
     public MemoryErrorLog Log { get; } = new();
+
+    /// <summary>The stored preferences of the run (the money total is among them).</summary>
+    public MemoryPreferences Preferences { get; } = new();
 
     public RecordingVibration Vibration { get; } = new();
 

@@ -11,7 +11,7 @@ public sealed class LevelRunReportTests : IDisposable
 {
     private const string GapLevel = """
         {
-          "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,30]] }, { "points": [[0,0,36],[0,0,60]] } ] },
+          "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,30]] }, { "points": [[0,0,36],[0,0,80]] } ] },
           "objects": [ { "type": "FinishArea", "at": 40 } ]
         }
         """;
