@@ -204,6 +204,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         pb.Colliders.Clear();
+        ReleaseJointsOf(pb);
         movedBodies.Remove(pb);
         world.Remove(pb.Body);
         RemoveAt(rigidbodies, rb.listIndex);
@@ -281,7 +282,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var ca = sa.Owner;
             var cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer);
+            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
+                && !Joined(ca.body, cb.body);
         }
     }
 }

@@ -15,6 +15,23 @@ public class CyborgRagdoll : Behaviour
     /// <summary>Played when the rag-doll is configured (authored).</summary>
     public List<ParticleEffect> upgradeEffects = new();
 
-    /// <summary>Shows the leg model the robot wore and puts the robot's matching bones onto this rag-doll's pose.</summary>
-    public void SetConfiguration(int leg, GameObject origRig) { }
+    /// <summary>
+    /// Shows leg model <paramref name="leg"/> alone and plays the upgrade effects; then every
+    /// transform of <paramref name="origRig"/> and its active descendants that has a direct child of
+    /// this rag-doll by the same name takes that child's world rotation, then its world position
+    /// (the robot's bones are put onto the rag-doll's pose; the rag-doll does not move).
+    /// </summary>
+    public void SetConfiguration(int leg, GameObject origRig)
+    {
+        PlayerController.ShowOnly(legs, leg);
+        PlayerController.Play(upgradeEffects);
+        foreach (var bone in origRig.GetComponentsInChildren<Transform>())
+        {
+            if (Transform.Find(bone.GameObject.Name) is { } match && !ReferenceEquals(match, bone))
+            {
+                bone.Rotation = match.Rotation;
+                bone.Position = match.Position;
+            }
+        }
+    }
 }

@@ -24,6 +24,6 @@ public partial class PlayerController
     public float Energy
     {
         get => energy;
-        set => energy = value;
+        set => energy = Math.Clamp(value, 0f, 1f);
     }
 }

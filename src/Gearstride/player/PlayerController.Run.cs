@@ -3,6 +3,7 @@ using Gearstride.Core;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Pickups;
 
 namespace Gearstride.Player;
 
@@ -115,7 +116,11 @@ public partial class PlayerController
         var position = t.Position;
         if (physics!.SphereCast(position + Vector3.UnitY, ProbeRadius, -Vector3.UnitY, out var hit, ProbeLength, roadMask, QueryTriggerInteraction.Collide))
         {
-            // A new finish plate under the robot would take the top battery here.
+            if (hit.Collider.CompareTag(FinishPlateTag) && hit.Collider.GetComponentInParent<FinishPlate>() is { triggered: false, lastPlate: false } plate)
+            {
+                StandOnNewPlate(plate);
+            }
+
             controller.Move((hit.Point - position) * dt * 5f);
         }
         else if (moveType != MoveType.Fly)

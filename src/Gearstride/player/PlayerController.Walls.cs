@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Scenes;
+using Gearstride.Pickups;
 using Gearstride.Walls;
 
 namespace Gearstride.Player;
@@ -121,9 +122,6 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>
-    /// Seam for the battery's own drop (it loses its tag, leaves the stack and falls): batteries are
-    /// not in the game yet, so a chosen battery stays where it is until they are.
-    /// </summary>
-    private static void DropPassedBattery(GameObject battery) => _ = battery;
+    /// <summary>The battery's own drop: it loses its tag, leaves the stack and falls.</summary>
+    private static void DropPassedBattery(GameObject battery) => battery.GetComponent<EnergyItem>()?.Drop();
 }
