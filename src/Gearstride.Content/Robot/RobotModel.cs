@@ -157,11 +157,15 @@ internal static class RobotModel
             _ => "Hands.Laser",
         };
         var model = Shapes.Part(body, name, Vector3.Zero);
-        foreach (var (side, bone) in new[] { ("L", handL), ("R", handR) })
+        foreach (var (side, bone, sign) in new[] { ("L", handL, -1f), ("R", handR, 1f) })
         {
             var half = Shapes.Part(model.Transform, side, Vector3.Zero);
             half.AddComponent<BoneFollower>().bone = bone;
             var h = half.Transform;
+
+            // The hand bone's −y runs on along the forearm past the hand, +y back toward the elbow;
+            // weapons lie along the outside of the forearm so they stand out beside the body when aimed.
+            float outside = sign * 0.1f;
             switch (index)
             {
                 case 0:
@@ -169,18 +173,28 @@ internal static class RobotModel
                     Shapes.Box(h, "Fingers", new Vector3(0.11f, 0.06f, 0.1f), new Vector3(0f, -0.13f, 0.015f), Palette.AccentMaterial, 0.02f);
                     break;
                 case 1:
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Barrel", new Vector3(0.12f, 0.11f, 0.12f), new Vector3(0f, -0.1f, 0f), Palette.JointMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Muzzle", new Vector3(0.14f, 0.025f, 0.14f), new Vector3(0f, -0.21f, 0f), Palette.AccentMaterial);
+                    Shapes.Box(h, "Grip", new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0f, -0.05f, 0f), Palette.JointMaterial, 0.02f);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube", new Vector3(0.17f, 0.25f, 0.17f), new Vector3(outside, 0.02f, 0f), Palette.AccentMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Muzzle", new Vector3(0.19f, 0.03f, 0.19f), new Vector3(outside, -0.23f, 0f), Palette.DarkMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Breech", new Vector3(0.19f, 0.03f, 0.19f), new Vector3(outside, 0.27f, 0f), Palette.JointMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Sphere, "Warhead", new Vector3(0.12f), new Vector3(outside, -0.25f, 0f), Palette.RocketTipMaterial);
                     break;
                 case 2:
-                    Shapes.Box(h, "Pod", new Vector3(0.16f, 0.2f, 0.12f), new Vector3(0f, -0.1f, 0f), Palette.AccentMaterial, 0.025f);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube.A", new Vector3(0.05f, 0.03f, 0.05f), new Vector3(-0.04f, -0.21f, 0f), Palette.DarkMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube.B", new Vector3(0.05f, 0.03f, 0.05f), new Vector3(0.04f, -0.21f, 0f), Palette.DarkMaterial);
+                    Shapes.Box(h, "Grip", new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0f, -0.05f, 0f), Palette.JointMaterial, 0.02f);
+                    Shapes.Box(h, "Pod", new Vector3(0.26f, 0.42f, 0.15f), new Vector3(outside * 1.2f, 0.02f, 0f), Palette.JointMaterial, 0.035f);
+                    Shapes.Box(h, "Stripe", new Vector3(0.27f, 0.05f, 0.16f), new Vector3(outside * 1.2f, 0.12f, 0f), Palette.AccentMaterial, 0.01f);
+                    foreach (var (tube, dx) in new[] { ("A", -0.06f), ("B", 0.06f) })
+                    {
+                        Shapes.Primitive(h, PrimitiveType.Cylinder, $"Tube.{tube}", new Vector3(0.09f, 0.04f, 0.09f), new Vector3((outside * 1.2f) + dx, -0.21f, 0f), Palette.DarkMaterial);
+                        Shapes.Primitive(h, PrimitiveType.Sphere, $"Warhead.{tube}", new Vector3(0.07f), new Vector3((outside * 1.2f) + dx, -0.25f, 0f), Palette.RocketTipMaterial);
+                    }
+
                     break;
                 default:
-                    Shapes.Box(h, "Emitter", new Vector3(0.11f, 0.12f, 0.11f), new Vector3(0f, -0.07f, 0f), Palette.JointMaterial, 0.025f);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Ring", new Vector3(0.13f, 0.02f, 0.13f), new Vector3(0f, -0.13f, 0f), Palette.AccentMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Sphere, "Lens", new Vector3(0.07f), new Vector3(0f, -0.16f, 0f), Palette.LaserTipMaterial);
+                    Shapes.Box(h, "Emitter", new Vector3(0.15f, 0.4f, 0.15f), new Vector3(outside * 0.8f, 0.04f, 0f), Palette.JointMaterial, 0.03f);
+                    Shapes.Box(h, "Power Strip", new Vector3(0.03f, 0.3f, 0.08f), new Vector3((outside * 0.8f) + (sign * 0.08f), 0.06f, 0f), Palette.LaserTipMaterial, 0f);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Ring", new Vector3(0.18f, 0.025f, 0.18f), new Vector3(outside * 0.8f, -0.17f, 0f), Palette.AccentMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Sphere, "Lens", new Vector3(0.1f), new Vector3(outside * 0.8f, -0.2f, 0f), Palette.LaserTipMaterial);
                     break;
             }
         }
