@@ -11,12 +11,14 @@ using Gearstride.Pickups;
 namespace Gearstride.Content.Screens;
 
 /// <summary>
-/// The screen layer of a level on the 1080 × 1920 canvas: the <see cref="UIManager"/> on the
-/// canvas itself (so the gem icons it spawns start from the middle of the screen), the two money
-/// counters in the top-right corner, the energy bar over the robot, the win screen ("LEVEL
+/// The screen layer of a level on the 1080 × 1920 canvas: the two money counters in the top-right
+/// corner, the energy bar over the robot (shown while it is in play), the win screen ("LEVEL
 /// COMPLETE", the level's money times the multiplier, "NEXT") and the fail screen ("FAILED",
-/// "RESTART"), each a card over a dimmed scene, the boss health widget and the tap hint of a boss
-/// fight, and the confetti in front of the main camera.
+/// "RESTART"), each a card low on a dimmed scene so the robot stays in sight, the boss health
+/// widget and the tap hint of a boss fight, and the confetti in front of the main camera. The
+/// <see cref="UIManager"/> sits on a full-screen element in <see cref="PixelSpace"/>, centred, so
+/// the gem icons it spawns start in the middle of the screen and fly to the point it gives in
+/// screen pixels, the total counter.
 /// </summary>
 public static class ScreenLayerPrefab
 {
@@ -36,6 +38,10 @@ public static class ScreenLayerPrefab
     /// <summary>A counter panel is narrower than its hidden point lies beyond the edge, so it is out of sight there.</summary>
     public static readonly Vector2 CounterSize = new(215f, 86f);
 
+    /// <summary>The win and fail cards: centred across, in the lower half (the finish and fail cameras frame the robot above it).</summary>
+    public static readonly Vector2 CardAt = new(0f, -470f);
+    public static readonly Vector2 CardSize = new(900f, 760f);
+
     /// <summary>How far above the robot's feet the energy bar floats.</summary>
     public static readonly Vector3 EnergyBarOffset = new(0f, 2.15f, 0f);
 
@@ -54,17 +60,22 @@ public static class ScreenLayerPrefab
     {
         var root = new GameObject(Name);
         root.AddComponent<Canvas>();
-        var ui = root.AddComponent<UIManager>();
+        var flight = UiParts.Stretched<UIElement>(root, "GemFlight");
+        flight.GameObject.AddComponent<PixelSpace>();
+        var ui = flight.GameObject.AddComponent<UIManager>();
 
         ui.diamondUILevel = Counter(root, "LevelCounter", LevelMoneyName, Color.FromHex("#6A3FB5E6"), CounterHidden, out ui.levelMoney);
         ui.diamondUIAll = Counter(root, "TotalCounter", AllMoneyName, Color.FromHex("#2D2A4AE6"), CounterShown, out ui.allMoney);
-        EnergyBar(root, robot);
+        root.AddComponent<RunWidgets>().widgets = [EnergyBar(root, robot)];
         ui.bossHealth = BossHealth(root, out ui.bossHealthImage);
         ui.handTapHint = TapHint(root);
         ui.winMenu = WinMenu(root);
         ui.failMenu = FailMenu(root, ui);
         ui.collectedDiamondPrefab = GemIcon();
         ui.confetti = Confetti(mainCamera);
+
+        // Painted last, so the flying gems pass over the win screen.
+        flight.Transform.SetAsLastSibling();
         return root;
     }
 
@@ -84,7 +95,7 @@ public static class ScreenLayerPrefab
     }
 
     /// <summary>A rounded bar with a battery at its left end; the fill grows from the left with the robot's energy.</summary>
-    private static void EnergyBar(GameObject root, GameObject robot)
+    private static GameObject EnergyBar(GameObject root, GameObject robot)
     {
         var back = UiParts.Panel(root, EnergyBarName, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 36f), Color.FromHex("#1B1B1BB0"), 18f);
         back.RaycastTarget = false;
@@ -100,6 +111,7 @@ public static class ScreenLayerPrefab
         bar.followedObject = robot;
         bar.offset = EnergyBarOffset;
         bar.fillImage = fill;
+        return back.GameObject;
     }
 
     private static GameObject WinMenu(GameObject root)
@@ -137,7 +149,7 @@ public static class ScreenLayerPrefab
         var dim = UiParts.Stretched<Image>(root, name);
         dim.Color = Dim;
         screen = dim.GameObject;
-        var card = UiParts.Panel(screen, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(900f, 760f), Card, 60f);
+        var card = UiParts.Panel(screen, "Card", new Vector2(0.5f, 0.5f), CardAt, CardSize, Card, 60f);
         var heading = UiParts.Label(card.GameObject, name.Replace("Menu", "Title", StringComparison.Ordinal), title, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(880f, 130f), 92f, titleColor);
         heading.Outline = true;
         heading.OutlineColor = Ink;
@@ -191,6 +203,7 @@ public static class ScreenLayerPrefab
         image.Icon = UIIcon.Gem;
         image.Color = GemPrefab.StoneColor;
         image.RaycastTarget = false;
+        obj.AddComponent<CanvasSize>();
         return obj;
     }
 
@@ -199,7 +212,7 @@ public static class ScreenLayerPrefab
     {
         string[] colors = ["#FF5D8F", "#FFB020", "#3DDC84", "#00D1FF", "#9B5DE5"];
         ParticleEffect? first = null;
-        var mount = Shapes.Part(mainCamera, "Confetti", new Vector3(0f, 2.4f, 5f));
+        var mount = new GameObject("Confetti");
         foreach (var hex in colors)
         {
             var e = (first is null ? mount : Shapes.Part(mount.Transform, $"Confetti {hex}", Vector3.Zero)).AddComponent<ParticleEffect>();
@@ -207,17 +220,23 @@ public static class ScreenLayerPrefab
             e.BurstOf(30, duration: 2.5f);
             e.Bursts = [new ParticleBurst(0f, 18), new ParticleBurst(0.4f, 12)];
             e.Shape = ParticleShape.Box;
-            e.BoxSize = new Vector3(5f, 0.2f, 1f);
-            e.Starting(speed: new(0.5f, 2f), lifetime: new(1.8f, 2.6f), size: new(0.07f, 0.13f))
+            e.BoxSize = new Vector3(4.5f, 0.3f, 1f);
+            e.Starting(speed: new(0.1f, 0.6f), lifetime: new(2f, 2.8f), size: new(0.07f, 0.13f))
                 .Fading(hex, hex + "00");
             e.Look = ParticleLook.Square;
-            e.Gravity = 0.35f;
-            e.Drag = 0.6f;
-            e.SimulationSpace = SimulationSpace.World;
+            e.Gravity = 0.12f;
+            e.Drag = 0.8f;
+
+            // Carried with the camera, so the rain stays in view while the view blends to the finish camera.
+            e.SimulationSpace = SimulationSpace.Local;
             e.MaxParticles = 40;
             first ??= e;
         }
 
+        // Hung on the (live) camera only once set up, so it waits to be played. Just inside the
+        // top of the view, 4.5 units ahead: the pieces drift down across it.
+        mount.Transform.SetParent(mainCamera, worldPositionStays: false);
+        mount.Transform.LocalPosition = new Vector3(0f, 1.7f, 4.5f);
         return first!;
     }
 }
