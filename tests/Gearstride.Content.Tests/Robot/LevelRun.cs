@@ -23,7 +23,7 @@ internal sealed class LevelRun : IDisposable
     private readonly InputScriptPlayer finger;
 
     /// <summary>A run of the shipped level <paramref name="sceneName"/>, or of <paramref name="levelText"/> when given.</summary>
-    public LevelRun(string sceneName, string inputScript, string? levelText = null)
+    public LevelRun(string sceneName, string inputScript, string? levelText = null, int screenWidth = 1080, int screenHeight = 1920)
     {
         var registry = ContentCatalog.CreateSceneRegistry();
         if (levelText is not null)
@@ -37,6 +37,7 @@ internal sealed class LevelRun : IDisposable
         PlatformServices.Install(Runtime, Preferences, Log);
         Runtime.Services.Set<IVibration>(Vibration);
         Runtime.Services.Set<IAnalytics>(new MemoryAnalytics(() => Runtime.WallClock.Now));
+        Runtime.Input.SetScreenSize(screenWidth, screenHeight);
         finger = new InputScriptPlayer(InputScript.Parse(inputScript, $"{sceneName} input"), Dt);
         if (levelText is null)
         {
@@ -79,6 +80,14 @@ internal sealed class LevelRun : IDisposable
             Runtime.Frame(Dt);
             Measure();
         }
+    }
+
+    /// <summary>One frame in which the finger presses and lifts at <paramref name="screenPoint"/> (pixels, origin top left).</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.Input.BeginSample();
+        Runtime.Input.SampleTap(screenPoint);
+        Runtime.Frame(Dt);
     }
 
     public void Dispose() => ClassWideInstances.Clear();
