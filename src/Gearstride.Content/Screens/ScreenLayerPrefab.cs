@@ -16,7 +16,7 @@ namespace Gearstride.Content.Screens;
 /// COMPLETE", the level's money times the multiplier, "NEXT") and the fail screen ("FAILED",
 /// "RESTART"), each a card low on a dimmed scene so the robot stays in sight, the boss health
 /// widget and the tap hint of a boss fight, and the confetti in front of the main camera. The
-/// <see cref="UIManager"/> sits on a full-screen element in <see cref="PixelSpace"/>, centred, so
+/// <see cref="UIManager"/> sits on a full-screen element scaled to screen pixels, centred, so
 /// the gem icons it spawns start in the middle of the screen and fly to the point it gives in
 /// screen pixels, the total counter.
 /// </summary>
@@ -61,7 +61,7 @@ public static class ScreenLayerPrefab
         var root = new GameObject(Name);
         root.AddComponent<Canvas>();
         var flight = UiParts.Stretched<UIElement>(root, "GemFlight");
-        flight.GameObject.AddComponent<PixelSpace>();
+        flight.GameObject.AddComponent<CanvasScaling>().inverse = true;
         var ui = flight.GameObject.AddComponent<UIManager>();
 
         ui.diamondUILevel = Counter(root, "LevelCounter", LevelMoneyName, Color.FromHex("#6A3FB5E6"), CounterHidden, out ui.levelMoney);
@@ -203,7 +203,7 @@ public static class ScreenLayerPrefab
         image.Icon = UIIcon.Gem;
         image.Color = GemPrefab.StoneColor;
         image.RaycastTarget = false;
-        obj.AddComponent<CanvasSize>();
+        obj.AddComponent<CanvasScaling>();
         return obj;
     }
 
