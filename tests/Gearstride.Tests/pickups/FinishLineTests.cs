@@ -38,7 +38,13 @@ public class FinishLineTests
     {
         using var w = Road(batteries);
         var plates = FinishPlatesOf(w);
-        w.Start();
+        w.Step();
+
+        // Money left from a failed try: the first touch of the replay starts the level afresh.
+        (ShopManager.Instance!.LevelMoney, ShopManager.Instance.multiplier) = (9, 2);
+        w.Press();
+        Assert.Equal(("0", 0), (UIManager.Instance!.levelMoney!.Text, ShopManager.Instance.multiplier));
+        w.Release();
 
         w.Run(8f);
 
