@@ -72,6 +72,7 @@ public static class FinishPlatePrefab
         plate.battery = spot;
         plate.lastPlate = last;
         plate.activated = index == 0 && !last;
+        root.AddComponent<SunkPlateHider>();
         return root;
     }
 

@@ -47,6 +47,28 @@ public class FinishContentTests
     }
 
     [Fact]
+    public void LoweredPlates_AreHiddenBelowTheRoad_AndShowAgainAsTheyRise()
+    {
+        var (runtime, _) = TestLevels.Build(TestLevels.Straight("""{ "type": "FinishArea", "at": 60, "plates": 3 }"""));
+        var plates = runtime.FindObjectsOfType<FinishPlate>().OrderBy(p => p.Transform.Position.Z).ToList();
+        bool Shown(FinishPlate p) => p.GetComponentsInChildren<Renderer>().All(r => r.Enabled);
+
+        for (int i = 0; i < 20; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.Equal(new[] { true, false, false }, plates.Select(Shown));
+        plates[1].activated = true;
+        for (int i = 0; i < 10; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.Equal(new[] { true, true, false }, plates.Select(Shown));
+    }
+
+    [Fact]
     public void NumberedPlates_RunThroughTheRainbow_FromRedToViolet()
     {
         var hues = Enumerable.Range(0, 11).Select(i =>
