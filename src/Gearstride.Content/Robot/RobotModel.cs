@@ -54,8 +54,12 @@ internal static class RobotModel
 
         var handL = Arm(torso, torsoBody, "L", -1f, out var laserL);
         var handR = Arm(torso, torsoBody, "R", 1f, out var laserR);
-        var stack = Shapes.Part(torso, "Battery Stack", new Vector3(0f, 0.1f, -0.27f)).Transform;
-        return new Bones(torso, head, handL, handR, laserL, laserR, stack);
+        // The stack rides on the torso's back but hangs from the body, which has no rigid body: under
+        // the torso the batteries' colliders would become parts of the torso's rag-doll body.
+        var mount = Shapes.Part(torso, "Battery Mount", new Vector3(0f, 0.1f, -0.27f)).Transform;
+        var stack = Shapes.Part(body, "Battery Stack", mount.Position);
+        stack.AddComponent<BoneFollower>().bone = mount;
+        return new Bones(torso, head, handL, handR, laserL, laserR, stack.Transform);
     }
 
     /// <summary>One arm hanging from the shoulder; returns its hand bone.</summary>
