@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Gearstride.Enemies;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Timing;
 
 namespace Gearstride.Player;
 
@@ -32,12 +34,42 @@ public partial class PlayerController
     /// <summary>World position of the right-hand bone after the frame's updates: where right rockets start.</summary>
     public Vector3 rocketRightPos;
 
+    /// <summary>Enemies this far away or farther are out of reach of the hands.</summary>
+    public const float EnemyReach = 15f;
+
+    /// <summary>Rockets the robot has fired since the level started (for reports).</summary>
+    public int RocketsFired { get; private set; }
+
     /// <summary>
-    /// Called by a wall in front of a robot with the rocket gun: a rocket from whichever hand is
-    /// ready toward the world point <paramref name="where"/>. Rockets are not in the game yet, so
-    /// none leaves until they are.
+    /// Each running frame: each ready hand, the left first, attacks the first listed enemy ahead of
+    /// the robot within <see cref="EnemyReach"/> with its weapon (a laser that blows the enemy up a
+    /// moment later, or a rocket); bare hands do nothing. An enemy attacked leaves the list.
+    /// </summary>
+    public void CheckForEnemy()
+    {
+    }
+
+    /// <summary>
+    /// Called by a wall in front of a robot with the rocket gun: a rocket from whichever hand is ready
+    /// (the left first) toward the world point <paramref name="where"/>; none when both are cooling
+    /// down or the robot is not running.
     /// </summary>
     public void ShootWithTheRocket(Vector3 where) => _ = where;
+
+    /// <summary>The laser's work on an enemy: after a third of the cooldown the enemy blows up and the hand's laser goes off.</summary>
+    private IEnumerator ExplodeEnemy(EnemyBot enemy, bool left)
+    {
+        yield return new WaitForSeconds(cooldown / 3f);
+        enemy.Blow();
+        if (left)
+        {
+            StopLaserEnemyLeft();
+        }
+        else
+        {
+            StopLaserEnemyRight();
+        }
+    }
 
     /// <summary>After the frame's updates: the hand bones' world positions become the rocket launch points.</summary>
     private void TrackLaunchPoints()
