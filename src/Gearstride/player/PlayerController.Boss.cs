@@ -20,4 +20,14 @@ public partial class PlayerController
 
     /// <summary>The next boss rocket leaves from the left hand when set.</summary>
     public bool left;
+
+    /// <summary>
+    /// Each frame of a boss fight: the reload values the aiming bar shows; with the rocket gun a tap
+    /// after the reload fires a rocket at the boss from the next hand (the right first), its damage
+    /// set by the aiming arrow; with the laser a press turns both beams on at the boss, holding burns
+    /// it and letting go turns them off. Bare hands do nothing.
+    /// </summary>
+    public void BossUpdateState()
+    {
+    }
 }

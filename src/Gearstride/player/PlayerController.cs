@@ -115,6 +115,11 @@ public partial class PlayerController : Behaviour
             CheckFinish();
         }
 
+        if (playerState == PlayerState.BossFight)
+        {
+            BossUpdateState();
+        }
+
         prevPos = pointer;
 
         if (input.PointerReleased)
