@@ -1,9 +1,9 @@
-// Skeleton: the behaviour that reads these fields follows.
-#pragma warning disable CS0169, CS0414, CS0649
-
+using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.UI;
+using Gearstride.Player;
 
 namespace Gearstride.Enemies;
 
@@ -50,4 +50,49 @@ public class BossBar : Behaviour
     public bool Reloading => reloading;
 
     protected override void Awake() => Instance = this;
+
+    protected override void Update()
+    {
+        if (PlayerController.Instance.In(Runtime) is not { weaponType: WeaponType.RocketGun } robot)
+        {
+            return;
+        }
+
+        sinValue = MathF.Sin(Time.Time * SwingRate);
+        if (arrow.OrNull() is { } a)
+        {
+            a.AnchoredPosition = new Vector2(sinValue * SwingHalfWidth, a.AnchoredPosition.Y);
+        }
+
+        if (robot.onReload)
+        {
+            if (!reloading)
+            {
+                reloading = true;
+                reloadBar.OrNull()?.GameObject.SetActive(true);
+                ShowScale(false);
+            }
+
+            if (reloadBar.OrNull() is { } bar)
+            {
+                float r = Math.Clamp(robot.reloadTime, 0f, 1f);
+                bar.FillAmount = robot.reloadTime;
+                bar.Color = new Color(1f - r, r, 0f, 1f);
+            }
+        }
+        else if (reloading)
+        {
+            reloading = false;
+            ShowScale(true);
+            reloadBar.OrNull()?.GameObject.SetActive(false);
+        }
+    }
+
+    private void ShowScale(bool show)
+    {
+        foreach (var part in scaleParts)
+        {
+            part.OrNull()?.SetActive(show);
+        }
+    }
 }

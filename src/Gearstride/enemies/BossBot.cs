@@ -1,14 +1,16 @@
-// Skeleton: the behaviour that reads these fields follows.
-#pragma warning disable CS0169, CS0414, CS0649
-
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Audio;
+using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
+using Gearstride.Engine.UI;
+using Gearstride.Level;
+using Gearstride.Player;
 
 namespace Gearstride.Enemies;
 
@@ -113,6 +115,13 @@ public class BossBot : Behaviour
 
     private Color c2;
 
+    /// <summary>The live marker's UI element and image, looked up once when it is made.</summary>
+    [NonSerialized]
+    private UIElement? markerElement;
+
+    [NonSerialized]
+    private UIGraphic? markerImage;
+
     /// <summary>Sound template of the rocket volley (authored).</summary>
     public GameObject? shootSound;
 
@@ -173,6 +182,9 @@ public class BossBot : Behaviour
     /// <summary>The live target marker over the robot, or null.</summary>
     public GameObject? TargetObj => targetObj.OrNull();
 
+    /// <summary>Enemy rockets of the volley fired so far (for reports).</summary>
+    public int RocketsFired { get; private set; }
+
     /// <summary>
     /// Takes <paramref name="damage"/> off the health (from the robot's held laser and its rockets, from
     /// the first press on). At 0 or below the boss dies: the bar and the health widget go, the boss
@@ -181,6 +193,28 @@ public class BossBot : Behaviour
     /// </summary>
     public void Hit(float damage)
     {
+        health -= damage;
+        var robot = PlayerController.Instance.In(Runtime);
+        if (health <= 0f)
+        {
+            HideFightScreens();
+            Explode();
+
+            // A robot already blown up (a rocket of its own landing after the boss's volley) stays failed.
+            if (robot is not null && robot.playerState is not (PlayerState.Fail or PlayerState.Fall))
+            {
+                robot.PlayerState = PlayerState.Finish;
+                FinishCamera.Instance.In(Runtime)?.rotate = true;
+            }
+        }
+
+        if (robot is { weaponType: WeaponType.RocketGun })
+        {
+            this.SpawnSound(explodeSound);
+            explosion.OrNull()?.Play();
+        }
+
+        UIManager.Instance.In(Runtime)?.bossHealthImage.OrNull()?.FillAmount = health;
     }
 
     /// <summary>
@@ -190,6 +224,26 @@ public class BossBot : Behaviour
     /// </summary>
     public void Explode()
     {
+        StopLasers();
+        botState = BossBotState.Destroyed;
+        this.SpawnSound(explodeSound);
+        Invoke(nameof(DeactivateMesh), DebrisDelay);
+        explosion.OrNull()?.Play();
+        if (drone)
+        {
+            anim.OrNull()?.Enabled = false;
+        }
+        else
+        {
+            DoRagdoll(true);
+        }
+
+        foreach (var collider in GetComponentsInChildren<Collider>())
+        {
+            collider.GameObject.Tag = GameObject.Untagged;
+        }
+
+        Destroy(targetObj);
     }
 
     /// <summary>
@@ -200,17 +254,262 @@ public class BossBot : Behaviour
     /// </summary>
     public void DoRagdoll(bool isRagdoll)
     {
+        (anim ?? GetComponent<Animator>()).OrNull()?.Enabled = !isRagdoll;
+
+        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        {
+            body.IsKinematic = !isRagdoll;
+        }
+
+        foreach (var collider in GetComponentsInChildren<Collider>())
+        {
+            if (ReferenceEquals(collider, mainCollider))
+            {
+                continue;
+            }
+
+            collider.Enabled = isRagdoll;
+            if (isRagdoll)
+            {
+                collider.GameObject.Layer = EnemyBot.WreckLayer;
+            }
+        }
+
+        mainCollider.OrNull()?.Enabled = !isRagdoll;
     }
 
     /// <summary>The rocket boss's strike: one enemy rocket from each hand at the robot, the volley's sound, the marker gone.</summary>
     private void Shoot()
     {
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
+        {
+            return;
+        }
+
+        var aim = robot.Transform.Position + (Vector3.UnitY * AimHeight);
+        Launch(rocketLeftPos, aim);
+        Launch(rocketRightPos, aim);
+        this.SpawnSound(shootSound);
+        Destroy(targetObj);
     }
 
     /// <summary>Shortly after the explosion: the debris shows and flies apart, the burned torso replaces the body.</summary>
     private void DeactivateMesh()
     {
+        var origin = Transform.Position;
+        foreach (var piece in parts)
+        {
+            if (piece.OrNull() is not { } p)
+            {
+                continue;
+            }
+
+            p.SetActive(true);
+
+            // Every piece is meant to carry a body; one that does not still shows, unpushed.
+            if (p.GetComponent<Rigidbody>() is { } body)
+            {
+                var offset = p.Transform.Position - origin;
+                body.AddForce(offset * DebrisPush, ForceMode.Impulse);
+                body.AddTorque(offset * DebrisSpin, ForceMode.Impulse);
+            }
+        }
+
+        burnedTorso.OrNull()?.SetActive(true);
+        foreach (var piece in partsToDeactivate)
+        {
+            piece.OrNull()?.SetActive(false);
+        }
     }
 
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        anim = GetComponent<Animator>();
+        rightHandTargetStartPos = rightHandTarget.OrNull()?.Position ?? default;
+        leftHandTargetStartPos = leftHandTarget.OrNull()?.Position ?? default;
+        c1 = new Color(1f, 1f, 1f, 0f);
+        c2 = new Color(1f, 0f, 0f, 1f);
+        if (!drone)
+        {
+            DoRagdoll(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
+        {
+            return;
+        }
+
+        var robotPos = robot.Transform.Position;
+
+        // Engage a robot that runs into reach; once it fights (or has failed) it is left as it is.
+        if (botState == BossBotState.Idle
+            && robot.playerState == PlayerState.Run
+            && Vector3.Distance(robotPos, Transform.Position) < EngageDistance)
+        {
+            robot.PlayerState = PlayerState.BossFight;
+        }
+
+        if (botState == BossBotState.Idle && robot.playerState == PlayerState.BossFight && Runtime.Input.PointerPressed)
+        {
+            Wake();
+        }
+
+        if (shooted || botState != BossBotState.Active)
+        {
+            return;
+        }
+
+        load += Time.DeltaTime / ChargeSeconds;
+        float l = Math.Clamp(load, 0f, 1f);
+        PlaceMarker(robotPos, l);
+
+        var reach = robotPos + (Vector3.UnitY * AimHeight);
+        if (rightHandTarget.OrNull() is { } right)
+        {
+            right.Position = rightHandTargetStartPos + ((reach - rightHandTargetStartPos) * l);
+            laserSource.OrNull()?.Transform.LookAt(right);
+        }
+
+        if (leftHandTarget.OrNull() is { } left)
+        {
+            left.Position = leftHandTargetStartPos + ((reach - leftHandTargetStartPos) * l);
+        }
+
+        if (load >= 1f)
+        {
+            Strike(robot);
+            shooted = true;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (drone || anim.OrNull() is not { } a)
+        {
+            return;
+        }
+
+        if (a.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
+        {
+            rocketLeftPos = leftHand.Position;
+        }
+
+        if (a.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
+        {
+            rocketRightPos = rightHand.Position;
+        }
+    }
+
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (anim.OrNull() is not { } a)
+        {
+            return;
+        }
+
+        if (leftHandTarget.OrNull() is { } left)
+        {
+            a.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
+            a.SetIKPosition(AvatarIKGoal.LeftHand, left.Position);
+        }
+
+        if (rightHandTarget.OrNull() is { } right)
+        {
+            a.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+            a.SetIKPosition(AvatarIKGoal.RightHand, right.Position);
+        }
+    }
+
+    /// <summary>The first press of the fight: a laser boss's lasers and their sounds on; the target marker over the robot.</summary>
+    private void Wake()
+    {
+        if (laserBot)
+        {
+            foreach (var laser in GetComponentsInChildren<LaserLine>())
+            {
+                laser.ActivateLaser(Vector3.Zero);
+            }
+
+            startCut.OrNull()?.Play();
+            loopCut.OrNull()?.Play();
+        }
+
+        if (targetImage.OrNull() is { } template && UIManager.Instance.In(Runtime) is { } screens)
+        {
+            targetObj = Instantiate(template, screens.Transform);
+            markerElement = targetObj.GetComponent<UIElement>();
+            markerImage = targetObj.GetComponent<UIGraphic>();
+        }
+
+        botState = BossBotState.Active;
+    }
+
+    /// <summary>The marker over the robot as the main camera sees it, shrinking from 9 to 3 and turning from clear white to red with the charge.</summary>
+    private void PlaceMarker(Vector3 robotPos, float l)
+    {
+        if (targetObj.OrNull() is not { } marker)
+        {
+            return;
+        }
+
+        if (markerElement.OrNull() is { } element && Camera.MainOf(Runtime) is { } camera)
+        {
+            var screen = camera.WorldToScreenPoint(robotPos + (Vector3.UnitY * MarkerHeight));
+            element.Position = new Vector2(screen.X, screen.Y);
+        }
+
+        float scale = MarkerStartScale + ((MarkerEndScale - MarkerStartScale) * l);
+        marker.Transform.LocalScale = new Vector3(scale);
+        markerImage.OrNull()?.Color = c1 + ((c2 - c1) * l);
+    }
+
+    /// <summary>The one strike at full charge: a laser boss blows the robot up and its fight ends; a rocket boss fires its volley.</summary>
+    private void Strike(PlayerController robot)
+    {
+        if (!laserBot)
+        {
+            Shoot();
+            return;
+        }
+
+        robot.Explode();
+        HideFightScreens();
+        Destroy(targetObj);
+        StopLasers();
+    }
+
+    /// <summary>Hides the aiming bar (when the level has one) and the boss health widget.</summary>
+    private void HideFightScreens()
+    {
+        BossBar.Instance.In(Runtime)?.GameObject.SetActive(false);
+        UIManager.Instance.In(Runtime)?.bossHealth.OrNull()?.SetActive(false);
+    }
+
+    /// <summary>The laser loop sound off and every laser of the boss told to go out.</summary>
+    private void StopLasers()
+    {
+        loopCut.OrNull()?.Stop();
+        foreach (var laser in GetComponentsInChildren<LaserLine>())
+        {
+            laser.DeactivateLaser();
+        }
+    }
+
+    /// <summary>An enemy rocket from <paramref name="from"/> flying at <paramref name="aim"/> (no direction when the two meet).</summary>
+    private void Launch(Vector3 from, Vector3 aim)
+    {
+        if (rocket.OrNull() is not { } template)
+        {
+            return;
+        }
+
+        var copy = Instantiate(template, from, template.Transform.Rotation);
+        copy.GetComponent<EnemyRocket>()?.direction = MathUtil.NormalizedOrZero(aim - from);
+        RocketsFired++;
+    }
 }
