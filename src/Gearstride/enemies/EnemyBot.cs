@@ -1,10 +1,12 @@
-// Skeleton: the behaviour that reads these fields follows.
-#pragma warning disable CS0169, CS0414
-
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Particles;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Platform;
+using Gearstride.Player;
 
 namespace Gearstride.Enemies;
 
@@ -149,33 +151,257 @@ public class EnemyBot : Behaviour
     /// </summary>
     public virtual void Blow()
     {
+        switch (PlayerController.Instance.In(Runtime)?.weaponType)
+        {
+            case WeaponType.Laser:
+                this.SpawnSound(laserExplosionSound);
+                break;
+            case WeaponType.RocketGun:
+                this.SpawnSound(explodeSound);
+                break;
+        }
+
+        active = false;
+        Invoke(nameof(DeactivateMesh), DebrisDelay);
+        explosion.OrNull()?.Play();
+        DoRagdoll(true);
+        foreach (var collider in GetComponentsInChildren<Collider>())
+        {
+            collider.GameObject.Tag = GameObject.Untagged;
+        }
+
+        if (target.OrNull() is { } t)
+        {
+            Destroy(t);
+        }
+
+        this.Vibrate(BlowVibrationMilliseconds);
     }
 
-    /// <summary>Switches between the animated bot and its rag-doll (animator off, bodies dynamic, colliders on and on the wreck layer).</summary>
+    /// <summary>
+    /// Switches between the animated bot and its rag-doll: the animator runs only when not a rag-doll,
+    /// the rigid bodies of the bot and its active descendants are kinematic only when not, and their
+    /// colliders are on only as a rag-doll, on the wreck layer.
+    /// </summary>
     public void DoRagdoll(bool isRagdoll)
     {
+        anim.OrNull()?.Enabled = !isRagdoll;
+        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        {
+            body.IsKinematic = !isRagdoll;
+        }
+
+        foreach (var collider in GetComponentsInChildren<Collider>())
+        {
+            collider.Enabled = isRagdoll;
+            if (isRagdoll)
+            {
+                collider.GameObject.Layer = WreckLayer;
+            }
+        }
     }
 
     /// <summary>Lets the bot throw its next hook; called by the end of the hook animation.</summary>
     public void ReleaseTrigger() => releaseTrigger = true;
 
-    /// <summary>The shooting step: aim both hands at the robot; fire at most every three seconds while it approaches; forget it once passed.</summary>
-    private void CheckForShoot()
+    protected override void Start() => anim = GetComponent<Animator>();
+
+    /// <summary>
+    /// Each frame: turn toward the robot (a riding bot only once it is close), punch it when it is
+    /// close and running, then the shooting and riding steps while it runs and the bot is alive.
+    /// </summary>
+    protected override void Update()
     {
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
+        {
+            return;
+        }
+
+        var t = Transform;
+        var position = t.Position;
+        var robotPosition = robot.Transform.Position;
+        float distance = Vector3.Distance(robotPosition, position);
+        bool running = robot.playerState == PlayerState.Run;
+
+        if (active && (!ridingBot || distance < HookDistance))
+        {
+            var facing = Rotations.LookRotation(new Vector3(robotPosition.X - position.X, 0f, robotPosition.Z - position.Z), Vector3.UnitY);
+            t.Rotation = Rotations.Nlerp(t.Rotation, facing, Time.DeltaTime * 30f);
+        }
+
+        if (distance < HookDistance && running && releaseTrigger)
+        {
+            var right = t.Right;
+            float toRight = Vector3.Distance(robotPosition, position + right);
+            float toLeft = Vector3.Distance(robotPosition, position - right);
+            anim.OrNull()?.SetTrigger(toRight < toLeft ? LeftHookTrigger : RightHookTrigger);
+            Invoke(nameof(MakeHitSound), HitSoundDelay);
+            releaseTrigger = false;
+        }
+
+        if (shootingBot && running && active)
+        {
+            CheckForShoot(robot);
+        }
+
+        if (ridingBot && running && active)
+        {
+            CheckForRide(robot);
+        }
     }
 
-    /// <summary>The riding step: roll toward smaller z while the robot is near but not too near, tilting with the distance covered.</summary>
-    private void CheckForRide()
+    /// <summary>After the frame's updates: the hand bones' world positions become the rocket launch points.</summary>
+    protected override void LateUpdate()
     {
+        if (anim.OrNull() is not { } animator)
+        {
+            return;
+        }
+
+        if (animator.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
+        {
+            rocketLeftPos = leftHand.Position;
+        }
+
+        if (animator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
+        {
+            rocketRightPos = rightHand.Position;
+        }
     }
+
+    /// <summary>A shooting bot's hands reach for the points it aims at; other bots leave their hands to the animation.</summary>
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (!shootingBot || anim.OrNull() is not { } animator)
+        {
+            return;
+        }
+
+        animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
+        animator.SetIKPosition(AvatarIKGoal.LeftHand, leftHandTarget);
+        animator.SetIKPositionWeight(AvatarIKGoal.RightHand, 1f);
+        animator.SetIKPosition(AvatarIKGoal.RightHand, rightHandTarget);
+    }
+
+    /// <summary>
+    /// The riding step, and with another tilt factor the drone's flying step: while the robot is
+    /// closer than <see cref="RideDistance"/>, farther than <see cref="HookDistance"/> and behind,
+    /// move toward smaller z and tilt about the own x axis by the distance covered since
+    /// <paramref name="previous"/>, which then becomes the new position.
+    /// </summary>
+    protected void RideStep(PlayerController robot, float tiltPerUnit, ref Vector3 previous)
+    {
+        var t = Transform;
+        var position = t.Position;
+        var robotPosition = robot.Transform.Position;
+        float distance = Vector3.Distance(robotPosition, position);
+        if (!(distance < RideDistance && distance > HookDistance && position.Z > robotPosition.Z))
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        position += new Vector3(0f, 0f, -RideSpeed * dt);
+        t.Position = position;
+        xRot = MathF.Min(MathF.Abs(position.Z - previous.Z) * tiltPerUnit, MaxTilt);
+        var local = t.LocalRotation;
+        t.LocalRotation = Rotations.Nlerp(local, local * Rotations.AngleAxis(xRot, Vector3.UnitX), dt * 5f);
+        previous = t.Position;
+    }
+
+    /// <summary>
+    /// The shooting step: both hands aim one unit above the robot; once the three-second cooldown is
+    /// over, a bot ahead and within <see cref="ShootDistance"/> first notices the robot, then fires at
+    /// it from its left hand in a later frame; a bot the robot has passed forgets it and leaves the
+    /// robot's list of enemies.
+    /// </summary>
+    private void CheckForShoot(PlayerController robot)
+    {
+        var position = Transform.Position;
+        var robotPosition = robot.Transform.Position;
+        var aim = robotPosition + Vector3.UnitY;
+        rightHandTarget = aim;
+        leftHandTarget = aim;
+        float now = Time.Time;
+        if (!(now > cooldownTime + ShotCooldown))
+        {
+            return;
+        }
+
+        bool inSight = Vector3.Distance(robotPosition, position) < ShootDistance && position.Z > robotPosition.Z;
+        if (inSight && started)
+        {
+            Fire(aim);
+            cooldownTime = now;
+        }
+        else if (inSight)
+        {
+            started = true;
+        }
+
+        if (started && position.Z < robotPosition.Z)
+        {
+            started = false;
+            robot.enemies.Remove(this);
+        }
+    }
+
+    /// <summary>
+    /// Writes the aim into the rocket template (bots that share one template each write theirs just
+    /// before firing) and spawns a copy at the left hand, with the template's rotation and the shot sound.
+    /// </summary>
+    private void Fire(Vector3 aim)
+    {
+        var direction = MathUtil.NormalizedOrZero(aim - rocketLeftPos);
+        if (rocket.OrNull() is { } template)
+        {
+            template.GetComponent<EnemyRocket>()?.direction = direction;
+            Instantiate(template, rocketLeftPos, template.Transform.Rotation);
+            RocketsFired++;
+        }
+
+        this.SpawnSound(shootSound);
+    }
+
+    private void CheckForRide(PlayerController robot) => RideStep(robot, RideTiltPerUnit, ref prevPos);
 
     /// <summary>0.3 s after a hook: the hit sound, if the bot is alive and the robot still that close.</summary>
     private void MakeHitSound()
     {
+        if (active && PlayerController.Instance.In(Runtime) is { } robot
+            && Vector3.Distance(robot.Transform.Position, Transform.Position) < HookDistance)
+        {
+            this.SpawnSound(playerHitSound);
+        }
     }
 
-    /// <summary>0.05 s after <see cref="Blow"/>: the debris shows and flies apart, the burned torso replaces the body.</summary>
+    /// <summary>
+    /// 0.05 s after <see cref="Blow"/>: each debris piece shows and, when it has a body, is thrown away
+    /// from the bot and set spinning by its offset; the burned torso replaces the intact body.
+    /// </summary>
     private void DeactivateMesh()
     {
+        var origin = Transform.Position;
+        foreach (var part in parts)
+        {
+            if (part.OrNull() is not { } piece)
+            {
+                continue;
+            }
+
+            piece.SetActive(true);
+            if (piece.GetComponent<Rigidbody>() is { } body)
+            {
+                var offset = piece.Transform.Position - origin;
+                body.AddForce(offset * DebrisPush, ForceMode.Impulse);
+                body.AddTorque(offset * DebrisSpin, ForceMode.Impulse);
+            }
+        }
+
+        burnedTorso.OrNull()?.SetActive(true);
+        foreach (var part in partsToDeactivate)
+        {
+            part.OrNull()?.SetActive(false);
+        }
     }
 }

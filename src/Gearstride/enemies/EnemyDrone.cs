@@ -1,7 +1,6 @@
-// Skeleton: the behaviour that reads these fields follows.
-#pragma warning disable CS0169, CS0414
-
 using System.Numerics;
+using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 
 namespace Gearstride.Enemies;
 
@@ -19,4 +18,26 @@ public class EnemyDrone : EnemyBot
     public const float FlyTiltPerUnit = 5f;
 
     private Vector3 prevPos;
+
+    /// <summary>Each frame, alive or not: the flying step; then, alive and close, the blast that takes the robot with it.</summary>
+    protected override void Update()
+    {
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
+        {
+            return;
+        }
+
+        RideStep(robot, FlyTiltPerUnit, ref prevPos);
+        if (active && Vector3.Distance(robot.Transform.Position, Transform.Position) < BlastDistance)
+        {
+            Blow();
+            robot.Explode();
+            active = false;
+        }
+    }
+
+    /// <summary>A drone fires nothing, so it keeps no launch points.</summary>
+    protected override void LateUpdate()
+    {
+    }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Gearstride.Core;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 
 namespace Gearstride.Enemies;
 
@@ -23,11 +26,62 @@ public class EnemyRocket : Behaviour
     /// <summary>Enemy rockets this close to a rocket that hit the robot are removed with it.</summary>
     public const float SweepRadius = 2f;
 
+    /// <summary>Share per second of the remaining way the body settles by.</summary>
+    public const float SettleRate = 10f;
+
+    /// <summary>Where the visible body settles inside the rocket object.</summary>
+    public static readonly Vector3 BodyRest = new(0f, 0.5f, 0f);
+
     private Transform? rocket;
 
     /// <summary>Flight direction in world space, unit length or zero; set by the shooter.</summary>
     public Vector3 direction;
 
+    [NonSerialized]
+    private Collider[] nearby = Array.Empty<Collider>();
+
     /// <summary>The visible rocket body, a child of the rocket object (authored).</summary>
     public Transform? Rocket { get => rocket; set => rocket = value; }
+
+    /// <summary>Before the first frame: the rocket's forward (local z) turns onto its flight direction.</summary>
+    protected override void Start() => Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+
+    /// <summary>Each frame: the body settles into place, the rocket spins about its forward and flies on.</summary>
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (rocket.OrNull() is { } body)
+        {
+            var p = body.LocalPosition;
+            body.LocalPosition = p + ((BodyRest - p) * MathUtil.Clamp01(dt * SettleRate));
+        }
+
+        var t = Transform;
+        t.LocalRotation *= Rotations.AngleAxis(SpinRate * dt, Vector3.UnitZ);
+        var position = t.Position;
+        t.Position = MathUtil.MoveTowards(position, position + direction, Speed * dt);
+    }
+
+    /// <summary>Touching the robot blows it up; this rocket and every enemy rocket near it go. Anything else is flown through.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag(PlayerTag))
+        {
+            return;
+        }
+
+        collision.Collider.GetComponentInParent<PlayerController>()?.Explode();
+        Destroy(GameObject);
+
+        int n = Overlaps.Sphere(Runtime.GetSystem<PhysicsWorld>(), Transform.Position, SweepRadius, ref nearby);
+        for (int i = 0; i < n; i++)
+        {
+            if (nearby[i].CompareTag(EnemyRocketTag))
+            {
+                Destroy(nearby[i].GameObject);
+            }
+        }
+
+        Overlaps.Release(nearby, n);
+    }
 }

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Enemies;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
+using Gearstride.Walls;
 
 namespace Gearstride.Player;
 
@@ -47,6 +50,16 @@ public partial class PlayerController
     /// </summary>
     public void CheckForEnemy()
     {
+        float now = Time.Time;
+        if (now > cooldown + cooldownTimeLeftHand)
+        {
+            AttackFirstEnemy(left: true);
+        }
+
+        if (now > cooldown + cooldownTimeRightHand)
+        {
+            AttackFirstEnemy(left: false);
+        }
     }
 
     /// <summary>
@@ -54,13 +67,116 @@ public partial class PlayerController
     /// (the left first) toward the world point <paramref name="where"/>; none when both are cooling
     /// down or the robot is not running.
     /// </summary>
-    public void ShootWithTheRocket(Vector3 where) => _ = where;
+    public void ShootWithTheRocket(Vector3 where)
+    {
+        if (playerState != PlayerState.Run)
+        {
+            return;
+        }
+
+        float now = Time.Time;
+        if (now > cooldown + cooldownTimeLeftHand)
+        {
+            FireRocket(rocketLeftPos, where);
+            cooldownTimeLeftHand = now;
+        }
+        else if (now > cooldown + cooldownTimeRightHand)
+        {
+            FireRocket(rocketRightPos, where);
+            cooldownTimeRightHand = now;
+        }
+        else
+        {
+            return;
+        }
+
+        SpawnSound(shootSound);
+    }
+
+    /// <summary>
+    /// One ready hand's scan: the first listed enemy ahead within reach decides, whatever the weapon.
+    /// The laser locks on one unit above it and blows it up a third of the cooldown later, the hand's
+    /// aim going to it (a ground bot one unit up, a drone itself); the rocket gun fires at one unit
+    /// above it. Either way the hand has shot and the enemy leaves the list; bare hands do nothing.
+    /// </summary>
+    private void AttackFirstEnemy(bool left)
+    {
+        var position = Transform.Position;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].OrNull() is not { } enemy)
+            {
+                continue;
+            }
+
+            var enemyPosition = enemy.Transform.Position;
+            if (!(Vector3.Distance(enemyPosition, position) < EnemyReach && enemyPosition.Z > position.Z))
+            {
+                continue;
+            }
+
+            var aboveEnemy = enemyPosition + Vector3.UnitY;
+            switch (weaponType)
+            {
+                case WeaponType.Laser:
+                    if (left)
+                    {
+                        StartLaserEnemyLeft(aboveEnemy);
+                    }
+                    else
+                    {
+                        StartLaserEnemyRight(aboveEnemy);
+                    }
+
+                    StartCoroutine(ExplodeEnemy(enemy, left));
+                    var ik = IK.Instance.In(Runtime);
+                    (left ? ik?.leftIK : ik?.rightIK).OrNull()?.Transform.Position = enemy is EnemyDrone ? enemyPosition : aboveEnemy;
+                    SetShotTime(left);
+                    enemies.RemoveAt(i);
+                    startCut.OrNull()?.Play();
+                    break;
+                case WeaponType.RocketGun:
+                    FireRocket(left ? rocketLeftPos : rocketRightPos, aboveEnemy);
+                    SetShotTime(left);
+                    enemies.RemoveAt(i);
+                    SpawnSound(shootSound);
+                    break;
+            }
+
+            return;
+        }
+    }
+
+    private void SetShotTime(bool left)
+    {
+        if (left)
+        {
+            cooldownTimeLeftHand = Time.Time;
+        }
+        else
+        {
+            cooldownTimeRightHand = Time.Time;
+        }
+    }
+
+    /// <summary>A copy of the rocket template at <paramref name="from"/>, with the template's rotation, flying toward <paramref name="to"/>.</summary>
+    private void FireRocket(Vector3 from, Vector3 to)
+    {
+        if (rocket.OrNull() is not { } template)
+        {
+            return;
+        }
+
+        var copy = Instantiate(template, from, template.Transform.Rotation);
+        copy.GetComponent<Rocket>()?.direction = MathUtil.NormalizedOrZero(to - from);
+        RocketsFired++;
+    }
 
     /// <summary>The laser's work on an enemy: after a third of the cooldown the enemy blows up and the hand's laser goes off.</summary>
     private IEnumerator ExplodeEnemy(EnemyBot enemy, bool left)
     {
         yield return new WaitForSeconds(cooldown / 3f);
-        enemy.Blow();
+        enemy.OrNull()?.Blow();
         if (left)
         {
             StopLaserEnemyLeft();

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Enemies;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Player;
 
 namespace Gearstride.Walls;
 
@@ -20,6 +23,12 @@ public class Rocket : Behaviour
     /// <summary>Degrees per second of spin about the flight axis.</summary>
     public const float SpinRate = 700f;
 
+    /// <summary>Share per second of the remaining way the model settles by.</summary>
+    public const float SettleRate = 30f;
+
+    /// <summary>Where the visible model settles inside the projectile.</summary>
+    public static readonly Vector3 ModelRest = new(0f, 0.5f, 0f);
+
     /// <summary>The visible rocket model inside the projectile (authored).</summary>
     public Transform? rocket;
 
@@ -31,4 +40,66 @@ public class Rocket : Behaviour
 
     /// <summary>The rocket has acted on a contact; later contacts are ignored.</summary>
     public bool exploded;
+
+    /// <summary>Before the first frame: the projectile looks along its flight direction, world up as its up.</summary>
+    protected override void Start()
+    {
+        var t = Transform;
+        t.LookAt(t.Position + direction, Vector3.UnitY);
+    }
+
+    /// <summary>Each frame: the model settles into place, the projectile spins about its forward and flies on.</summary>
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        if (rocket.OrNull() is { } model)
+        {
+            var p = model.LocalPosition;
+            model.LocalPosition = p + ((ModelRest - p) * MathF.Min(1f, SettleRate * dt));
+        }
+
+        var t = Transform;
+        t.LocalRotation *= Rotations.AngleAxis(SpinRate * dt, Vector3.UnitZ);
+        var position = t.Position;
+        t.Position = MathUtil.MoveTowards(position, position + direction, Speed * dt);
+    }
+
+    /// <summary>
+    /// The first contact with an enemy bot blows it up, with the boss hits it by the firing hand's
+    /// damage, with a cuttable cube makes that cube's wall explode at it; each ends the rocket.
+    /// </summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (exploded)
+        {
+            return;
+        }
+
+        var other = collision.Collider.GameObject;
+        if (other.CompareTag(PlayerController.EnemyBotTag))
+        {
+            other.GetComponentInParent<EnemyBot>()?.Blow();
+            End();
+        }
+
+        if (other.CompareTag(BossBotTag))
+        {
+            var robot = PlayerController.Instance.In(Runtime);
+            float damage = side == Side.Left ? robot?.leftShotDamage ?? 0f : robot?.rightShotDamage ?? 0f;
+            other.GetComponentInParent<BossBot>()?.Hit(damage);
+            End();
+        }
+
+        if (other.CompareTag(Wall.CuttableTag))
+        {
+            other.GetComponentInParent<Wall>()?.Explode(other.Transform.Position);
+            End();
+        }
+    }
+
+    private void End()
+    {
+        Destroy(GameObject);
+        exploded = true;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
@@ -9,6 +10,12 @@ public sealed partial class Wall
 {
     /// <summary>Cuttable cubes this close to a rocket hit are blown away.</summary>
     public const float ExplosionRadius = 2.5f;
+
+    /// <summary>Seconds an explosion effect copy stays in the scene.</summary>
+    public const float ExplosionEffectLifetime = 3f;
+
+    [NonSerialized]
+    private Collider[] blastBuffer = Array.Empty<Collider>();
 
     /// <summary>Where the wall asks its first rocket to hit, in the wall's local space.</summary>
     public static readonly Vector3 UpperRocketTarget = new(1.5f, 0.7f, 0f);
@@ -23,6 +30,22 @@ public sealed partial class Wall
     /// </summary>
     public void Explode(Vector3 collisionPoint)
     {
+        if (explosionEffect.OrNull() is { } effect)
+        {
+            Destroy(Instantiate(effect, collisionPoint, effect.Transform.Rotation), ExplosionEffectLifetime);
+        }
+
+        int n = Overlaps.Sphere(Runtime.GetSystem<PhysicsWorld>(), collisionPoint, ExplosionRadius, ref blastBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            if (blastBuffer[i].CompareTag(CuttableTag))
+            {
+                Destroy(blastBuffer[i].GameObject);
+            }
+        }
+
+        Overlaps.Release(blastBuffer, n);
+        this.SpawnSound(explodeSound);
     }
 
     /// <summary>Asks the robot for a rocket at the wall's upper, then lower, target point; two requests at most.</summary>
