@@ -251,23 +251,7 @@ public class EnemyBot : Behaviour
     }
 
     /// <summary>After the frame's updates: the hand bones' world positions become the rocket launch points.</summary>
-    protected override void LateUpdate()
-    {
-        if (anim.OrNull() is not { } animator)
-        {
-            return;
-        }
-
-        if (animator.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
-        {
-            rocketLeftPos = leftHand.Position;
-        }
-
-        if (animator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
-        {
-            rocketRightPos = rightHand.Position;
-        }
-    }
+    protected override void LateUpdate() => Wreckage.TrackHands(anim, ref rocketLeftPos, ref rocketRightPos);
 
     /// <summary>A shooting bot's hands reach for the points it aims at; other bots leave their hands to the animation.</summary>
     protected override void OnAnimatorIK(int layerIndex)
@@ -379,29 +363,6 @@ public class EnemyBot : Behaviour
     /// 0.05 s after <see cref="Blow"/>: each debris piece shows and, when it has a body, is thrown away
     /// from the bot and set spinning by its offset; the burned torso replaces the intact body.
     /// </summary>
-    private void DeactivateMesh()
-    {
-        var origin = Transform.Position;
-        foreach (var part in parts)
-        {
-            if (part.OrNull() is not { } piece)
-            {
-                continue;
-            }
-
-            piece.SetActive(true);
-            if (piece.GetComponent<Rigidbody>() is { } body)
-            {
-                var offset = piece.Transform.Position - origin;
-                body.AddForce(offset * DebrisPush, ForceMode.Impulse);
-                body.AddTorque(offset * DebrisSpin, ForceMode.Impulse);
-            }
-        }
-
-        burnedTorso.OrNull()?.SetActive(true);
-        foreach (var part in partsToDeactivate)
-        {
-            part.OrNull()?.SetActive(false);
-        }
-    }
+    private void DeactivateMesh() =>
+        Wreckage.Scatter(parts, Transform.Position, DebrisPush, DebrisSpin, burnedTorso, partsToDeactivate);
 }

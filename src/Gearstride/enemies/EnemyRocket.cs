@@ -29,9 +29,6 @@ public class EnemyRocket : Behaviour
     /// <summary>Share per second of the remaining way the body settles by.</summary>
     public const float SettleRate = 10f;
 
-    /// <summary>Where the visible body settles inside the rocket object.</summary>
-    public static readonly Vector3 BodyRest = new(0f, 0.5f, 0f);
-
     private Transform? rocket;
 
     /// <summary>Flight direction in world space, unit length or zero; set by the shooter.</summary>
@@ -47,20 +44,7 @@ public class EnemyRocket : Behaviour
     protected override void Start() => Transform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
 
     /// <summary>Each frame: the body settles into place, the rocket spins about its forward and flies on.</summary>
-    protected override void Update()
-    {
-        float dt = Time.DeltaTime;
-        if (rocket.OrNull() is { } body)
-        {
-            var p = body.LocalPosition;
-            body.LocalPosition = p + ((BodyRest - p) * MathUtil.Clamp01(dt * SettleRate));
-        }
-
-        var t = Transform;
-        t.LocalRotation *= Rotations.AngleAxis(SpinRate * dt, Vector3.UnitZ);
-        var position = t.Position;
-        t.Position = MathUtil.MoveTowards(position, position + direction, Speed * dt);
-    }
+    protected override void Update() => Projectiles.Fly(Transform, rocket, direction, Speed, SpinRate, SettleRate, Time.DeltaTime);
 
     /// <summary>Touching the robot blows it up; this rocket and every enemy rocket near it go. Anything else is flown through.</summary>
     protected override void OnCollisionEnter(Collision collision)

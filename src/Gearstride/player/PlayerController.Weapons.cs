@@ -188,21 +188,6 @@ public partial class PlayerController
     }
 
     /// <summary>After the frame's updates: the hand bones' world positions become the rocket launch points.</summary>
-    private void TrackLaunchPoints()
-    {
-        if (playerAnimator.OrNull() is not { } animator)
-        {
-            return;
-        }
+    private void TrackLaunchPoints() => Wreckage.TrackHands(playerAnimator, ref rocketLeftPos, ref rocketRightPos);
 
-        if (animator.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
-        {
-            rocketLeftPos = leftHand.Position;
-        }
-
-        if (animator.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
-        {
-            rocketRightPos = rightHand.Position;
-        }
-    }
 }

@@ -26,9 +26,6 @@ public class Rocket : Behaviour
     /// <summary>Share per second of the remaining way the model settles by.</summary>
     public const float SettleRate = 30f;
 
-    /// <summary>Where the visible model settles inside the projectile.</summary>
-    public static readonly Vector3 ModelRest = new(0f, 0.5f, 0f);
-
     /// <summary>The visible rocket model inside the projectile (authored).</summary>
     public Transform? rocket;
 
@@ -49,20 +46,7 @@ public class Rocket : Behaviour
     }
 
     /// <summary>Each frame: the model settles into place, the projectile spins about its forward and flies on.</summary>
-    protected override void Update()
-    {
-        float dt = Time.DeltaTime;
-        if (rocket.OrNull() is { } model)
-        {
-            var p = model.LocalPosition;
-            model.LocalPosition = p + ((ModelRest - p) * MathF.Min(1f, SettleRate * dt));
-        }
-
-        var t = Transform;
-        t.LocalRotation *= Rotations.AngleAxis(SpinRate * dt, Vector3.UnitZ);
-        var position = t.Position;
-        t.Position = MathUtil.MoveTowards(position, position + direction, Speed * dt);
-    }
+    protected override void Update() => Projectiles.Fly(Transform, rocket, direction, Speed, SpinRate, SettleRate, Time.DeltaTime);
 
     /// <summary>
     /// The first contact with an enemy bot blows it up, with the boss hits it by the firing hand's
