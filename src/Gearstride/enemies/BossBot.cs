@@ -294,33 +294,9 @@ public class BossBot : Behaviour
     }
 
     /// <summary>Shortly after the explosion: the debris shows and flies apart, the burned torso replaces the body.</summary>
-    private void DeactivateMesh()
-    {
-        var origin = Transform.Position;
-        foreach (var piece in parts)
-        {
-            if (piece.OrNull() is not { } p)
-            {
-                continue;
-            }
-
-            p.SetActive(true);
-
-            // Every piece is meant to carry a body; one that does not still shows, unpushed.
-            if (p.GetComponent<Rigidbody>() is { } body)
-            {
-                var offset = p.Transform.Position - origin;
-                body.AddForce(offset * DebrisPush, ForceMode.Impulse);
-                body.AddTorque(offset * DebrisSpin, ForceMode.Impulse);
-            }
-        }
-
-        burnedTorso.OrNull()?.SetActive(true);
-        foreach (var piece in partsToDeactivate)
-        {
-            piece.OrNull()?.SetActive(false);
-        }
-    }
+    /// <remarks>Every piece is meant to carry a body; one that does not still shows, unpushed.</remarks>
+    private void DeactivateMesh() =>
+        Wreckage.Scatter(parts, Transform.Position, DebrisPush, DebrisSpin, burnedTorso, partsToDeactivate);
 
     protected override void Awake() => Instance = this;
 
@@ -389,19 +365,9 @@ public class BossBot : Behaviour
 
     protected override void LateUpdate()
     {
-        if (drone || anim.OrNull() is not { } a)
+        if (!drone)
         {
-            return;
-        }
-
-        if (a.GetBoneTransform(HumanBodyBones.LeftHand) is { } leftHand)
-        {
-            rocketLeftPos = leftHand.Position;
-        }
-
-        if (a.GetBoneTransform(HumanBodyBones.RightHand) is { } rightHand)
-        {
-            rocketRightPos = rightHand.Position;
+            Wreckage.TrackHands(anim, ref rocketLeftPos, ref rocketRightPos);
         }
     }
 

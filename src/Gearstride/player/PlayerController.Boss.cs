@@ -1,9 +1,7 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Enemies;
-using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Scenes;
-using Gearstride.Walls;
 
 namespace Gearstride.Player;
 
@@ -134,18 +132,6 @@ public partial class PlayerController
             rightShotDamage = damage;
         }
 
-        if (rocket.OrNull() is not { } template)
-        {
-            return;
-        }
-
-        var copy = Instantiate(template, launch, template.Transform.Rotation);
-        if (copy.GetComponent<Rocket>() is { } projectile)
-        {
-            projectile.direction = MathUtil.NormalizedOrZero(aim - launch);
-            projectile.side = fromLeft ? Side.Left : Side.Right;
-        }
-
-        RocketsFired++;
+        FireRocket(launch, aim)?.side = fromLeft ? Side.Left : Side.Right;
     }
 }

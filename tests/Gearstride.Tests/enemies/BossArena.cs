@@ -34,6 +34,7 @@ internal sealed class BossArena : IDisposable
     {
         World = new RunWorld(length: 60f);
         var robot = World.Robot;
+        robot.GameObject.Tag = EnemyRocket.PlayerTag;
         robot.cooldown = cooldown;
         RobotParts.AddCuttingSounds(robot);
         (robot.leftLaserLine, robot.rightLaserLine) = RobotParts.AddHandLasers(robot.GameObject);
@@ -180,7 +181,7 @@ internal sealed class BossArena : IDisposable
         boss.Explosion = blast;
         boss.ExplodeSound = SoundTemplate(ExplodeSoundName);
         boss.shootSound = SoundTemplate(VolleySoundName);
-        boss.Rocket = EnemyRocketTemplate();
+        boss.Rocket = EnemyScene.RocketTemplate(collider: true);
         var marker = new GameObject("Target marker");
         marker.AddComponent<Image>().Icon = UIIcon.Gem;
         boss.TargetImage = marker;
@@ -199,15 +200,6 @@ internal sealed class BossArena : IDisposable
         rocket.AddComponent<Rigidbody>().IsKinematic = true;
         var projectile = rocket.AddComponent<Rocket>();
         projectile.rocket = Child(rocket, "Model").Transform;
-        return rocket;
-    }
-
-    private static GameObject EnemyRocketTemplate()
-    {
-        var rocket = new GameObject("enemy rocket") { Tag = EnemyRocket.EnemyRocketTag };
-        rocket.AddComponent<SphereCollider>().Radius = 0.2f;
-        rocket.AddComponent<Rigidbody>().IsKinematic = true;
-        rocket.AddComponent<EnemyRocket>().Rocket = Child(rocket, "Model").Transform;
         return rocket;
     }
 

@@ -65,6 +65,52 @@ public class BossFightTests
     }
 
     [Theory]
+    [InlineData(0f, BossBotState.Destroyed, 0f)]
+    [InlineData(1f, BossBotState.Active, 1f)]
+    [InlineData(-1f, BossBotState.Active, 1f)]
+    public void TwoRocketsAtTheCentreOfTheSwing_EndTheFight_AndTwoAtItsEndsDoNothing(float swing, BossBotState after, float health)
+    {
+        using var a = new BossArena(laserBot: false, weapon: WeaponType.RocketGun, cooldown: 1f);
+        a.World.Run(1.1f);
+        a.Engage();
+        a.Bar.Enabled = false;
+        a.Bar.sinValue = swing;
+
+        // The waking tap is also the first shot.
+        a.World.Press();
+        Assert.Equal((BossBotState.Active, 1), (a.Boss.State, a.Robot.RocketsFired));
+        a.World.Release();
+        a.World.Run(1.1f);
+        Tap(a);
+        a.World.Run(1f);
+
+        Assert.Equal(2, a.Robot.RocketsFired);
+        Assert.Empty(a.RobotRockets);
+        Assert.Equal((after, health), (a.Boss.State, a.Boss.Health));
+        Assert.Equal(after == BossBotState.Destroyed ? PlayerState.Finish : PlayerState.BossFight, a.Robot.PlayerState);
+    }
+
+    [Fact]
+    public void TheVolley_StillBlowsTheRobotUp_AfterTheBossHasDied()
+    {
+        using var a = new BossArena(laserBot: false, weapon: WeaponType.RocketGun);
+        a.Engage();
+        Tap(a);
+        while (!a.Boss.Shooted)
+        {
+            a.World.Step();
+        }
+
+        a.Boss.Hit(1f);
+        a.World.Step();
+        Assert.Equal((BossBotState.Destroyed, PlayerState.Finish), (a.Boss.State, a.Robot.PlayerState));
+        a.World.Run(1.5f);
+
+        Assert.Equal(PlayerState.Fail, a.Robot.PlayerState);
+        Assert.Empty(a.Volley);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TheLaser_IsAimedFiveUnitsAboveAGroundBoss_AndAtADronesCentre(bool drone)
