@@ -53,6 +53,27 @@ public static class ShippedLevels
         }
     }
 
+    /// <summary>
+    /// Starts reading the shipped level <paramref name="sceneName"/> on a worker thread now, for a
+    /// host that knows which level it will load and has other work to do first; the scene's next load
+    /// takes that reading (a bad file fails that load as it would have), later loads read afresh.
+    /// </summary>
+    public static void ReadAhead(SceneRegistry registry, string sceneName)
+    {
+        if (!Resources.ContainsKey(sceneName))
+        {
+            return;
+        }
+
+        Task<LevelDefinition>? ahead = Task.Run(() => Read(sceneName));
+        registry.Register(sceneName, runtime =>
+        {
+            var level = ahead?.GetAwaiter().GetResult() ?? Read(sceneName);
+            ahead = null;
+            LevelSceneBuilder.Build(runtime, level);
+        });
+    }
+
     /// <summary>Registers the "Settings" asset unless the runtime already holds one (tests bring their own).</summary>
     public static void RegisterSettings(ResourceStore resources)
     {

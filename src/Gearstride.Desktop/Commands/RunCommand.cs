@@ -90,6 +90,9 @@ public static class RunCommand
         {
             sceneName = options.Scene!;
             SceneNames.Check(scenes, sceneName);
+
+            // The level file is read while the data directory and the runtime are set up.
+            ShippedLevels.ReadAhead(scenes, sceneName);
         }
 
         if (options.ReportFile is { } report)
