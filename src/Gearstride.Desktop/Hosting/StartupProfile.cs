@@ -46,8 +46,17 @@ internal static class StartupProfile
             }
         }
 
-        string name = scene is null ? command : $"{command}-{scene}";
-        return new string(name.Select(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' ? c : '_').ToArray()) + ".jitprofile";
+        // A plain loop: this runs before anything is compiled ahead, so it stays off generic helpers.
+        var name = (scene is null ? command : command + "-" + scene).ToCharArray();
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (!char.IsAsciiLetterOrDigit(name[i]) && name[i] is not ('-' or '_'))
+            {
+                name[i] = '_';
+            }
+        }
+
+        return new string(name) + ".jitprofile";
     }
 
     /// <summary>The value of option <paramref name="option"/> at <paramref name="i"/>, written "--name value" or "--name=value".</summary>
