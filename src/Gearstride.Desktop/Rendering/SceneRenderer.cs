@@ -15,12 +15,14 @@ namespace Gearstride.Desktop.Rendering;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
+    private readonly LitShader placedShader = new(placed: true);
     private readonly GpuMeshCache meshes = new();
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
     private readonly CubeFaces cubeFaces = new();
+    private readonly StaticCubes staticCubes = new();
     private int frames;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
@@ -76,18 +78,30 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         batcher.Begin(view);
+        staticCubes.Begin();
         if (world is not null)
         {
             SubmitMeshes(world.MeshRenderers, view);
             BlobShadows.Submit(world.MeshRenderers, batcher);
         }
 
+        staticCubes.End();
         EffectSubmitter.Submit(runtime, view, batcher);
         ExtraGeometry?.Invoke(batcher);
-        Instances = batcher.InstanceCount;
+        Instances = batcher.InstanceCount + staticCubes.Count;
+
+        DrawCalls = 0;
+        if (staticCubes.Count > 0)
+        {
+            placedShader.Begin(view, Lighting);
+            MeshBatcher.SetState(RenderPass.Opaque, placedShader);
+            DrawCalls += staticCubes.Draw(view);
+            MeshBatcher.RestoreState();
+            placedShader.End();
+        }
 
         shader.Begin(view, Lighting);
-        DrawCalls = batcher.Flush(meshes, shader);
+        DrawCalls += batcher.Flush(meshes, shader);
         shader.End();
 
         if (world is not null)
@@ -140,9 +154,11 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        staticCubes.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        placedShader.Dispose();
     }
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
@@ -167,6 +183,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 pass = material.Emissive ? RenderPass.OpaqueEmissive : RenderPass.Opaque;
                 color.W = 1f;
+            }
+
+            // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
+            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color))
+            {
+                continue;
             }
 
             var world = r.LocalToWorld;
