@@ -1,5 +1,6 @@
 using Gearstride.Content;
 using Gearstride.Content.Levels;
+using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
@@ -19,6 +20,12 @@ public static class RunCommand
 
     public static int Execute(string[] args)
     {
+        // A shipped level named on the command line is read while the rest is checked and set up.
+        if (CommandLine.Peek(args, "--scene") is { } scene && CommandLine.Peek(args, "--level") is null)
+        {
+            ShippedLevels.ReadAhead(scene);
+        }
+
         using var stdout = Console.OpenStandardOutput();
         return Execute(args, stdout, Console.Error, Environment.GetEnvironmentVariable);
     }
@@ -90,9 +97,6 @@ public static class RunCommand
         {
             sceneName = options.Scene!;
             SceneNames.Check(scenes, sceneName);
-
-            // The level file is read while the data directory and the runtime are set up.
-            ShippedLevels.ReadAhead(scenes, sceneName);
         }
 
         if (options.ReportFile is { } report)

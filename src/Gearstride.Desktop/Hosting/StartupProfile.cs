@@ -1,4 +1,5 @@
 using System.Runtime;
+using Gearstride.Desktop.Cli;
 
 namespace Gearstride.Desktop.Hosting;
 
@@ -33,40 +34,19 @@ internal static class StartupProfile
     internal static string NameFor(IReadOnlyList<string> args)
     {
         string command = args.Count > 0 && !args[0].StartsWith('-') ? args[0] : "play";
-        string? scene = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (ValueOf(args, i, "--scene") is { } sceneName)
-            {
-                scene = sceneName;
-            }
-            else if (ValueOf(args, i, "--level") is { } file)
-            {
-                scene = Path.GetFileNameWithoutExtension(file);
-            }
-        }
+        string? scene = CommandLine.Peek(args, "--level") is { } file ? Path.GetFileNameWithoutExtension(file) : CommandLine.Peek(args, "--scene");
+        string name = scene is null ? command : command + "-" + scene;
 
         // A plain loop: this runs before anything is compiled ahead, so it stays off generic helpers.
-        var name = (scene is null ? command : command + "-" + scene).ToCharArray();
-        for (int i = 0; i < name.Length; i++)
+        var chars = name.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
         {
-            if (!char.IsAsciiLetterOrDigit(name[i]) && name[i] is not ('-' or '_'))
+            if (!char.IsAsciiLetterOrDigit(chars[i]) && chars[i] is not ('-' or '_'))
             {
-                name[i] = '_';
+                chars[i] = '_';
             }
         }
 
-        return new string(name) + ".jitprofile";
-    }
-
-    /// <summary>The value of option <paramref name="option"/> at <paramref name="i"/>, written "--name value" or "--name=value".</summary>
-    private static string? ValueOf(IReadOnlyList<string> args, int i, string option)
-    {
-        if (args[i] == option)
-        {
-            return i + 1 < args.Count ? args[i + 1] : null;
-        }
-
-        return args[i].StartsWith(option + "=", StringComparison.Ordinal) ? args[i][(option.Length + 1)..] : null;
+        return new string(chars) + ".jitprofile";
     }
 }
