@@ -18,13 +18,11 @@ internal sealed class StaticCubes : IDisposable
     /// <summary>Frames a cube must stand unchanged before it joins the buffers.</summary>
     public const int SettleFrames = 10;
 
-    private const int GlFloat = 0x1406;
-
     private readonly Mesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
     private readonly StaticCubeFaces faces = new();
     private readonly Dictionary<MeshRenderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = new();
-    private readonly List<GpuChunk> gpu = new();
+    private readonly List<GpuVertexArray> gpu = new();
     private readonly List<StaticCubeFaces.Range> ranges = new();
     private Matrix4x4[] worlds = new Matrix4x4[256];
     private Vector4[] colors = new Vector4[256];
@@ -148,7 +146,8 @@ internal sealed class StaticCubes : IDisposable
         Release();
         for (int i = 0; i < faces.ChunkCount; i++)
         {
-            gpu.Add(GpuChunk.Upload(faces.ChunkAt(i)));
+            var chunk = faces.ChunkAt(i);
+            gpu.Add(GpuVertexArray.Create(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.VertexCount, chunk.IndexCount));
         }
     }
 
@@ -169,50 +168,5 @@ internal sealed class StaticCubes : IDisposable
         public int StableSince;
         public int SeenFrame;
         public bool Merged;
-    }
-
-    private readonly record struct GpuChunk(uint Vao, uint Positions, uint Normals, uint Colors, uint Indices)
-    {
-        public static unsafe GpuChunk Upload(StaticCubeFaces.Chunk chunk)
-        {
-            uint vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(vao);
-            uint p = Attribute(chunk.Positions, chunk.VertexCount, LitShader.PositionLocation);
-            uint n = Attribute(chunk.Normals, chunk.VertexCount, LitShader.NormalLocation);
-            uint c = Attribute(chunk.Colors, chunk.VertexCount, LitShader.ColorLocation);
-            uint e;
-            fixed (ushort* data = chunk.Indices)
-            {
-                e = Rlgl.LoadVertexBufferElement(data, chunk.IndexCount * sizeof(ushort), false);
-            }
-
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
-            Rlgl.DisableVertexBufferElement();
-            return new GpuChunk(vao, p, n, c, e);
-        }
-
-        public void Unload()
-        {
-            Rlgl.UnloadVertexBuffer(Positions);
-            Rlgl.UnloadVertexBuffer(Normals);
-            Rlgl.UnloadVertexBuffer(Colors);
-            Rlgl.UnloadVertexBuffer(Indices);
-            Rlgl.UnloadVertexArray(Vao);
-        }
-
-        private static unsafe uint Attribute<T>(T[] data, int count, uint location)
-            where T : unmanaged
-        {
-            uint id;
-            fixed (T* p = data)
-            {
-                id = Rlgl.LoadVertexBuffer(p, count * sizeof(T), false);
-            }
-
-            Rlgl.SetVertexAttribute(location, sizeof(T) / sizeof(float), GlFloat, false, 0, 0);
-            Rlgl.EnableVertexAttribute(location);
-            return id;
-        }
     }
 }
