@@ -3,6 +3,7 @@ using Gearstride.Content.Levels;
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
@@ -20,8 +21,16 @@ public static class RunCommand
 
     public static int Execute(string[] args)
     {
-        // A shipped level named on the command line is read while the rest is checked and set up.
-        if (CommandLine.Peek(args, "--scene") is { } scene && CommandLine.Peek(args, "--level") is null)
+        // While the rest is checked and set up, a shipped level named on the command line is read
+        // and the physics world of any scene but the empty one is made.
+        string? scene = CommandLine.Peek(args, "--scene");
+        bool levelFile = CommandLine.Peek(args, "--level") is not null;
+        if (levelFile || scene is not (null or SceneRegistry.EmptyScene))
+        {
+            PhysicsWorld.MakeWorldAhead();
+        }
+
+        if (!levelFile && scene is not null)
         {
             ShippedLevels.ReadAhead(scene);
         }
