@@ -8,7 +8,8 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's scene through its main camera: the sky, the mesh renderers batched by mesh
+/// Draws a runtime's scene through its main camera: the sky, opaque cubes that stand still from
+/// buffers placed in the world (<see cref="StaticCubes"/>), the other mesh renderers batched by mesh
 /// (materials become per-instance colours), blob shadows, effects, then sprites. Runs on the
 /// window thread between <c>BeginDrawing</c> and the UI overlay.
 /// </summary>
