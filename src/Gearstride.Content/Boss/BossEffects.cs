@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Robot;
 using Gearstride.Content.Shared;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Particles;
@@ -63,15 +64,12 @@ internal static class BossEffects
         return fire;
     }
 
-    /// <summary>The boss lasers' beam template: a wide white-hot core in a red glow.</summary>
+    /// <summary>The boss lasers' beam template: the robot's laser beam, three times as wide, with a fatter core that fades in slower.</summary>
     public static GameObject BeamTemplate()
     {
-        var beam = new GameObject("Boss Laser Beam");
-        var effect = beam.AddComponent<BeamEffect>();
-        effect.Width = 0.32f;
+        var beam = RobotEffects.LaserBeamTemplate("Boss Laser Beam", 0.32f);
+        var effect = beam.GetComponent<BeamEffect>()!;
         effect.CoreFraction = 0.4f;
-        effect.CoreColor = Color.White;
-        effect.GlowColor = Palette.LaserGlow;
         effect.FadeInTime = 0.15f;
         return beam;
     }

@@ -34,7 +34,7 @@ internal static class BossRobotModel
         Shapes.Box(torso, "Vent.L", new Vector3(0.5f, 0.9f, 0.5f), new Vector3(-0.8f, 1.9f, -1.1f), BossLook.JointMaterial, 0.08f);
         Shapes.Box(torso, "Vent.R", new Vector3(0.5f, 0.9f, 0.5f), new Vector3(0.8f, 1.9f, -1.1f), BossLook.JointMaterial, 0.08f);
         var torsoBody = Limb(torso.GameObject, new Vector3(3f, 2.4f, 1.9f), new Vector3(0f, 1f, 0f), 40f);
-        Joint(hips.GameObject, torsoBody, hips.InverseTransformPoint(torso.Position), Vector3.UnitY, swing: 30f, twist: 20f);
+        Ragdolls.BallSocket(hips.GameObject, torsoBody, hips.InverseTransformPoint(torso.Position), Vector3.UnitY, swing: 30f, twist: 20f);
 
         var head = Shapes.Part(torso, "Head", new Vector3(0f, 2.15f, 0f)).Transform;
         Shapes.Primitive(head, PrimitiveType.Cylinder, "Neck", new Vector3(0.7f, 0.15f, 0.7f), new Vector3(0f, 0.05f, 0f), BossLook.JointMaterial);
@@ -45,7 +45,7 @@ internal static class BossRobotModel
         var hornR = Shapes.Box(head, "Horn.R", new Vector3(0.22f, 0.75f, 0.3f), new Vector3(0.62f, 1.4f, 0f), BossLook.PlateMaterial, 0.05f, new Vector3(0f, 0f, -25f));
         Shapes.Box(head, "Jaw", new Vector3(1f, 0.25f, 0.25f), new Vector3(0f, 0.2f, 0.62f), BossLook.JointMaterial, 0.05f);
         Limb(head.GameObject, new Vector3(1.5f, 1.2f, 1.35f), new Vector3(0f, 0.65f, 0f), 8f);
-        Joint(head.GameObject, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 35f, twist: 30f);
+        Ragdolls.BallSocket(head.GameObject, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 35f, twist: 30f);
 
         var armL = Arm(torso, torsoBody, "L", -1f, out var padL);
         var armR = Arm(torso, torsoBody, "R", 1f, out var padR);
@@ -81,14 +81,14 @@ internal static class BossRobotModel
         pad = Shapes.Box(upper, "Shoulder Pad", new Vector3(1.15f, 0.7f, 1.25f), new Vector3(0.15f * sign, 0.2f, 0f), BossLook.PlateMaterial, 0.15f);
         Shapes.Box(upper, "Upper Arm", new Vector3(0.65f, 1.3f, 0.65f), new Vector3(0f, -0.7f, 0f), BossLook.ArmourMaterial, 0.12f);
         var upperBody = Limb(upper.GameObject, new Vector3(0.65f, 1.4f, 0.65f), new Vector3(0f, -0.7f, 0f), 6f);
-        Joint(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 100f, twist: 40f);
+        Ragdolls.BallSocket(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 100f, twist: 40f);
 
         var lower = Shapes.Part(upper, $"LowerArm.{side}", new Vector3(0f, -1.4f, 0f)).Transform;
         Shapes.Primitive(lower, PrimitiveType.Sphere, "Elbow", new Vector3(0.6f), Vector3.Zero, BossLook.JointMaterial);
         Shapes.Box(lower, "Forearm", new Vector3(0.75f, 1.2f, 0.75f), new Vector3(0f, -0.62f, 0f), BossLook.ArmourMaterial, 0.12f);
         Shapes.Box(lower, "Cuff", new Vector3(0.85f, 0.2f, 0.85f), new Vector3(0f, -1.15f, 0f), BossLook.PlateMaterial, 0.05f);
         Limb(lower.GameObject, new Vector3(0.75f, 1.3f, 0.75f), new Vector3(0f, -0.65f, 0f), 5f);
-        Hinge(lower.GameObject, upperBody, -140f, 5f);
+        Ragdolls.Hinge(lower.GameObject, upperBody, -140f, 5f);
 
         var hand = Shapes.Part(lower, $"Hand.{side}", new Vector3(0f, -1.3f, 0f)).Transform;
         Shapes.Box(hand, "Fist", new Vector3(0.7f, 0.5f, 0.7f), new Vector3(0f, -0.2f, 0f), BossLook.JointMaterial, 0.1f);
@@ -100,57 +100,21 @@ internal static class BossRobotModel
         var upper = Shapes.Part(hips, $"UpperLeg.{side}", new Vector3(0.72f * sign, -0.25f, 0f)).Transform;
         Shapes.Box(upper, "Thigh", new Vector3(0.95f, 1.5f, 1.05f), new Vector3(0f, -0.75f, 0f), BossLook.ArmourMaterial, 0.15f);
         var thigh = Limb(upper.GameObject, new Vector3(0.95f, 1.5f, 1.05f), new Vector3(0f, -0.75f, 0f), 10f);
-        Joint(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 70f, twist: 20f);
+        Ragdolls.BallSocket(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 70f, twist: 20f);
 
         var lower = Shapes.Part(upper, $"LowerLeg.{side}", new Vector3(0f, -1.5f, 0f)).Transform;
         Shapes.Box(lower, "Knee", new Vector3(0.8f, 0.6f, 0.5f), new Vector3(0f, 0f, 0.45f), BossLook.PlateMaterial, 0.1f);
         Shapes.Box(lower, "Shin", new Vector3(0.85f, 1.2f, 0.95f), new Vector3(0f, -0.65f, 0f), BossLook.ArmourMaterial, 0.12f);
         Shapes.Box(lower, "Foot", new Vector3(1.1f, 0.35f, 1.7f), new Vector3(0f, -1.18f, 0.25f), BossLook.DarkMaterial, 0.1f);
         Limb(lower.GameObject, new Vector3(0.95f, 1.6f, 1.2f), new Vector3(0f, -0.6f, 0.1f), 8f);
-        Hinge(lower.GameObject, thigh, -5f, 120f);
+        Ragdolls.Hinge(lower.GameObject, thigh, -5f, 120f);
     }
 
     /// <summary>A rag-doll part: a kinematic rigid body and a disabled box collider tagged "BossBot".</summary>
-    private static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass)
-    {
-        var collider = limb.AddComponent<BoxCollider>();
-        collider.Size = size;
-        collider.Center = center;
-        collider.Enabled = false;
-        limb.Tag = Rocket.BossBotTag;
-        var body = limb.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.IsKinematic = true;
-        return body;
-    }
-
-    private static void Joint(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
-    {
-        var joint = limb.AddComponent<BallSocketJoint>();
-        joint.ConnectedBody = parent;
-        joint.Anchor = anchor;
-        joint.Axis = axis;
-        joint.SwingLimit = swing;
-        joint.TwistLimit = twist;
-    }
-
-    private static void Hinge(GameObject limb, Rigidbody parent, float min, float max)
-    {
-        var joint = limb.AddComponent<HingeJoint>();
-        joint.ConnectedBody = parent;
-        joint.Axis = Vector3.UnitX;
-        joint.UseLimits = true;
-        joint.MinAngle = min;
-        joint.MaxAngle = max;
-    }
+    private static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass) =>
+        Ragdolls.Limb(limb, size, center, mass, Rocket.BossBotTag);
 
     /// <summary>An armour piece thrown off by the blast: inactive, with its own body and collider, waiting under the torso.</summary>
-    private static GameObject Debris(Transform torso, string name, Vector3 size, Vector3 at, Material material, float mass)
-    {
-        var piece = Shapes.Box(torso, name, size, at, material, MathF.Min(0.08f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f));
-        piece.AddComponent<BoxCollider>().Size = size;
-        piece.AddComponent<Rigidbody>().Mass = mass;
-        piece.SetActive(false);
-        return piece;
-    }
+    private static GameObject Debris(Transform torso, string name, Vector3 size, Vector3 at, Material material, float mass) =>
+        Ragdolls.Debris(torso, name, size, at, material, mass, maxBevel: 0.08f);
 }

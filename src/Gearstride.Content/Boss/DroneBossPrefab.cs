@@ -142,14 +142,8 @@ public static class DroneBossPrefab
         return parts.ToArray();
     }
 
-    private static GameObject Piece(Transform root, string name, Vector3 size, Vector3 at, Material material, float mass)
-    {
-        var piece = Shapes.Box(root, name, size, at, material, MathF.Min(0.08f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f));
-        piece.AddComponent<BoxCollider>().Size = size;
-        piece.AddComponent<Rigidbody>().Mass = mass;
-        piece.SetActive(false);
-        return piece;
-    }
+    private static GameObject Piece(Transform root, string name, Vector3 size, Vector3 at, Material material, float mass) =>
+        Ragdolls.Debris(root, name, size, at, material, mass, maxBevel: 0.08f);
 
     /// <summary>Where rotor <paramref name="i"/> turns: the four diagonal corners.</summary>
     private static Vector3 Corner(int i) => new((i % 2 == 0 ? -1f : 1f) * RotorReach, 0f, (i < 2 ? -1f : 1f) * RotorReach);
