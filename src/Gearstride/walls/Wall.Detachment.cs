@@ -39,20 +39,26 @@ public sealed partial class Wall
     [NonSerialized]
     private byte[]? fillNext;
 
+    // A pass was asked for while a piece was being detached: it runs once that detach is done.
+    [NonSerialized]
+    private bool passWaiting;
 
     /// <summary>
     /// The connectivity pass: every filled cell that no chain of filled side neighbours links to the
     /// middle of the left frame column comes loose; all cells found loose in one pass become one
-    /// piece. Does nothing while a piece is still being detached. Called at set-up, after every
-    /// destroyed cube and when a cut stops.
+    /// piece. Asked for while a piece is still being detached, it waits and runs once that detach is
+    /// done, so nothing cut loose meanwhile is left hanging. Called at set-up, after every destroyed
+    /// cube and when a cut stops.
     /// </summary>
     public void SortArray()
     {
         if (fallPiece)
         {
+            passWaiting = true;
             return;
         }
 
+        passWaiting = false;
         detachedObjects.Clear();
 
         // Columns outer and rows inner is the grids' storage order.
@@ -278,6 +284,10 @@ public sealed partial class Wall
         StartCoroutine(ColorToWhite(piece));
         PiecesMade++;
         fallPiece = false;
+        if (passWaiting)
+        {
+            SortArray();
+        }
     }
 
     /// <summary>Swings a bridge piece down by 90° about the wall's bottom row, 3° a frame, then gives a landing pulse.</summary>

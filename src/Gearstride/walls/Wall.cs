@@ -46,7 +46,7 @@ public sealed partial class Wall : Behaviour
     /// <summary>Loose pieces swing down like a drawbridge instead of being pushed away (authored).</summary>
     public bool bridgeWall;
 
-    /// <summary>Set while a loose piece is being detached; connectivity passes wait for it.</summary>
+    /// <summary>Set while a loose piece is being detached; a connectivity pass asked for meanwhile runs once it is done.</summary>
     public bool fallPiece;
 
     /// <summary>What the player is doing with this wall; the player's cutting code writes <see cref="WallCurrentAction.Cut"/>.</summary>

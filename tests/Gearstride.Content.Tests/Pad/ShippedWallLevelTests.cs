@@ -52,29 +52,41 @@ public sealed class ShippedWallLevelTests
     }
 
     [Fact]
-    public void LoopOffTheMiddle_CutsTheLoopAndItsMirror_AndWhatComesLooseDuringADetachWaitsForTheNextPass()
+    public void LoopOffTheMiddle_CutsTheLoopAndItsMirror_AndBothInsidesFall()
     {
         var (runtime, _, wall) = Load("Level03");
         var finger = new Finger(runtime);
 
         // A 30 × 20 wall maps the pad onto columns 0–29 and rows 0–19, and its mirror is about column
-        // 14.5: this loop cuts round cell (23, 10), its mirror round (6, 10).
+        // 14.5: this loop cuts round cell (23, 10), its mirror round (6, 10). Both close in the same
+        // step; whichever inside the first pass does not take falls once that piece is away.
         finger.Drag(6, OnPad(0.7f, 0.3f), OnPad(0.7f, 0.7f), OnPad(0.9f, 0.7f), OnPad(0.9f, 0.3f), OnPad(0.7f, 0.3f));
-        finger.Idle(10);
+        finger.Idle(20);
 
-        // Both close in the same step. The first pass takes one inside as a piece; the other comes
-        // loose while that piece detaches, and the pass on release, still inside the detach, leaves it.
-        Assert.Equal(1, wall.wallPartsActive[23, 10] + wall.wallPartsActive[6, 10]);
-        Assert.Equal(1, wall.PiecesMade);
-        Assert.Equal(1, wall.wallPartsActive[15, 10]);
-        Assert.True(runtime.Services.Get<IVibration>() is RecordingVibration { Count: > 0 });
-
-        // A dot in the middle of the pad destroys cubes there; their pass takes the other inside.
-        finger.Drag(1, OnPad(0.5f, 0.5f), OnPad(0.5f, 0.5f));
-        finger.Idle(10);
         Assert.Equal((0, 0), (wall.wallPartsActive[23, 10], wall.wallPartsActive[6, 10]));
-        Assert.Equal(2, wall.PiecesMade);
-        Assert.Equal(1, wall.wallPartsActive[11, 10]);
+        Assert.Equal(1, wall.wallPartsActive[15, 10]);
+        Assert.False(wall.fallPiece);
+        Assert.True(runtime.Services.Get<IVibration>() is RecordingVibration { Count: > 0 });
+    }
+
+    [Fact]
+    public void DoorDrawnOnTheLeftHalf_OpensWithItsMirror_AndTheRobotRunsThroughItsOwnDoor()
+    {
+        var (runtime, robot, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A door up from the bottom edge, drawn right to left: the drag steers the robot left, into
+        // the door the pen draws (columns 4–11); its mirror opens columns 18–25.
+        finger.Drag(8, OnPad(0.4f, 0.004f), OnPad(0.4f, 0.75f), OnPad(0.15f, 0.75f), OnPad(0.15f, 0.004f));
+        finger.Idle(20);
+        Assert.Equal((0, 0), (wall.wallPartsActive[8, 5], wall.wallPartsActive[21, 5]));
+        Assert.Equal(1, wall.wallPartsActive[15, 5]);
+        Assert.True(robot.widthOffset < -1f, $"widthOffset {robot.widthOffset}");
+
+        finger.Idle(480);
+        Assert.True(wall.wallPassed);
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+        Assert.True(robot.Transform.Position.Z > wall.Transform.Position.Z + 20f);
     }
 
     [Fact]
