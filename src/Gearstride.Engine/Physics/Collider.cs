@@ -75,6 +75,13 @@ public abstract class Collider : Behaviour
     /// </summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
 
+    /// <summary>
+    /// Takes the collider's move since the last physics step as a jump (a teleport): the next step
+    /// finds what it touches where it stands now, not what lies along the way. A collider that moves
+    /// by its transform is otherwise swept from where it stood, so that a fast mover leaves no gaps.
+    /// </summary>
+    public void Teleport() => world?.Teleport(this);
+
     /// <summary>Call from setters of authored settings: the shape is rebuilt before the next query or step.</summary>
     protected void SettingsChanged() => world?.MarkShapeDirty(this);
 

@@ -61,6 +61,9 @@ internal sealed class PhysicsBody
 
     public bool WrittenBack;
 
+    /// <summary>Its move since the previous step was a jump: contacts are looked for where it stands, not along the way.</summary>
+    public bool Jumped;
+
     /// <summary>Has had a pose of its own, so sweeps start from where it really was.</summary>
     public bool Placed;
 

@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
         foreach (var pb in movedBodies)
         {
             pb.Queued = false;
+            pb.Jumped = false;
             pb.StepPosition = pb.Position;
             pb.StepRotation = pb.Rotation;
             pb.Placed = true;
@@ -170,6 +171,9 @@ public sealed partial class PhysicsWorld
         pb.Queued && pb.Kind != BodyKind.Dynamic
         && (pb.Position != pb.StepPosition || !SameRotation(pb.Rotation, pb.StepRotation));
 
+    /// <summary>How far a moved body is swept in this step: from its pose at the previous step, unless it jumped.</summary>
+    private static Vector3 StepMove(PhysicsBody pb) => pb.Jumped ? Vector3.Zero : pb.Position - pb.StepPosition;
+
     private void QueryFrom(Collider a, PhysicsBody pa, int stamp)
     {
         a.queryStamp = stamp;
@@ -180,8 +184,7 @@ public sealed partial class PhysicsWorld
         }
 
         bool aMoved = MovedThisStep(pa);
-        var endA = pa.Position;
-        var dA = aMoved ? endA - pa.StepPosition : Vector3.Zero;
+        var dA = aMoved ? StepMove(pa) : Vector3.Zero;
         var box = shapeA.WorldBoundingBox;
         var lo = box.Min.ToV();
         var hi = box.Max.ToV();
@@ -243,7 +246,7 @@ public sealed partial class PhysicsWorld
             }
 
             evaluated.Add(key);
-            var dB = bMoved ? pbB.Position - pbB.StepPosition : Vector3.Zero;
+            var dB = bMoved ? StepMove(pbB) : Vector3.Zero;
             if (known)
             {
                 if (!TouchingNow(shapeA, pa, b.shape, pbB))

@@ -67,6 +67,17 @@ public partial class PlayerController
     }
 
     /// <summary>
+    /// Called by the pad instead of <see cref="CutTheNearestWall"/> for a pen point that does not
+    /// continue a line (a new stroke, or the finger back on the pad after leaving it): the cut goes
+    /// on the same way, but the cutter points reach the point by a jump and cut nothing on the way.
+    /// </summary>
+    public void JumpCutTo(float x, float y)
+    {
+        CutTheNearestWall(x, y);
+        cuttedWall.OrNull()?.JumpCutters();
+    }
+
+    /// <summary>
     /// Called by each wall once, when the robot has passed it (the wall is not looked at). With the
     /// laser, a running robot drops the batteries stacked above its bottom five and a flying one
     /// those above its bottom four; riding legs, or other hands, keep them all.

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
 using Gearstride.Platform;
@@ -40,6 +41,16 @@ public sealed partial class Wall
         leftIK!.Transform.LocalPosition = new Vector3(a - (a * x), b * y, 0f);
         rightIK!.Transform.LocalPosition = new Vector3(a * x, b * y, 0f);
         AimHands();
+    }
+
+    /// <summary>
+    /// The cutter points reached where they stand by a jump, not a stroke: the next physics step
+    /// finds what they touch there, and nothing along the way is cut.
+    /// </summary>
+    public void JumpCutters()
+    {
+        leftIK.OrNull()?.GetComponent<Collider>()?.Teleport();
+        rightIK.OrNull()?.GetComponent<Collider>()?.Teleport();
     }
 
     /// <summary>Starts a cut: the robot's lasers and cutting sounds come on. Called by content (the start event of the wall's cut animation).</summary>

@@ -90,6 +90,28 @@ public sealed class ShippedWallLevelTests
     }
 
     [Fact]
+    public void StrokeThatLeavesThePadAndComesBack_CutsNothingAlongTheJump()
+    {
+        var (runtime, _, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A short dash at row 6, off the pad to its left, back in at row 15 above the dash, a short
+        // dash there. The pen's column 9 and its mirror, column 20, between the dashes stay whole.
+        finger.Frame(true, OnPad(0.25f, 0.3f));
+        finger.Frame(true, OnPad(0.3f, 0.3f));
+        finger.Frame(true, new Vector2(60f, 1600f));
+        finger.Frame(true, new Vector2(60f, 1300f));
+        finger.Frame(true, OnPad(0.3f, 0.8f));
+        finger.Frame(true, OnPad(0.35f, 0.8f));
+        finger.Frame(false, OnPad(0.35f, 0.8f));
+        finger.Idle(5);
+
+        Assert.Equal((0, 0), (wall.wallPartsActive[8, 6], wall.wallPartsActive[8, 15]));
+        var between = Enumerable.Range(8, 6).SelectMany(y => new[] { (9, y), (8, y), (20, y), (21, y) });
+        Assert.All(between, c => Assert.Equal(1, wall.wallPartsActive[c.Item1, c.Item2]));
+    }
+
+    [Fact]
     public void OneStraightDrag_CutsATriangleWithItsMirror_ThatFalls_AndTheRobotRunsThrough()
     {
         var (runtime, robot, wall) = Load("Level03");
