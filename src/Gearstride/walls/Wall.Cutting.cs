@@ -67,12 +67,7 @@ public sealed partial class Wall
             laser.ActivateLaser(Vector3.Zero);
         }
 
-        robot.startCut.OrNull()?.Play();
-        if (robot.loopCut.OrNull() is { } loop)
-        {
-            loop.Play();
-            loop.Volume = 1f;
-        }
+        robot.StartCutSounds();
     }
 
     /// <summary>Ends a cut when the player lets go: the hands and lasers rest, the cutting loop fades out, and the wall is searched for loose pieces.</summary>
@@ -80,7 +75,8 @@ public sealed partial class Wall
     {
         currentAction = WallCurrentAction.Finished;
         IK.Instance.In(Runtime)?.ResetIKPos();
-        if (PlayerController.Instance.In(Runtime) is { } robot)
+        var robot = PlayerController.Instance.In(Runtime);
+        if (robot is not null)
         {
             foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
             {
@@ -88,7 +84,8 @@ public sealed partial class Wall
             }
         }
 
-        StartCoroutine(StopCutSound());
+        var fade = StartCoroutine(StopCutSound());
+        robot?.LoopCutFading(fade);
         SortArray();
     }
 

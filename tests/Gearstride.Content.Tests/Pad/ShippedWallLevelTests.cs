@@ -112,6 +112,30 @@ public sealed class ShippedWallLevelTests
     }
 
     [Fact]
+    public void QuickSecondStroke_KeepsTheLaserHumOnAtFullVolume()
+    {
+        var (runtime, robot, _) = Load("Level03");
+        var finger = new Finger(runtime);
+        var hum = robot.loopCut!;
+
+        finger.Drag(6, OnPad(0.2f, 0.5f), OnPad(0.3f, 0.5f));
+        finger.Idle(6);
+        Assert.InRange(hum.Volume, 0.01f, 0.99f);
+
+        // A second stroke a tenth of a second after the first: the hum stays for all of it.
+        for (int i = 0; i < 40; i++)
+        {
+            finger.Frame(true, OnPad(0.2f + (0.005f * i), 0.6f));
+            Assert.True(hum.IsPlaying, $"the hum stopped {i} frames into the stroke");
+            Assert.Equal(1f, hum.Volume);
+        }
+
+        finger.Frame(false, OnPad(0.4f, 0.6f));
+        finger.Idle(30);
+        Assert.False(hum.IsPlaying);
+    }
+
+    [Fact]
     public void OneStraightDrag_CutsATriangleWithItsMirror_ThatFalls_AndTheRobotRunsThrough()
     {
         var (runtime, robot, wall) = Load("Level03");
