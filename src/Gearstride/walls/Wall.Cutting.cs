@@ -89,12 +89,21 @@ public sealed partial class Wall
         SortArray();
     }
 
-    /// <summary>A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose pieces are looked for.</summary>
+    /// <summary>
+    /// A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose
+    /// pieces are looked for. A cube that is not this wall's own (another wall standing where this
+    /// one is) is left alone: the cell its place names belongs to another cube.
+    /// </summary>
     public void DestroyWallCube(GameObject wallCube)
     {
         var t = wallCube.Transform;
         int posX = (int)MathF.Round(MathF.Abs(t.LocalPosition.X) / t.LocalScale.X);
         int posY = (int)MathF.Round(MathF.Abs(t.LocalPosition.Y) / t.LocalScale.Y);
+        if (posX >= wallWidth || posY >= wallHeight || !ReferenceEquals(wallParts[posX, posY], wallCube))
+        {
+            return;
+        }
+
         wallPartsActive[posX, posY] = 0;
         Destroy(wallCube);
         RoundCut(posX, posY);

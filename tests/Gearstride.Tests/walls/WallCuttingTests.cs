@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Tests.Walls;
 
@@ -42,6 +43,24 @@ public class WallCuttingTests
         Assert.Equal(expected.Count, WallScene.Rect(0, 0, 24, 14).Count(c => s.Wall.wallParts[c.X, c.Y] == null));
         Assert.NotNull(s.Wall.wallParts[0, 4]);
         Assert.NotNull(s.Wall.wallParts[24, 4]);
+    }
+
+    [Fact]
+    public void Cutter_DestroysOnlyItsOwnWallsCubes_WhereAnotherWallOverlapsIt()
+    {
+        var s = new WallScene(25, 15);
+        var other = s.AddWall(25, 15, new Vector3(0.03f, 0.02f, 0.01f));
+        s.Action = WallCurrentAction.Cut;
+
+        var cutter = s.Wall.rightIK!.Transform;
+        cutter.LocalPosition = new Vector3(-0.2f, 0.4f, 0f);
+        s.Frame();
+        cutter.LocalPosition = new Vector3(2.6f, 0.4f, 0f);
+        s.Frame();
+
+        Assert.Equal(WallScene.Rect(1, 4, 23, 4).ToHashSet(), s.EmptyCells());
+        Assert.All(other.wallPartsActive.Cast<int>(), cell => Assert.Equal(1, cell));
+        Assert.All(other.wallParts.Cast<GameObject>(), cube => Assert.True(cube != null));
     }
 
     [Fact]
