@@ -189,6 +189,36 @@ public class WallContentTests
         Assert.Contains(errors, e => e.Contains(place, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(30f, 0f, true)]
+    [InlineData(30.15f, 0f, true)]
+    [InlineData(30f, 4.9f, true)]
+    [InlineData(30.2f, 0f, false)]
+    [InlineData(30f, 5f, false)]
+    [InlineData(36f, -1f, false)]
+    public void OverlappingWalls_AreRejected_WithTheOtherWallNamed(float at, float offset, bool overlaps)
+    {
+        // Two 25 × 15 walls of 0.2 cubes: 5 wide, 3 high and 0.2 deep each; the first stands at 30.
+        string text = $$"""
+            {
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+              "objects": [ { "type": "Wall", "at": 30 }, { "type": "Wall", "at": {{at}}, "offset": {{offset}} } ]
+            }
+            """;
+
+        var (level, errors) = LevelReader.Read("walls.json", text);
+
+        if (overlaps)
+        {
+            Assert.Null(level);
+            Assert.StartsWith("walls.json: objects[1].at: this wall overlaps the wall of objects[0] (at 30, offset 0); walls must stand apart", Assert.Single(errors));
+        }
+        else
+        {
+            Assert.Empty(errors);
+        }
+    }
+
     private static (Runtime Runtime, Wall Wall) Build(string text)
     {
         var runtime = new Runtime { RethrowHookExceptions = true };
