@@ -61,6 +61,16 @@ internal sealed class PhysicsBody
 
     public bool WrittenBack;
 
+    /// <summary>The log has said once that this body's state stopped being finite.</summary>
+    public bool ReportedNonFinite;
+
+    /// <summary>Held at <see cref="RestPosition"/> until it is asleep, after its state stopped being finite.</summary>
+    public bool Resting;
+
+    public Vector3 RestPosition;
+
+    public Quaternion RestRotation = Quaternion.Identity;
+
     /// <summary>Its move since the previous step was a jump: contacts are looked for where it stands, not along the way.</summary>
     public bool Jumped;
 

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBegins.Clear();
         solverBeginKeys.Clear();
         world.Step(dt, multiThread: false);
+        PutNonFiniteBodiesToRest();
         CorrectKinematics();
         WriteBack();
         FindQueryContacts();
