@@ -16,14 +16,15 @@ public class WallConnectivityTests
     }
 
     [Fact]
-    public void VisitCap_StopsMarking_LogsEveryFurtherVisit_AndTheCellsItMissedFall()
+    public void VisitCap_OfTenThousand_StopsMarking_LogsEveryFurtherVisit_AndTheCellsItMissedFall()
     {
+        // The cap is stated here as a number, not through the constant, so changing it fails this test.
         var s = new WallScene(101, 100, firstWall: false, cutters: false);
 
-        Assert.True(s.Wall.counter > Wall.VisitCap);
-        Assert.Equal(s.Wall.counter - Wall.VisitCap, s.Log.Count);
-        Assert.All(s.Log, line => Assert.Equal(Wall.VisitCapMessage, line));
-        Assert.Equal(101 * 100 - Wall.VisitCap, s.Wall.detachedObjects.Count);
+        Assert.True(s.Wall.counter > 10000);
+        Assert.Equal(s.Wall.counter - 10000, s.Log.Count);
+        Assert.All(s.Log, line => Assert.Equal("Counter is more than 10000!!!", line));
+        Assert.Equal(100, s.Wall.detachedObjects.Count);
         Assert.Equal(s.Wall.detachedObjects.Count, s.EmptyCells().Count);
         Assert.True(s.Wall.fallPiece);
     }
@@ -115,7 +116,7 @@ public class WallConnectivityTests
         void Visit(int px, int py)
         {
             counter++;
-            if (counter > Wall.VisitCap)
+            if (counter > 10000)
             {
                 logged++;
                 return;
