@@ -1,5 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Gearstride.Bench.Player;
 using Gearstride.Content;
 using Gearstride.Content.Demo;
 using Gearstride.Desktop.Hosting;
@@ -24,18 +24,13 @@ public class SteadyFrameBenchmarks
     // The level's wall stands 150 m along the road; the robot goes back to the start well before it.
     private const float ResetDistance = 100f;
 
-    private Runtime level = null!;
+    private LevelRunner level = null!;
     private Runtime demo = null!;
-    private int frame;
 
     [GlobalSetup(Target = nameof(WallLevelFrame))]
     public void SetUpLevel()
     {
-        level = CreateRuntime();
-        level.LoadSceneNow(WallLevel);
-        level.Input.BeginSample();
-        level.Input.SampleTap(new Vector2(540f, 960f));
-        level.Frame(Dt);
+        level = new LevelRunner(WallLevel, ResetDistance);
         for (int i = 0; i < WarmUpFrames; i++)
         {
             WallLevelFrame();
@@ -55,21 +50,7 @@ public class SteadyFrameBenchmarks
 
     /// <summary>A frame of running with the finger held and sweeping, the wall waiting further down the road.</summary>
     [Benchmark]
-    public PlayerController WallLevelFrame()
-    {
-        var follower = RoadManagerSrc.Instance!;
-        if (follower.distanceTravelled > ResetDistance)
-        {
-            follower.distanceTravelled = 2f;
-            PlayerController.Instance!.Transform.Position = follower.movePath!.PointAt(2f);
-        }
-
-        frame++;
-        level.Input.BeginSample();
-        level.Input.SamplePointer(true, new Vector2(540f + (40f * MathF.Sin(frame * 0.05f)), 960f));
-        level.Frame(Dt);
-        return PlayerController.Instance!;
-    }
+    public PlayerController WallLevelFrame() => level.Frame();
 
     /// <summary>A frame of the demo scene: animation and arm reaching, particles, the beam, tweens and the UI panel.</summary>
     [Benchmark]

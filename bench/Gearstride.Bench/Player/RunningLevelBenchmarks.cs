@@ -8,7 +8,7 @@ namespace Gearstride.Bench.Player;
 
 /// <summary>
 /// A level as the player meets it: building the scene (road, pieces and their colliders, robot,
-/// cameras) and one headless frame of the robot running and steering on a hilly, curving road.
+/// cameras) with its first frames, and one headless frame of the robot running and steering on a hilly, curving road.
 /// A running frame must not allocate.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +16,7 @@ public class RunningLevelBenchmarks
 {
     private const string Level = "Level11";
     private const float Dt = 1f / 60f;
+    private const int FirstFrames = 3;
 
     private Runtime runtime = null!;
     private int frame;
@@ -28,12 +29,17 @@ public class RunningLevelBenchmarks
         Tap();
     }
 
+    /// <summary>Building the scene and its first frames, where the physics world takes up every collider.</summary>
     [Benchmark]
     public int LoadLevel()
     {
         var rt = new Runtime(ContentCatalog.CreateSceneRegistry());
         rt.LoadSceneNow(Level);
-        rt.Frame(Dt);
+        for (int i = 0; i < FirstFrames; i++)
+        {
+            rt.Frame(Dt);
+        }
+
         return rt.Roots.Count;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Shared;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 
@@ -77,6 +78,7 @@ public static class RoadSegmentBuilder
         collision.Transform.SetParent(obj.Transform, worldPositionStays: false);
         AssignRoadLayer(collision);
         collision.AddComponent<MeshFilter>().Mesh = mesh;
+        MeshCollider.PrepareHull(mesh);
         return obj;
     }
 

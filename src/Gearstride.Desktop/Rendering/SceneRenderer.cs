@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
+    private readonly CubeFaces cubeFaces = new();
     private int frames;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
@@ -77,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
         batcher.Begin(view);
         if (world is not null)
         {
-            SubmitMeshes(world.MeshRenderers);
+            SubmitMeshes(world.MeshRenderers, view);
             BlobShadows.Submit(world.MeshRenderers, batcher);
         }
 
@@ -144,8 +145,10 @@ internal sealed class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private void SubmitMeshes(LiveList<MeshRenderer> renderers)
+    private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
     {
+        var viewPoint = view.ViewPoint;
+        bool cullCubeFaces = !view.Orthographic;
         foreach (var r in renderers)
         {
             if (r.Mesh is not { } mesh)
@@ -166,7 +169,14 @@ internal sealed class SceneRenderer : IDisposable
                 color.W = 1f;
             }
 
-            batcher.Submit(mesh, r.LocalToWorld, color, pass, r.SortingOrder);
+            var world = r.LocalToWorld;
+            if (cullCubeFaces && pass is RenderPass.Opaque or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh))
+            {
+                // See-through cubes show their far faces too; opaque ones only the near ones.
+                mesh = cubeFaces.Visible(world, viewPoint);
+            }
+
+            batcher.Submit(mesh, world, color, pass, r.SortingOrder);
         }
     }
 }

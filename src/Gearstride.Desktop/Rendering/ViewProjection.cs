@@ -13,8 +13,9 @@ namespace Gearstride.Desktop.Rendering;
 /// </summary>
 internal readonly struct ViewProjection
 {
-    private ViewProjection(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Vector3 forward)
+    private ViewProjection(Matrix4x4 view, Matrix4x4 projection, Vector3 eye, Vector3 forward, bool orthographic = false)
     {
+        Orthographic = orthographic;
         View = view;
         Projection = projection;
         Combined = view * projection;
@@ -35,12 +36,18 @@ internal readonly struct ViewProjection
 
     public Vector3 Forward { get; }
 
+    /// <summary>Parallel projection: every face is seen from the same direction, not from a point.</summary>
+    public bool Orthographic { get; }
+
+    /// <summary>Where the view really looks from, shake included (<see cref="Eye"/> is the camera's own place).</summary>
+    public Vector3 ViewPoint => Matrix4x4.Invert(View, out var inverse) ? inverse.Translation : Eye;
+
     /// <summary>The view through an engine camera, for a viewport of <paramref name="aspect"/> (width over height).</summary>
     public static ViewProjection FromCamera(Camera camera, float aspect) =>
-        new(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.Transform.Position, camera.Transform.Forward);
+        new(camera.ViewMatrix, camera.ProjectionMatrix(aspect), camera.Transform.Position, camera.Transform.Forward, camera.Orthographic);
 
     /// <summary>The same view with the eye moved by <paramref name="viewOffset"/> along its own right, up and forward axes (a camera shake).</summary>
-    public ViewProjection Shifted(Vector3 viewOffset) => new(View * Matrix4x4.CreateTranslation(-viewOffset), Projection, Eye, Forward);
+    public ViewProjection Shifted(Vector3 viewOffset) => new(View * Matrix4x4.CreateTranslation(-viewOffset), Projection, Eye, Forward, Orthographic);
 
     /// <summary>A perspective view from a pose, built as the engine camera builds it; <paramref name="fieldOfView"/> is vertical, in degrees.</summary>
     public static ViewProjection Perspective(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)

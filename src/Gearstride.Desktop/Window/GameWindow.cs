@@ -127,7 +127,7 @@ internal sealed class GameWindow
         float seconds = options.Seconds ?? PlayOptions.DefaultBenchSeconds;
         var clock = Stopwatch.StartNew();
         long frames = 0, draws = 0, allocatedFrom = 0;
-        double workMs = 0;
+        double workMs = 0, simulateMs = 0, submitMs = 0, swapMs = 0;
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -147,6 +147,9 @@ internal sealed class GameWindow
             frames++;
             draws += renderer.DrawCalls;
             workMs += stats.LastWorkMs;
+            simulateMs += stats.LastSimulateMs;
+            submitMs += stats.LastSubmitMs;
+            swapMs += stats.LastSwapMs;
             if (now - measuredFrom >= seconds)
             {
                 double elapsed = now - measuredFrom;
@@ -154,7 +157,8 @@ internal sealed class GameWindow
                 Console.WriteLine(
                     $"bench: {options.BenchCubes} extra cubes, {options.BenchMode.ToString().ToLowerInvariant()}, "
                     + $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {frames} frames in {elapsed:0.00} s = {frames / elapsed:0.0} fps, "
-                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame");
+                    + $"{elapsed * 1000 / frames:0.00} ms a frame ({workMs / frames:0.00} ms before the buffer swap), {draws / (double)frames:0} draw calls a frame, {renderer.Instances} meshes, {allocated / frames} bytes allocated a frame; "
+                    + $"simulate {simulateMs / frames:0.00} ms, submit {submitMs / frames:0.00} ms, swap {swapMs / frames:0.00} ms");
                 return 0;
             }
         }
@@ -199,6 +203,8 @@ internal sealed class GameWindow
             runtime.Frame(frameDuration, frameDuration);
         }
 
+        stats.EndSimulate();
+
         audio.Sync(runtime, paused);
         renderer.ViewOffset = shake.Update(runtime.Services.TryGet<IVibration>() as RecordingVibration, paused ? 0f : frameDuration);
 
@@ -219,6 +225,7 @@ internal sealed class GameWindow
 
         stats.EndWork();
         Raylib.EndDrawing();
+        stats.EndFrame();
     }
 
     private void HandleShortcuts()

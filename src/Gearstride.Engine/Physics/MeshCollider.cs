@@ -12,8 +12,6 @@ namespace Gearstride.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private const int MaxHullPoints = 64;
-
     private Mesh? mesh;
     private bool convex;
     [NonSerialized] internal int builtMeshVersion = -1;
@@ -41,6 +39,18 @@ public sealed class MeshCollider : Collider
 
     internal bool MeshChanged => mesh is not null && mesh.Version != builtMeshVersion;
 
+    /// <summary>
+    /// Works out the convex hull of <paramref name="mesh"/> at unit scale now (at load), so the collider that
+    /// later takes the mesh builds its shape from it instead of in its first physics step.
+    /// </summary>
+    public static void PrepareHull(Mesh mesh)
+    {
+        if (mesh.VertexCount >= 4)
+        {
+            HullPoints.For(mesh, Vector3.One);
+        }
+    }
+
     internal override RigidBodyShape? CreateShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation)
     {
         localCenter = Vector3.Zero;
@@ -51,27 +61,9 @@ public sealed class MeshCollider : Collider
             return null;
         }
 
-        var src = mesh.Positions;
-        var points = new JVector[src.Length];
-        for (int i = 0; i < src.Length; i++)
-        {
-            points[i] = (src[i] * scale).ToJ();
-        }
-
         try
         {
-            if (points.Length > MaxHullPoints)
-            {
-                // Support mapping walks every point: keep a sample of the hull instead of all vertices.
-                var sampled = ShapeHelper.SampleHull(points, 3);
-                points = new JVector[sampled.Count];
-                for (int i = 0; i < points.Length; i++)
-                {
-                    points[i] = sampled[i];
-                }
-            }
-
-            return new OwnedHull(this, points);
+            return new OwnedHull(this, HullPoints.For(mesh, scale));
         }
         catch (ArgumentException)
         {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -9,16 +9,41 @@ namespace Gearstride.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<PhysicsBody> movedBodies = new();
-    private readonly List<PhysicsBody> writeOrder = new();
+
+
     private readonly List<Collider> triggers = new();
-    private readonly List<(Collider Collider, RigidBodyShape Shape, Vector3 Position, Quaternion Rotation)> compoundParts = new();
+
+
     private bool writeOrderDirty = true;
 
-    /// <summary>Brings the physics world up to date with the scene (before a query or a controller move).</summary>
-    internal void SyncForQuery() => Sync(forStep: false, Runtime.Time.FixedDeltaTime);
+    private int syncedTransformChanges = -1;
+    private int syncedMeshChanges = -1;
+    private bool syncNeeded = true;
+
+    /// <summary>
+    /// Brings the physics world up to date with the scene (before a query or a controller move). Queries
+    /// come many to a frame; when no transform, mesh, collider or body changed since the last sync there
+    /// is nothing to bring up to date and the pass over every collider is skipped.
+    /// </summary>
+    internal void SyncForQuery()
+    {
+        if (!syncNeeded && Transform.Changes == syncedTransformChanges && Mesh.Changes == syncedMeshChanges)
+        {
+            return;
+        }
+
+        Sync(forStep: false, Runtime.Time.FixedDeltaTime);
+    }
+
+    /// <summary>Something a sync reads changed other than through a transform or a mesh.</summary>
+    internal void NoteSyncNeeded() => syncNeeded = true;
 
     private void Sync(bool forStep, float dt)
     {
+        syncNeeded = false;
+        syncedTransformChanges = Transform.Changes;
+        syncedMeshChanges = Mesh.Changes;
+
         if (topologyDirty)
         {
             topologyDirty = false;
@@ -148,49 +173,6 @@ public sealed partial class PhysicsWorld
         c.shapeDirty = false;
     }
 
-    private void BuildLone(Collider c, Vector3 scale)
-    {
-        PhysicsBody pb;
-        bool created = false;
-        if (c.body is null)
-        {
-            var jb = world.CreateRigidBody();
-            jb.MotionType = MotionType.Static;
-            pb = new PhysicsBody(jb, c.Transform) { Single = c, Kind = BodyKind.Static };
-            c.body = pb;
-            created = true;
-        }
-        else
-        {
-            pb = c.body;
-            RemoveShape(c);
-        }
-
-        AddOwnShape(c, pb, scale);
-        PlaceLone(c);
-        if (created)
-        {
-            pb.StepPosition = pb.Position;
-            pb.StepRotation = pb.Rotation;
-        }
-
-        QueueMoved(pb);
-    }
-
-    /// <summary>Builds <paramref name="c"/>'s shape at <paramref name="scale"/> and puts it on <paramref name="pb"/>, a body of its own.</summary>
-    private void AddOwnShape(Collider c, PhysicsBody pb, Vector3 scale)
-    {
-        var shape = c.CreateShape(scale, out c.localCenter, out c.localRotation);
-        c.builtScale = scale;
-        c.shapeDirty = false;
-        if (shape is not null)
-        {
-            pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.shape = shape;
-            byShapeId[shape.ShapeId] = c;
-        }
-    }
-
     private void PlaceLone(Collider c)
     {
         var pb = c.body!;
@@ -308,140 +290,6 @@ public sealed partial class PhysicsWorld
         QueueMoved(pb);
     }
 
-    private void RebuildCompound(PhysicsBody pb)
-    {
-        var jb = pb.Body;
-        foreach (var c in pb.Colliders)
-        {
-            ForgetShape(c);
-        }
-
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
-        var frame = pb.Frame;
-        var framePos = frame.Position;
-        var frameRot = frame.Rotation;
-        compoundParts.Clear();
-        float totalMass = 0f;
-        var weighted = Vector3.Zero;
-        var anySum = Vector3.Zero;
-        foreach (var c in pb.Colliders)
-        {
-            RelativePose(frame, c.Transform, out c.relPosition, out c.relRotation);
-            var scale = c.Transform.LossyScale;
-            c.builtScale = scale;
-            c.shapeDirty = false;
-            var prim = c.CreateShape(scale, out c.localCenter, out c.localRotation);
-            if (prim is null)
-            {
-                continue;
-            }
-
-            var p = c.relPosition + Vector3.Transform(c.localCenter, c.relRotation);
-            var r = c.relRotation * c.localRotation;
-            prim.CalculateMassInertia(out _, out var com, out float m);
-            var worldCom = p + Vector3.Transform(com.ToV(), r);
-            anySum += worldCom;
-            if (!c.IsTrigger && m > 0f)
-            {
-                totalMass += m;
-                weighted += worldCom * m;
-            }
-
-            compoundParts.Add((c, prim, p, r));
-        }
-
-        var centre = totalMass > 0f ? weighted / totalMass
-            : compoundParts.Count > 0 ? anySum / compoundParts.Count : Vector3.Zero;
-        foreach (var (c, prim, p, r) in compoundParts)
-        {
-            var offset = p - centre;
-            RigidBodyShape shape = prim;
-            if (offset.LengthSquared() > 1e-12f || !SameRotation(r, Quaternion.Identity))
-            {
-                shape = new OwnedPlaced(c, prim, offset.ToJ(), r.ToMatrix());
-            }
-
-            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.shape = shape;
-            byShapeId[shape.ShapeId] = c;
-            c.syncedVersion = c.Transform.Version;
-        }
-
-        compoundParts.Clear();
-        pb.Com = centre;
-        jb.SetMassInertia(pb.Rigidbody!.Mass);
-        bool first = !pb.Placed;
-        pb.Placed = true;
-        var pos = framePos + Vector3.Transform(centre, frameRot);
-        jb.Position = pos.ToJ();
-        jb.Orientation = frameRot.ToJ();
-        if (first)
-        {
-            pb.StepPosition = pos;
-            pb.StepRotation = frameRot;
-        }
-
-        pb.ShapesDirty = false;
-        pb.SyncedVersion = frame.Version;
-        QueueMoved(pb);
-    }
-
-    /// <summary>Takes a collider's shape out of whatever body holds it.</summary>
-    private void Detach(Collider c)
-    {
-        var pb = c.body;
-        if (pb is null)
-        {
-            return;
-        }
-
-        if (pb.Single == c)
-        {
-            ForgetShape(c);
-            if (pb.IsController)
-            {
-                controllerBodies.Remove(pb);
-            }
-
-            movedBodies.Remove(pb);
-            world.Remove(pb.Body);
-        }
-        else
-        {
-            RemoveShape(c);
-            pb.Colliders.Remove(c);
-            pb.ShapesDirty = true;
-        }
-
-        c.body = null;
-        c.shapeDirty = true;
-    }
-
-    private void RemoveShape(Collider c)
-    {
-        if (c.shape is null || c.body is null)
-        {
-            return;
-        }
-
-        var jb = c.body.Body;
-        if (jb.Shapes.Contains(c.shape))
-        {
-            jb.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
-        }
-
-        ForgetShape(c);
-    }
-
-    private void ForgetShape(Collider c)
-    {
-        if (c.shape is not null)
-        {
-            byShapeId.Remove(c.shape.ShapeId);
-            c.shape = null;
-        }
-    }
-
     private void QueueMoved(PhysicsBody pb)
     {
         if (!pb.Queued)
@@ -491,106 +339,4 @@ public sealed partial class PhysicsWorld
         jb.AngularVelocity = (jb.AngularVelocity.ToV() + dw).ToJ();
         jb.SetActivationState(true);
     }
-
-    /// <summary>Snaps driven kinematic bodies onto their targets when the integration drifted.</summary>
-    private void CorrectKinematics()
-    {
-        foreach (var pb in movedBodies)
-        {
-            if (!pb.Driven)
-            {
-                continue;
-            }
-
-            pb.Driven = false;
-            var jb = pb.Body;
-            if (Vector3.DistanceSquared(jb.Position.ToV(), pb.TargetPosition) > 1e-8f)
-            {
-                jb.Position = pb.TargetPosition.ToJ();
-            }
-
-            if (!SameRotation(jb.Orientation.ToQ(), pb.TargetRotation))
-            {
-                jb.Orientation = pb.TargetRotation.ToJ();
-            }
-        }
-    }
-
-    /// <summary>Writes the pose of every moving dynamic body to its transform, parents before children.</summary>
-    private void WriteBack()
-    {
-        if (writeOrderDirty)
-        {
-            writeOrderDirty = false;
-            writeOrder.Clear();
-            foreach (var rb in rigidbodies)
-            {
-                var pb = rb.body!;
-                pb.Depth = 0;
-                for (var t = pb.Frame.Parent; t is not null; t = t.Parent)
-                {
-                    pb.Depth++;
-                }
-
-                writeOrder.Add(pb);
-            }
-
-            writeOrder.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Rigidbody!.InstanceId.CompareTo(b.Rigidbody!.InstanceId));
-        }
-
-        bool any = false;
-        foreach (var pb in writeOrder)
-        {
-            if (pb.Kind != BodyKind.Dynamic || !pb.Body.IsActive)
-            {
-                continue;
-            }
-
-            var rot = pb.Rotation;
-            var pos = pb.Position - Vector3.Transform(pb.Com, rot);
-            var frame = pb.Frame;
-            if (frame.Position != pos || !SameRotation(frame.Rotation, rot))
-            {
-                frame.SetPositionAndRotation(pos, rot);
-                pb.WrittenBack = true;
-                any = true;
-            }
-        }
-
-        if (!any)
-        {
-            return;
-        }
-
-        foreach (var pb in writeOrder)
-        {
-            if (!pb.WrittenBack)
-            {
-                continue;
-            }
-
-            pb.WrittenBack = false;
-            pb.SyncedVersion = pb.Frame.Version;
-            foreach (var c in pb.Colliders)
-            {
-                c.syncedVersion = c.Transform.Version;
-            }
-        }
-    }
-
-    private static void RelativePose(Transform frame, Transform t, out Vector3 position, out Quaternion rotation)
-    {
-        if (ReferenceEquals(frame, t))
-        {
-            position = Vector3.Zero;
-            rotation = Quaternion.Identity;
-            return;
-        }
-
-        var inv = Quaternion.Conjugate(frame.Rotation);
-        position = Vector3.Transform(t.Position - frame.Position, inv);
-        rotation = Quaternion.Normalize(inv * t.Rotation);
-    }
-
-    private static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
 }

@@ -126,7 +126,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         DeliverContacts();
     }
 
-    internal void MarkShapeDirty(Collider c) => c.shapeDirty = true;
+    internal void MarkShapeDirty(Collider c)
+    {
+        c.shapeDirty = true;
+        syncNeeded = true;
+    }
 
     internal void Add(Collider c)
     {
@@ -137,6 +141,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = this;
         c.shapeDirty = true;
+        syncNeeded = true;
         c.syncedVersion = int.MinValue;
         if (c is BoxCollider2D flat)
         {
@@ -169,6 +174,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         c.world = null;
         c.listIndex = -1;
+        syncNeeded = true;
     }
 
     internal void Add(Rigidbody rb)
@@ -187,6 +193,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ConfigureRigidbody(pb);
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void Remove(Rigidbody rb)
@@ -212,6 +219,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.body = null;
         rb.listIndex = -1;
         topologyDirty = true;
+        syncNeeded = true;
     }
 
     internal void BodyKindChanged(Rigidbody rb)
@@ -240,6 +248,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
         jb.Damping = rb.Damping(Runtime.Time.FixedDeltaTime);
         pb.SyncedVersion = int.MinValue;
+        syncNeeded = true;
         QueueMoved(pb);
     }
 

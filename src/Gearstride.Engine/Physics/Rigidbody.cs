@@ -128,6 +128,7 @@ public sealed class Rigidbody : Component
             {
                 pendingVelocity = value;
                 hasPendingVelocity = true;
+                world?.NoteSyncNeeded();
                 return;
             }
 
@@ -151,6 +152,7 @@ public sealed class Rigidbody : Component
             {
                 pendingAngularVelocity = value;
                 hasPendingVelocity = true;
+                world?.NoteSyncNeeded();
                 return;
             }
 
@@ -309,6 +311,7 @@ public sealed class Rigidbody : Component
         if (body is not null)
         {
             body.ShapesDirty = true;
+            world?.NoteSyncNeeded();
         }
     }
 

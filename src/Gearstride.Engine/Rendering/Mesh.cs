@@ -31,8 +31,13 @@ public sealed class Mesh
     /// <summary>Axis-aligned bounds of the positions (local space).</summary>
     public Bounds Bounds { get; private set; }
 
+    private static int changes;
+
     /// <summary>Grows with every change of the arrays.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Grows with every change of any mesh.</summary>
+    internal static int Changes => Volatile.Read(ref changes);
 
     /// <summary>Replaces the mesh data; normals are computed when not given.</summary>
     public void Set(Vector3[] newPositions, int[] newIndices, Vector3[]? newNormals = null, Vector4[]? newColors = null)
@@ -66,6 +71,7 @@ public sealed class Mesh
         colors = newColors;
         RecalculateBounds();
         Version++;
+        Interlocked.Increment(ref changes);
     }
 
     /// <summary>Call after editing the arrays in place.</summary>
@@ -73,6 +79,7 @@ public sealed class Mesh
     {
         RecalculateBounds();
         Version++;
+        Interlocked.Increment(ref changes);
     }
 
     private void RecalculateBounds()

@@ -18,8 +18,13 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    private static int changes;
+
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's change).</summary>
     public int Version { get; private set; }
+
+    /// <summary>Grows with every placement change of any transform: unchanged, no world placement has moved.</summary>
+    internal static int Changes => Volatile.Read(ref changes);
 
     public Transform? Parent => parent;
 
@@ -360,7 +365,11 @@ public sealed class Transform : Component
         child.Changed();
     }
 
-    private void Changed() => MarkDirtyDown();
+    private void Changed()
+    {
+        Interlocked.Increment(ref changes);
+        MarkDirtyDown();
+    }
 
     private void MarkDirtyDown()
     {

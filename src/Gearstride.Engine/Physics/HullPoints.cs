@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Gearstride.Engine.Rendering;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Gearstride.Engine.Physics;
+
+/// <summary>
+/// The points a mesh's convex collider is built from, kept per mesh and scale so a hull is worked
+/// out once, at load when the content asks for it, and not again until the mesh changes. A mesh of
+/// many vertices is reduced to a sample of its hull; its repeated positions (one per face corner in
+/// flat-shaded meshes) are dropped first, which gives the same sample for a fraction of the work.
+/// </summary>
+internal static class HullPoints
+{
+    /// <summary>Above this many points the hull is sampled: support mapping walks every point.</summary>
+    public const int MaxPoints = 64;
+
+    private static readonly ConditionalWeakTable<Mesh, Entry> Cache = new();
+
+    private sealed class Entry(int version, Vector3 scale, JVector[] points)
+    {
+        public readonly int Version = version;
+        public readonly Vector3 Scale = scale;
+        public readonly JVector[] Points = points;
+    }
+
+    /// <summary>The hull points of <paramref name="mesh"/> scaled by <paramref name="scale"/> (shared: do not change them).</summary>
+    /// <exception cref="ArgumentException">The points span no volume.</exception>
+    public static JVector[] For(Mesh mesh, Vector3 scale)
+    {
+        if (Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale)
+        {
+            return entry.Points;
+        }
+
+        var points = Build(mesh.Positions, scale);
+        Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, points));
+        return points;
+    }
+
+    private static JVector[] Build(Vector3[] src, Vector3 scale)
+    {
+        var points = new JVector[src.Length];
+        for (int i = 0; i < src.Length; i++)
+        {
+            points[i] = (src[i] * scale).ToJ();
+        }
+
+        if (points.Length <= MaxPoints)
+        {
+            return points;
+        }
+
+        var sampled = ShapeHelper.SampleHull(Distinct(points), 3);
+        return sampled.ToArray();
+    }
+
+    /// <summary>
+    /// Each position once, at the place of its last occurrence: the support search keeps the last of
+    /// equally far points, so the sample comes out exactly as it would from every vertex.
+    /// </summary>
+    private static JVector[] Distinct(JVector[] points)
+    {
+        var seen = new HashSet<JVector>(points.Length);
+        var kept = new List<JVector>(points.Length);
+        for (int i = points.Length - 1; i >= 0; i--)
+        {
+            if (seen.Add(points[i]))
+            {
+                kept.Add(points[i]);
+            }
+        }
+
+        kept.Reverse();
+        return kept.ToArray();
+    }
+}
