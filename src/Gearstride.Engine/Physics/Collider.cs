@@ -30,6 +30,26 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int queryStamp;
     [NonSerialized] internal int overlapStamp;
 
+    /// <summary>The group the collider's shape is in now (null: a body of its own, or a rigid body's).</summary>
+    [NonSerialized] internal StaticColliderGroup? groupOf;
+    [NonSerialized] internal bool groupDirty;
+
+    private StaticColliderGroup? group;
+
+    /// <summary>
+    /// The group whose few static bodies this collider shares, instead of a body of its own (see
+    /// <see cref="StaticColliderGroup"/>); null by default.
+    /// </summary>
+    public StaticColliderGroup? Group
+    {
+        get => group;
+        set
+        {
+            group = value;
+            SettingsChanged();
+        }
+    }
+
     /// <summary>The body this collider moves with, or null when it has none.</summary>
     public Rigidbody? AttachedRigidbody
     {

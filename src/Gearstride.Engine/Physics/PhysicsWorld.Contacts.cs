@@ -128,6 +128,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        QueryJoinedMembers(stamp);
         foreach (var t in triggers)
         {
             if (t.world == this && t.queryStamp != stamp && t.body is not null)

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = new LayerFilter(this),
         };
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        world.DynamicTree.Filter = TreeFilter;
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         c.shapeDirty = true;
         syncNeeded = true;
+        c.groupOf?.MarkDirty(c);
     }
 
     internal void Add(Collider c)
@@ -165,6 +167,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             RemoveAt(flatColliders, flat.listIndex);
         }
+        else if (c.groupOf is { } group)
+        {
+            LeaveGroup(c, group);
+            ForgetPairs(c);
+        }
         else
         {
             Detach(c);
@@ -194,6 +201,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
         syncNeeded = true;
+        GroupsMeetBody(rb.Transform);
     }
 
     internal void Remove(Rigidbody rb)

@@ -20,6 +20,9 @@ public sealed class Transform : Component
 
     private static int changes;
 
+    /// <summary>Told when this transform's own placement or parent changes (not when an ancestor moves).</summary>
+    internal ITransformWatcher? watcher;
+
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's change).</summary>
     public int Version { get; private set; }
 
@@ -368,6 +371,7 @@ public sealed class Transform : Component
     private void Changed()
     {
         Interlocked.Increment(ref changes);
+        watcher?.OwnPlacementChanged(this);
         MarkDirtyDown();
     }
 

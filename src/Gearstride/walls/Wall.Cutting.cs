@@ -90,8 +90,8 @@ public sealed partial class Wall
     }
 
     /// <summary>
-    /// A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose
-    /// pieces are looked for. A cube that is not this wall's own (another wall standing where this
+    /// A cutter touched <paramref name="wallCube"/>: its cell empties and its neighbours glow; loose
+    /// pieces are looked for once the frame's cuts are done (<see cref="LateUpdate"/>). A cube that is not this wall's own (another wall standing where this
     /// one is) is left alone: the cell its place names belongs to another cube.
     /// </summary>
     public void DestroyWallCube(GameObject wallCube)
@@ -107,7 +107,7 @@ public sealed partial class Wall
         wallPartsActive[posX, posY] = 0;
         Destroy(wallCube);
         RoundCut(posX, posY);
-        SortArray();
+        passWanted = true;
     }
 
     /// <summary>Puts a molten sphere on each cuttable side neighbour that has none yet, and vibrates at most once per 100 ms of wall-clock time.</summary>
@@ -213,6 +213,15 @@ public sealed partial class Wall
         {
             wallPassed = true;
             robot.WallPassed(this);
+        }
+    }
+
+    /// <summary>After the frame's cuts (they come with the physics contacts): one connectivity pass for all of them.</summary>
+    protected override void LateUpdate()
+    {
+        if (passWanted && !fallPiece)
+        {
+            SortArray();
         }
     }
 

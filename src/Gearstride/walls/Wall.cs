@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 
@@ -34,8 +35,11 @@ public sealed partial class Wall : Behaviour
     /// <summary>Visits made by the current connectivity pass.</summary>
     public int counter;
 
-    /// <summary>Scratch marks of the connectivity pass.</summary>
-    public bool[,] checkedPieces = new bool[0, 0];
+    /// <summary>
+    /// Scratch marks of the connectivity pass, as stamps: a cell counts as checked by a pass when it is
+    /// empty or holds that pass's stamp, so no pass clears the grid first.
+    /// </summary>
+    public int[,] checkedPieces = new int[0, 0];
 
     /// <summary>True where the cell's cube already carries a molten sphere.</summary>
     public bool[,] scaledPieces = new bool[0, 0];
@@ -94,6 +98,10 @@ public sealed partial class Wall : Behaviour
     /// <summary>Rocket requests made so far.</summary>
     public int shootCount;
 
+    // The cubes' colliders share a few static bodies instead of one each; they stand still under the wall.
+    [NonSerialized]
+    private StaticColliderGroup? cubeColliders;
+
     /// <summary>Loose pieces made from this wall so far (for reports).</summary>
     public int PiecesMade { get; private set; }
 
@@ -105,8 +113,9 @@ public sealed partial class Wall : Behaviour
     {
         wallParts = new GameObject[wallWidth, wallHeight];
         wallPartsActive = new int[wallWidth, wallHeight];
-        checkedPieces = new bool[wallWidth, wallHeight];
+        checkedPieces = new int[wallWidth, wallHeight];
         scaledPieces = new bool[wallWidth, wallHeight];
+        cubeColliders = GetComponent<StaticColliderGroup>() ?? GameObject.AddComponent<StaticColliderGroup>();
         InitializeWall();
         SortArray();
         if (firstWall)
@@ -137,6 +146,7 @@ public sealed partial class Wall : Behaviour
             {
                 var cube = Primitives.Create(PrimitiveType.Cube);
                 wallParts[x, y] = cube;
+                cube.GetComponent<Collider>()!.Group = cubeColliders;
                 var cubeRenderer = cube.GetComponent<MeshRenderer>()!;
                 if (IsFrameCell(x, y, wallWidth, wallHeight))
                 {
@@ -157,7 +167,7 @@ public sealed partial class Wall : Behaviour
                 cube.Transform.LocalScale = new Vector3(CellSize);
                 wallPartsActive[x, y] = 1;
                 scaledPieces[x, y] = false;
-                checkedPieces[x, y] = false;
+                checkedPieces[x, y] = 0;
                 if (cube.CompareTag(CuttableTag))
                 {
                     meshes.Add(new CombineInstance(cube.GetComponent<MeshFilter>()!.Mesh!, cube.Transform.LocalToWorldMatrix));

@@ -36,6 +36,8 @@ public class WallConnectivityTests
         { "full", 101, 100 },
         { "maze", 101, 100 },
         { "maze", 60, 61 },
+        { "emptyStart", 40, 30 },
+        { "emptyStart", 101, 100 },
     };
 
     [Theory]
@@ -59,7 +61,7 @@ public class WallConnectivityTests
         s.Log.Clear();
         wall.SortArray();
 
-        Assert.Equal(kind is "dense" or "full", expected.Logged > 0);
+        Assert.Equal(kind is "dense" or "full" || (kind is "emptyStart" && width * height > 10000), expected.Logged > 0);
         Assert.Equal(expected.Counter, wall.counter);
         Assert.Equal(expected.Logged, s.Log.Count);
         for (int x = 0; x < width; x++)
@@ -71,7 +73,7 @@ public class WallConnectivityTests
         }
     }
 
-    /// <summary>Cells filled (1) or empty (0); the frame is always filled, as cutting never empties it.</summary>
+    /// <summary>Cells filled (1) or empty (0); the frame is filled, as cutting never empties it, but for the start cell of "emptyStart".</summary>
     private static int[,] Mask(string kind, int width, int height)
     {
         var random = new Random(width * 31 + height);
@@ -83,6 +85,8 @@ public class WallConnectivityTests
                 bool frame = Wall.IsFrameCell(x, y, width, height);
                 mask[x, y] = kind switch
                 {
+                    "emptyStart" when x == 0 && y == height / 2 => 0,
+                    "emptyStart" => 1,
                     _ when frame => 1,
                     "sparse" => random.NextDouble() < 0.55 ? 1 : 0,
                     "dense" => random.NextDouble() < 0.95 ? 1 : 0,

@@ -31,7 +31,7 @@ public class WallDetachmentTests
         var s = new WallScene(11, 9);
         var looseCubes = loose.Select(c => s.Wall.wallParts[c.X, c.Y]).ToArray();
 
-        s.Destroy(cut);
+        s.CutInOneFrame(cut);
 
         Assert.True(s.EmptyCells().SetEquals(cut.Concat(loose)), $"{pattern}: cells emptied {string.Join(" ", s.EmptyCells())}");
         Assert.Equal(looseCubes.Length > 0, s.Wall.fallPiece);
@@ -93,13 +93,13 @@ public class WallDetachmentTests
         var second = WallScene.Rect(10, 3, 11, 4).ToArray();
         var third = WallScene.Rect(7, 6, 7, 6).ToArray();
 
-        s.Destroy(WallScene.Outline(2, 2, 5, 5));
+        s.CutInOneFrame(WallScene.Outline(2, 2, 5, 5));
         Assert.True(s.Wall.fallPiece);
         var listed = s.Wall.detachedObjects.ToArray();
 
-        // Two more islands are cut free while the first piece is still detaching: they stay put for now.
-        s.Destroy(WallScene.Outline(9, 2, 12, 5));
-        s.Destroy([(6, 6), (8, 6), (7, 5), (7, 7)]);
+        // Two more islands are cut free, in two frames, while the first piece is still detaching: they stay put for now.
+        s.CutInOneFrame(WallScene.Outline(9, 2, 12, 5));
+        s.CutInOneFrame([(6, 6), (8, 6), (7, 5), (7, 7)]);
         Assert.Equal(listed, s.Wall.detachedObjects);
         Assert.All(second.Concat(third), c => Assert.Equal(1, s.Wall.wallPartsActive[c.X, c.Y]));
 
@@ -125,6 +125,24 @@ public class WallDetachmentTests
         s.Wall.StopCutting();
         s.LetPieceDetach();
         Assert.Equal(2, s.Wall.PiecesMade);
+    }
+
+    [Fact]
+    public void CubesDestroyedInOneFrame_GetOnePassAfterThemAll_SoTwoRingsClosedTogetherFallAsOnePiece()
+    {
+        var s = new WallScene(15, 9);
+
+        s.Destroy(WallScene.Outline(2, 2, 5, 5));
+        s.Destroy(WallScene.Outline(9, 2, 12, 5));
+        Assert.False(s.Wall.fallPiece);
+        Assert.Empty(s.Wall.detachedObjects);
+        s.Frame();
+
+        // One pass after the frame's 24 cuts: it reached every cell still filled, and found both insides.
+        Assert.Equal((15 * 9) - 24 - 8, s.Wall.counter);
+        Assert.Equal(8, s.Wall.detachedObjects.Count);
+        s.LetPieceDetach();
+        Assert.Equal(8, Assert.Single(s.Pieces()).Transform.ChildCount);
     }
 
     [Fact]

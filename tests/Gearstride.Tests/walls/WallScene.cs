@@ -83,13 +83,20 @@ internal sealed class WallScene
     /// <summary>Runs frames until the detach wait (0.1 s of real time) is over and the piece exists.</summary>
     public void LetPieceDetach() => Frame(8);
 
-    /// <summary>Destroys the cubes of the given cells as a cutter contact would, in order.</summary>
+    /// <summary>Destroys the cubes of the given cells as a cutter contact would, in order (the frame's connectivity pass is still to come).</summary>
     public void Destroy(IEnumerable<(int X, int Y)> cells)
     {
         foreach (var (x, y) in cells)
         {
             Wall.DestroyWallCube(Wall.wallParts[x, y]);
         }
+    }
+
+    /// <summary>Destroys the cubes of the given cells as one frame's cutter contacts would, then ends that frame.</summary>
+    public void CutInOneFrame(IEnumerable<(int X, int Y)> cells)
+    {
+        Destroy(cells);
+        Frame();
     }
 
     /// <summary>Cells whose grid entry is 0.</summary>
