@@ -12,7 +12,8 @@ namespace Gearstride.Bench.Frames;
 /// row after row from the bottom (a cube or two destroyed each frame, molten rims growing, one
 /// connectivity pass), and the finger on the drawing pad of Level03 doing the same to its 30 × 20
 /// wall and its mirror (painting, cutter moves, cuts). Rows cut from the bottom up never cut a piece
-/// loose. Each iteration starts from a freshly loaded scene.
+/// loose. Each iteration starts from a freshly loaded scene whose first rows are cut untimed, so
+/// that the frames measured are those of a cut under way.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(400)]
@@ -23,6 +24,9 @@ public class CutFrameBenchmarks
     // The pad on the 1080 × 1920 screen: x 140–940, y 1180–1780; the wall's rows are 1/19 of it apart.
     private const int PadFramesPerRow = 30;
 
+    // Rows cut before the measured frames begin.
+    private const int WarmRows = 2;
+
     private Runtime runtime = null!;
     private Wall wall = null!;
     private int step;
@@ -31,7 +35,10 @@ public class CutFrameBenchmarks
     public void StartRaster()
     {
         (runtime, wall) = WallLevels.CutReady100x100(RasterPoint(0));
-        step = 0;
+        for (step = 0; step < WarmRows * 98;)
+        {
+            CuttingFrame();
+        }
     }
 
     /// <summary>A frame of a cutter crossing a 100 × 100 wall, one cell a frame.</summary>
@@ -50,19 +57,26 @@ public class CutFrameBenchmarks
         wall = runtime.FindObjectOfType<Wall>()!;
         step = 0;
         Finger(true);
+        while (step < WarmRows * PadFramesPerRow)
+        {
+            PadCutFrame();
+        }
     }
 
     /// <summary>A frame of the finger drawing on the pad, its cutters cutting the pad level's wall.</summary>
     [Benchmark]
     public int PadCutFrame()
     {
-        // The robot is taken back before it reaches the wall.
+        // The robot is taken back before it reaches the wall, and kept in the middle of the road
+        // that the finger's sweeps would steer it off.
         var follower = RoadManagerSrc.Instance!;
         if (follower.distanceTravelled > 20f)
         {
             follower.distanceTravelled = 2f;
             PlayerController.Instance!.Transform.Position = follower.movePath!.PointAt(2f);
         }
+
+        PlayerController.Instance!.widthOffset = 0f;
 
         step++;
         Finger(true);

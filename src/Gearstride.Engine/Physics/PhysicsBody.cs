@@ -38,8 +38,11 @@ internal sealed class PhysicsBody
 
     public bool IsController => Single is CharacterController;
 
-    /// <summary>Colliders of a rigid body's compound.</summary>
+    /// <summary>Colliders of a rigid body's compound, or of a static group's body.</summary>
     public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Shapes a group body keeps, inert, for members that left it.</summary>
+    public int RetiredShapes;
 
     /// <summary>Centre of mass in the frame's unscaled local axes (rigid bodies only).</summary>
     public Vector3 Com;

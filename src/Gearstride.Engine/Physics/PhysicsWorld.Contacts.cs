@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
             }
 
             var pbB = b.body;
-            if (ReferenceEquals(b, a) || pbB is null || ReferenceEquals(pbB, pa) || b.world != this || b.shape is null)
+            if (ReferenceEquals(b, a) || pbB is null || ReferenceEquals(pbB, pa) || b.world != this || !ReferenceEquals(b.shape, candidates[i]))
             {
                 continue;
             }

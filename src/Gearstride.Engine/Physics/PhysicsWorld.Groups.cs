@@ -9,7 +9,7 @@ namespace Gearstride.Engine.Physics;
 /// <summary>
 /// Static collider groups: the members of a <see cref="StaticColliderGroup"/> are shapes of a few
 /// static bodies placed with the group's object, at most <see cref="GroupBodySize"/> shapes a body (so
-/// taking one out stays cheap). A collider enters the ordinary list when it goes live and moves into
+/// taking one out stays cheap; a body stays as long as its group). A collider enters the ordinary list when it goes live and moves into
 /// its group at its first sync if it qualifies; it goes back to the list when it no longer does (it
 /// changed parent, a body appeared above it). Members are looked at only when they changed, so a
 /// group costs a step nothing beyond its own placement.
@@ -64,6 +64,13 @@ public sealed partial class PhysicsWorld
             ReturnToList(c);
         }
 
+        foreach (var pb in g.bodies)
+        {
+            movedBodies.Remove(pb);
+            world.Remove(pb.Body);
+        }
+
+        g.bodies.Clear();
         g.dirty.Clear();
         groups.Remove(g);
         g.world = null;
@@ -132,6 +139,12 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
+    /// <summary>
+    /// Takes a member's shape off its group body. The first <see cref="GroupBodySize"/> shapes a body
+    /// loses stay in the broad phase, inert (no query or contact takes a shape its collider no longer
+    /// holds): removing them would grow the physics library's free lists, so that a cut would allocate.
+    /// Beyond that they are removed, which bounds what a body keeps.
+    /// </summary>
     private void RemoveGroupShape(Collider c)
     {
         if (c.body is not { } pb)
@@ -139,16 +152,22 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        RemoveShape(c);
+        if (c.shape is not null && pb.RetiredShapes < GroupBodySize)
+        {
+            ForgetShape(c);
+            pb.RetiredShapes++;
+        }
+        else
+        {
+            RemoveShape(c);
+        }
+
         pb.Colliders.Remove(c);
         c.body = null;
-        if (pb.Colliders.Count == 0 && c.groupOf is { } g)
-        {
-            g.bodies.Remove(pb);
-            movedBodies.Remove(pb);
-            world.Remove(pb.Body);
-        }
     }
+
+    /// <summary>Whether <paramref name="proxy"/> is the shape its collider holds now (not one it left in a group body).</summary>
+    private static bool IsLiveShape(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && ReferenceEquals(s.Owner.shape, proxy);
 
     /// <summary>A body appeared on or above <paramref name="t"/>: members it now carries must leave their groups.</summary>
     private void GroupsMeetBody(Transform t)

@@ -37,6 +37,15 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children now, so that adding them during play allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < children.Count + count)
+        {
+            children.Capacity = children.Count + count;
+        }
+    }
+
     public Transform Root
     {
         get

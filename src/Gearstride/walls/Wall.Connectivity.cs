@@ -84,10 +84,7 @@ public sealed partial class Wall
             fallPiece = true;
             var cube = wallParts[i / height, i % height];
             detachedObjects.Add(cube);
-            if (cube != null && cube.Transform.ChildCount > 0)
-            {
-                Destroy(cube.Transform.GetChild(0).GameObject);
-            }
+            ReleaseSphere(cube);
 
             active[i] = 0;
         }

@@ -23,8 +23,13 @@ public sealed partial class Wall
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
 
+    // Cells whose cube a cutter destroyed (it is gone by the end of that frame).
     [NonSerialized]
-    private WaitForSeconds? frameWait;
+    private bool[,] cutAway = new bool[0, 0];
+
+    // The wall's molten spheres, made at set-up.
+    [NonSerialized]
+    private MoltenSpheres? moltenSpheres;
 
     [NonSerialized]
     private Animator? cutAnimator;
@@ -105,6 +110,8 @@ public sealed partial class Wall
         }
 
         wallPartsActive[posX, posY] = 0;
+        cutAway[posX, posY] = true;
+        ReleaseSphere(wallCube);
         Destroy(wallCube);
         RoundCut(posX, posY);
         passWanted = true;
@@ -128,12 +135,16 @@ public sealed partial class Wall
                 continue;
             }
 
-            var sphere = Instantiate(meltedSpherePrefab!, cube.Transform);
-            sphere.Transform.LocalPosition = Vector3.Zero;
             float r = Runtime.Random.Range(7f, 9f);
-            sphere.Transform.LocalScale *= r;
             scaledPieces[x, y] = true;
-            StartCoroutine(ScaleRound(sphere));
+
+            // A cube cut earlier in this frame goes at its end, before anything is drawn: a sphere on
+            // it would never be seen, and would go with it instead of back to the wall.
+            if (!cutAway[x, y])
+            {
+                moltenSpheres ??= new MoltenSpheres(this, meltedSpherePrefab!, wallWidth * wallHeight, 0);
+                moltenSpheres.Put(this, meltedSpherePrefab!, cube.Transform, r, Time);
+            }
         }
 
         var now = Runtime.WallClock.Now;
@@ -144,21 +155,22 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>Grows a molten sphere from nothing to just under its full size, five times its size per second.</summary>
-    private IEnumerator ScaleRound(GameObject sphere)
+    /// <summary>The cube is going away (destroyed, or into a loose piece): its molten sphere, if it has one, goes with it.</summary>
+    private void ReleaseSphere(GameObject? cube)
     {
-        float factor = 0f;
-        var full = sphere.Transform.LocalScale;
-        sphere.Transform.LocalScale = Vector3.Zero;
-        while (factor < 1f)
+        if (cube == null || cube.Transform.ChildCount == 0)
         {
-            if (sphere != null)
-            {
-                sphere.Transform.LocalScale = factor * full;
-            }
+            return;
+        }
 
-            factor += 5f * Time.DeltaTime;
-            yield return WaitOneFrameLength();
+        var sphere = cube.Transform.GetChild(0).GameObject;
+        if (moltenSpheres is not null)
+        {
+            moltenSpheres.Release(sphere);
+        }
+        else
+        {
+            Destroy(sphere);
         }
     }
 
@@ -186,6 +198,7 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
+        moltenSpheres?.Grow(Time);
         if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
@@ -252,17 +265,5 @@ public sealed partial class Wall
 
         ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
         ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
-    }
-
-    /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>
-    private WaitForSeconds WaitOneFrameLength()
-    {
-        float dt = Time.DeltaTime;
-        if (frameWait is null || frameWait.Seconds != dt)
-        {
-            frameWait = new WaitForSeconds(dt);
-        }
-
-        return frameWait;
     }
 }

@@ -21,10 +21,17 @@ public sealed partial class Wall
     public const int FadeSteps = 7;
     public const float FadeSaturationStep = 0.12f;
 
+    /// <summary>The wait of 0.1 s of real time before a loose piece is made (one object for every wall).</summary>
+    private static readonly WaitForSecondsRealtime DetachWait = new(0.1f);
+
+    // The cube meshes of the piece being made, kept from piece to piece.
+    [NonSerialized]
+    private readonly List<CombineInstance> pieceParts = new();
+
     /// <summary>After 0.1 s of real time, turns the loose cubes into one physical piece that is pushed away or, on a bridge wall, swung down.</summary>
     private IEnumerator DetachObject(List<GameObject> _detachedObjects)
     {
-        yield return new WaitForSecondsRealtime(0.1f);
+        yield return DetachWait;
 
         var piece = new GameObject(LoosePieceName);
         int layer = Runtime.GetSystem<PhysicsWorld>().Layers.NameToLayer(LoosePieceLayerName);
@@ -35,6 +42,7 @@ public sealed partial class Wall
 
         piece.AddComponent<MeshFilter>();
         var pieceRenderer = piece.AddComponent<MeshRenderer>();
+        piece.Transform.ReserveChildren(_detachedObjects.Count);
         Runtime.Attach(piece);
 
         foreach (var obj in _detachedObjects)
@@ -53,15 +61,11 @@ public sealed partial class Wall
             obj.Transform.SetParent(piece.Transform, worldPositionStays: true);
         }
 
-        var cubes = new Transform[piece.Transform.ChildCount];
-        for (int i = 0; i < cubes.Length; i++)
+        var parts = pieceParts;
+        parts.Clear();
+        for (int i = 0; i < piece.Transform.ChildCount; i++)
         {
-            cubes[i] = piece.Transform.GetChild(i);
-        }
-
-        var parts = new List<CombineInstance>(cubes.Length);
-        foreach (var cube in cubes)
-        {
+            var cube = piece.Transform.GetChild(i);
             var mesh = cube.GameObject.GetComponent<MeshFilter>()?.Mesh;
             if (mesh is not null)
             {
@@ -72,6 +76,7 @@ public sealed partial class Wall
         }
 
         var meshes = CombinedMesh.Build(piece, parts, LoosePieceName);
+        parts.Clear();
         piece.SetActive(true);
 
         var hull = piece.AddComponent<MeshCollider>();

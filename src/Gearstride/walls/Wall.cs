@@ -115,8 +115,15 @@ public sealed partial class Wall : Behaviour
         wallPartsActive = new int[wallWidth, wallHeight];
         checkedPieces = new int[wallWidth, wallHeight];
         scaledPieces = new bool[wallWidth, wallHeight];
+        cutAway = new bool[wallWidth, wallHeight];
         cubeColliders = GetComponent<StaticColliderGroup>() ?? GameObject.AddComponent<StaticColliderGroup>();
         InitializeWall();
+        if (meltedSpherePrefab != null && wallWidth > 2 && wallHeight > 1)
+        {
+            // Spheres for the rim of a cut or two, made now so that cutting makes none.
+            moltenSpheres = new MoltenSpheres(this, meltedSpherePrefab, wallWidth * wallHeight, Math.Min((wallWidth - 2) * (wallHeight - 1), 2 * (wallWidth + wallHeight)));
+        }
+
         SortArray();
         if (firstWall)
         {
@@ -157,6 +164,9 @@ public sealed partial class Wall : Behaviour
                 {
                     cube.Tag = CuttableTag;
                     cubeRenderer.SharedMaterial = defaultMaterial;
+
+                    // Room for the molten sphere a cut beside it may put on it, so that cutting allocates nothing.
+                    cube.Transform.ReserveChildren(1);
 
                     // Hidden before it joins the scene, so it never registers with physics or drawing.
                     cube.SetActive(false);

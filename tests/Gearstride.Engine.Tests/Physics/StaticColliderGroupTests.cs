@@ -58,15 +58,26 @@ public class StaticColliderGroupTests
         Assert.Equal(2.95f, hit.Point.Z, 4);
         Assert.Equal(bodies + 1, s.World.BodyCount);
 
-        // Destroyed cubes are gone from queries; a wall with no cubes left has no bodies left.
+        // Destroyed cubes are gone from queries and contacts (their bodies stay as long as the wall).
         foreach (var t in wall.Transform.Children.ToArray())
         {
             s.Runtime.Destroy(t.GameObject);
         }
 
+        var mover = s.Sphere("mover", new Vector3(9f, 0.55f, 0f), 0.04f);
+        var log = mover.AddComponent<ContactLog>();
         s.Steps(1);
+        mover.Transform.Position = new Vector3(14f, 0.55f, 0f);
+        s.Steps(1);
+        Assert.Empty(log.Collisions);
         Assert.Empty(s.World.OverlapSphere(new Vector3(11.5f, 1.5f, 0f), 1f));
-        Assert.Equal(bodies + 1 - ((Side * Side / PhysicsWorld.GroupBodySize) + 1), s.World.BodyCount);
+        Assert.False(s.World.Raycast(new Vector3(11.05f, 1.05f, -5f), Vector3.UnitZ, out _));
+        Assert.Equal(bodies + 2, s.World.BodyCount);
+
+        // The wall goes, and its bodies with it.
+        s.Runtime.Destroy(wall);
+        s.Steps(1);
+        Assert.Equal(2, s.World.BodyCount);
     }
 
     /// <summary>A 30 × 30 wall of 0.1 cubes at the origin, cell (x, y) centred at (0.1 x + 0.05, 0.1 y + 0.05, 0).</summary>
