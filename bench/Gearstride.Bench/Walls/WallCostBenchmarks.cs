@@ -1,6 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Gearstride.Engine;
+using Gearstride.Bench.Player;
 using Gearstride.Player;
 
 namespace Gearstride.Bench.Walls;
@@ -17,8 +16,7 @@ public class WallCostBenchmarks
 
     private static readonly string EightWalls = string.Join(", ", Enumerable.Range(0, 8).Select(i => $$"""{ "type": "Wall", "at": {{150 + (20 * i)}}, "firstWall": true }"""));
 
-    private Runtime runtime = null!;
-    private int frame;
+    private LevelRunner runner = null!;
 
     [GlobalSetup(Target = nameof(RunningFrameWithoutWalls))]
     public void SetUpWithoutWalls() => SetUp(WallLevels.Road("""{ "type": "FinishArea", "at": 250 }"""));
@@ -27,36 +25,17 @@ public class WallCostBenchmarks
     public void SetUpWithEightWalls() => SetUp(WallLevels.Road("""{ "type": "FinishArea", "at": 250 }, """ + EightWalls));
 
     [Benchmark(Baseline = true)]
-    public PlayerController RunningFrameWithoutWalls() => RunningFrame();
+    public PlayerController RunningFrameWithoutWalls() => runner.Frame();
 
     [Benchmark]
-    public PlayerController RunningFrameWithEightWalls() => RunningFrame();
+    public PlayerController RunningFrameWithEightWalls() => runner.Frame();
 
     private void SetUp(string json)
     {
-        runtime = WallLevels.Load(json);
-        runtime.Input.BeginSample();
-        runtime.Input.SampleTap(new Vector2(540f, 960f));
-        runtime.Frame(WallLevels.Dt);
+        runner = new LevelRunner(WallLevels.Load(json), ResetDistance);
         for (int i = 0; i < 300; i++)
         {
-            RunningFrame();
+            runner.Frame();
         }
-    }
-
-    private PlayerController RunningFrame()
-    {
-        var follower = RoadManagerSrc.Instance!;
-        if (follower.distanceTravelled > ResetDistance)
-        {
-            follower.distanceTravelled = 2f;
-            PlayerController.Instance!.Transform.Position = follower.movePath!.PointAt(2f);
-        }
-
-        frame++;
-        runtime.Input.BeginSample();
-        runtime.Input.SamplePointer(true, new Vector2(540f + (40f * MathF.Sin(frame * 0.05f)), 960f));
-        runtime.Frame(WallLevels.Dt);
-        return PlayerController.Instance!;
     }
 }

@@ -37,7 +37,7 @@ public abstract class Collider : Behaviour
     private StaticColliderGroup? group;
 
     /// <summary>
-    /// The group whose few static bodies this collider shares, instead of a body of its own (see
+    /// The group whose static body this collider shares, instead of a body of its own (see
     /// <see cref="StaticColliderGroup"/>); null by default.
     /// </summary>
     public StaticColliderGroup? Group

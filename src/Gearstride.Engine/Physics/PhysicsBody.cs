@@ -44,6 +44,9 @@ internal sealed class PhysicsBody
     /// <summary>Shapes a group body keeps, inert, for members that left it.</summary>
     public int RetiredShapes;
 
+    /// <summary>The most colliders a group body held at once.</summary>
+    public int MostColliders;
+
     /// <summary>Centre of mass in the frame's unscaled local axes (rigid bodies only).</summary>
     public Vector3 Com;
 

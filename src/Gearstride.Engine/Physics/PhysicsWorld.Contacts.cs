@@ -19,11 +19,12 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> beginCollide;
     private readonly List<PendingContact> solverBegins = new();
     private readonly HashSet<(ulong, ulong)> solverBeginKeys = new();
-    private readonly List<PendingContact> pending = new();
-    private readonly Dictionary<long, PairEntry> touching = new();
-    private readonly HashSet<long> evaluated = new();
-    private readonly List<long> staleKeys = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Sized for a cutter sweeping through a wall in one step, so that a cut does not grow them.
+    private readonly List<PendingContact> pending = new(64);
+    private readonly Dictionary<long, PairEntry> touching = new(64);
+    private readonly HashSet<long> evaluated = new(256);
+    private readonly List<long> staleKeys = new(64);
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
 
     private struct PairEntry
     {

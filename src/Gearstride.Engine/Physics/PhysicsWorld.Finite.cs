@@ -20,8 +20,18 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            // A sleeping body was not moved by the step; for the others one sum tells (NaN and infinities carry through it).
             var jb = pb.Body;
-            bool finite = Finite(jb.Position.ToV()) && Finite(jb.Velocity.ToV()) && Finite(jb.AngularVelocity.ToV()) && Finite(jb.Orientation.ToQ());
+            if (!jb.IsActive && !pb.Resting)
+            {
+                continue;
+            }
+
+            var p = jb.Position;
+            var v = jb.Velocity;
+            var w = jb.AngularVelocity;
+            var q = jb.Orientation;
+            bool finite = float.IsFinite(p.X + p.Y + p.Z + v.X + v.Y + v.Z + w.X + w.Y + w.Z + q.X + q.Y + q.Z + q.W);
             if (finite && !pb.Resting)
             {
                 continue;

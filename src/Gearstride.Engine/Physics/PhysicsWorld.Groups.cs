@@ -1,24 +1,20 @@
 using System.Numerics;
 using Gearstride.Engine.Scenes;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Gearstride.Engine.Physics;
 
 /// <summary>
-/// Static collider groups: the members of a <see cref="StaticColliderGroup"/> are shapes of a few
-/// static bodies placed with the group's object, at most <see cref="GroupBodySize"/> shapes a body (so
-/// taking one out stays cheap; a body stays as long as its group). A collider enters the ordinary list when it goes live and moves into
+/// Static collider groups: the members of a <see cref="StaticColliderGroup"/> are shapes of one static
+/// body placed with the group's object (so the broad phase keeps no pairs among them, and the body
+/// stays as long as its group). A collider enters the ordinary list when it goes live and moves into
 /// its group at its first sync if it qualifies; it goes back to the list when it no longer does (it
 /// changed parent, a body appeared above it). Members are looked at only when they changed, so a
 /// group costs a step nothing beyond its own placement.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Most shapes on one static body of a group.</summary>
-    internal const int GroupBodySize = 128;
-
     private readonly List<StaticColliderGroup> groups = new();
 
     /// <summary>Members that joined since the last step: their first contacts are looked for like a new body's.</summary>
@@ -64,13 +60,13 @@ public sealed partial class PhysicsWorld
             ReturnToList(c);
         }
 
-        foreach (var pb in g.bodies)
+        if (g.body is { } pb)
         {
             movedBodies.Remove(pb);
             world.Remove(pb.Body);
+            g.body = null;
         }
 
-        g.bodies.Clear();
         g.dirty.Clear();
         groups.Remove(g);
         g.world = null;
@@ -140,10 +136,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Takes a member's shape off its group body. The first <see cref="GroupBodySize"/> shapes a body
-    /// loses stay in the broad phase, inert (no query or contact takes a shape its collider no longer
-    /// holds): removing them would grow the physics library's free lists, so that a cut would allocate.
-    /// Beyond that they are removed, which bounds what a body keeps.
+    /// Takes a member's shape off its group body. As many shapes as the body ever held at once stay
+    /// in the broad phase, inert (no query, contact or solver pair takes a shape that is not the one
+    /// its collider holds now): removing them would grow the physics library's free lists, so that a
+    /// cut would allocate. Beyond that they are removed, which bounds what a body keeps.
     /// </summary>
     private void RemoveGroupShape(Collider c)
     {
@@ -152,7 +148,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (c.shape is not null && pb.RetiredShapes < GroupBodySize)
+        if (c.shape is not null && pb.RetiredShapes < pb.MostColliders)
         {
             ForgetShape(c);
             pb.RetiredShapes++;
@@ -165,9 +161,6 @@ public sealed partial class PhysicsWorld
         pb.Colliders.Remove(c);
         c.body = null;
     }
-
-    /// <summary>Whether <paramref name="proxy"/> is the shape its collider holds now (not one it left in a group body).</summary>
-    private static bool IsLiveShape(IDynamicTreeProxy proxy) => proxy is IOwnedShape s && ReferenceEquals(s.Owner.shape, proxy);
 
     /// <summary>A body appeared on or above <paramref name="t"/>: members it now carries must leave their groups.</summary>
     private void GroupsMeetBody(Transform t)
@@ -188,7 +181,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Each group's bodies follow its object, and changed members get their shapes rebuilt or leave.</summary>
+    /// <summary>Each group's body follows its object, and changed members get their shapes rebuilt or leave.</summary>
     private void SyncGroups()
     {
         for (int i = 0; i < groups.Count; i++)
@@ -208,7 +201,7 @@ public sealed partial class PhysicsWorld
                     }
                 }
 
-                foreach (var pb in g.bodies)
+                if (g.body is { } pb)
                 {
                     PlaceGroupBody(pb, frame);
                 }
@@ -265,32 +258,24 @@ public sealed partial class PhysicsWorld
             shape = new OwnedPlaced(c, prim, p.ToJ(), r.ToMatrix());
         }
 
-        var pb = BodyWithRoom(g);
+        var pb = g.body ??= NewGroupBody(g);
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         pb.Colliders.Add(c);
+        pb.MostColliders = Math.Max(pb.MostColliders, pb.Colliders.Count);
         c.body = pb;
         c.shape = shape;
         byShapeId[shape.ShapeId] = c;
         joinedMembers.Add(c);
     }
 
-    private PhysicsBody BodyWithRoom(StaticColliderGroup g)
+    private PhysicsBody NewGroupBody(StaticColliderGroup g)
     {
-        for (int i = g.bodies.Count - 1; i >= 0; i--)
-        {
-            if (g.bodies[i].Colliders.Count < GroupBodySize)
-            {
-                return g.bodies[i];
-            }
-        }
-
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var pb = new PhysicsBody(jb, g.Transform) { Kind = BodyKind.Static, Placed = true };
         PlaceGroupBody(pb, g.Transform);
         pb.StepPosition = pb.Position;
         pb.StepRotation = pb.Rotation;
-        g.bodies.Add(pb);
         return pb;
     }
 
@@ -323,19 +308,6 @@ public sealed partial class PhysicsWorld
         }
 
         joinedMembers.Clear();
-    }
-
-    /// <summary>The broad phase keeps no pairs of two static shapes: they never collide, and a wall of them would make thousands.</summary>
-    private static bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
-    {
-        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
-        {
-            return true;
-        }
-
-        var ba = sa.RigidBody;
-        var bb = sb.RigidBody;
-        return !ReferenceEquals(ba, bb) && (ba.MotionType != MotionType.Static || bb.MotionType != MotionType.Static);
     }
 
     private PhysicsBody? ResolveOwner(StaticColliderGroup g)

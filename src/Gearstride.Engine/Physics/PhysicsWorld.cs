@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             BroadPhaseFilter = new LayerFilter(this),
         };
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
-        world.DynamicTree.Filter = TreeFilter;
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -299,7 +298,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var ca = sa.Owner;
             var cb = sb.Owner;
-            return IsLiveShape(a) && IsLiveShape(b)
+            return ReferenceEquals(ca.shape, a) && ReferenceEquals(cb.shape, b)
                 && !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer);
         }
     }

@@ -4,8 +4,8 @@ namespace Gearstride.Engine.Physics;
 
 /// <summary>
 /// Put on an object whose children carry many colliders that stand still relative to it, such as a
-/// wall of cubes. The colliders that name this group (<see cref="Collider.Group"/>) share a few static
-/// bodies of the physics world, placed with this object, instead of one body each: building them, and
+/// wall of cubes. The colliders that name this group (<see cref="Collider.Group"/>) share one static
+/// body of the physics world, placed with this object, instead of one body each: building them, and
 /// every step, then cost little however many there are. Contacts and queries still report each
 /// collider and its object. A collider takes part only while it is static (no body above it), not a
 /// trigger or a mesh, and on a direct child of this object; otherwise it is an ordinary collider.
@@ -17,8 +17,8 @@ public sealed class StaticColliderGroup : Component, ITransformWatcher
     /// <summary>Colliders in the group; each one's list index is its place here.</summary>
     internal readonly List<Collider> members = new();
 
-    /// <summary>The static bodies holding the members' shapes, each with at most <see cref="PhysicsWorld.GroupBodySize"/>.</summary>
-    internal readonly List<PhysicsBody> bodies = new();
+    /// <summary>The static body holding the members' shapes, made with the first of them.</summary>
+    [NonSerialized] internal PhysicsBody? body;
 
     /// <summary>Members whose shape must be (re)built or whose place in the group must be checked at the next sync.</summary>
     internal readonly List<Collider> dirty = new();

@@ -32,8 +32,8 @@ public class StaticColliderGroupTests
         Assert.Equal("cube 7,20", hit.Collider.GameObject.Name);
         Assert.Equal(-0.05f, hit.Point.Z, 4);
 
-        // The group makes the wall a few bodies instead of one a cube.
-        Assert.InRange(s.World.BodyCount, grouped ? 2 : Side * Side, grouped ? 2 + (Side * Side / PhysicsWorld.GroupBodySize) + 1 : (Side * Side) + 2);
+        // The group makes the wall one body instead of one a cube (the cutter has its own).
+        Assert.Equal(grouped ? 2 : (Side * Side) + 1, s.World.BodyCount);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class StaticColliderGroupTests
         Assert.Equal(2.95f, hit.Point.Z, 4);
         Assert.Equal(bodies + 1, s.World.BodyCount);
 
-        // Destroyed cubes are gone from queries and contacts (their bodies stay as long as the wall).
+        // Destroyed cubes are gone from queries and contacts (their body stays as long as the wall).
         foreach (var t in wall.Transform.Children.ToArray())
         {
             s.Runtime.Destroy(t.GameObject);
@@ -74,7 +74,7 @@ public class StaticColliderGroupTests
         Assert.False(s.World.Raycast(new Vector3(11.05f, 1.05f, -5f), Vector3.UnitZ, out _));
         Assert.Equal(bodies + 2, s.World.BodyCount);
 
-        // The wall goes, and its bodies with it.
+        // The wall goes, and its body with it.
         s.Runtime.Destroy(wall);
         s.Steps(1);
         Assert.Equal(2, s.World.BodyCount);

@@ -103,13 +103,13 @@ public class WallSetUpTests
     }
 
     [Fact]
-    public void LiveWall_OfTenThousandCubes_IsAFewPhysicsBodies_EachCubeStillItsOwnCollider()
+    public void LiveWall_OfTenThousandCubes_IsOnePhysicsBody_EachCubeStillItsOwnCollider()
     {
         var s = new WallScene(100, 100);
         var physics = s.Runtime.GetSystem<PhysicsWorld>();
 
-        // Two cutters, and the cubes in bodies of at most 128 shapes each.
-        Assert.InRange(physics.BodyCount, 2 + (10000 / 128), 2 + (10000 / 128) + 1);
+        // Two cutters, and the cubes in one body.
+        Assert.Equal(3, physics.BodyCount);
         var hit = physics.OverlapSphere(s.Wall.wallParts[40, 60].Transform.Position, 0.01f);
         Assert.Same(s.Wall.wallParts[40, 60], Assert.Single(hit).GameObject);
     }
