@@ -14,15 +14,15 @@ public class WallCostBenchmarks
 {
     private const float ResetDistance = 60f;
 
-    private static readonly string EightWalls = string.Join(", ", Enumerable.Range(0, 8).Select(i => $$"""{ "type": "Wall", "at": {{150 + (20 * i)}}, "firstWall": true }"""));
+    private static readonly string EightWalls = string.Join(", ", Enumerable.Range(0, 8).Select(i => $$"""{ "type": "Wall", "at": {{110 + (17 * i)}}, "firstWall": true }"""));
 
     private LevelRunner runner = null!;
 
     [GlobalSetup(Target = nameof(RunningFrameWithoutWalls))]
-    public void SetUpWithoutWalls() => SetUp(WallLevels.Road("""{ "type": "FinishArea", "at": 250 }"""));
+    public void SetUpWithoutWalls() => SetUp(WallLevels.Road(""));
 
     [GlobalSetup(Target = nameof(RunningFrameWithEightWalls))]
-    public void SetUpWithEightWalls() => SetUp(WallLevels.Road("""{ "type": "FinishArea", "at": 250 }, """ + EightWalls));
+    public void SetUpWithEightWalls() => SetUp(WallLevels.Road(EightWalls));
 
     [Benchmark(Baseline = true)]
     public PlayerController RunningFrameWithoutWalls() => runner.Frame();

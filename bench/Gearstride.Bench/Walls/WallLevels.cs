@@ -13,11 +13,11 @@ internal static class WallLevels
 {
     public const float Dt = 1f / 60f;
 
-    /// <summary>A straight road 300 long with the given objects.</summary>
+    /// <summary>A straight road 300 long with the given objects and the finish 50 before its end.</summary>
     public static string Road(string objects) => $$"""
         {
           "road": { "segments": [ { "points": [[0,0,0],[0,0,150],[0,0,300]] } ] },
-          "objects": [ {{objects}} ]
+          "objects": [ {{(objects.Length > 0 ? objects + ", " : "")}}{ "type": "FinishArea", "at": 250 } ]
         }
         """;
 

@@ -4,6 +4,7 @@ using Gearstride.Content.Shared;
 using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Level;
 using Gearstride.Player;
 
 namespace Gearstride.Content.Cameras;
@@ -38,6 +39,7 @@ public static class CameraRigPrefab
         camera.ClearFlags = CameraClearFlags.Sky;
         var brain = main.AddComponent<CameraBrain>();
         brain.BlendTime = BlendSeconds;
+        main.AddComponent<DepthTexture>();
 
         var torso = robot.Transform.Find($"{RobotPrefab.BodyName}/Torso") ?? robot.Transform;
         var road = followed.Transform;

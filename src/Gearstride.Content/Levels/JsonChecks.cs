@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Gearstride.Engine.Files;
 
 namespace Gearstride.Content.Levels;
 
@@ -10,18 +11,38 @@ namespace Gearstride.Content.Levels;
 /// </summary>
 internal sealed class JsonChecks
 {
-    private readonly List<string> errors = new();
+    private readonly List<string> shown = new();
+    private int total;
 
-    public JsonChecks(string file) => File = file;
+    public JsonChecks(string file) => File = Printable.Cut(file, Printable.LineLength / 2);
 
+    /// <summary>How messages name the file (escaped and cut like any text from the input).</summary>
     public string File { get; }
 
-    public IReadOnlyList<string> Errors => errors;
+    /// <summary>The first problems one by one, then a line counting the rest.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            var problems = new LevelProblems();
+            problems.AddFile(File, shown, total);
+            return problems;
+        }
+    }
 
-    public bool HasErrors => errors.Count > 0;
+    public bool HasErrors => total > 0;
 
-    public void Error(string path, string problem) =>
-        errors.Add($"{File}: {(path.Length == 0 ? "(top level)" : path)}: {problem}");
+    /// <summary>How many problems were found so far.</summary>
+    public int ErrorCount => total;
+
+    /// <summary>Reports a problem: one printable line of bounded length, kept only among the first few of the file.</summary>
+    public void Error(string path, string problem)
+    {
+        if (total++ < LevelLimits.ProblemsShown)
+        {
+            shown.Add(Printable.Line($"{File}: {(path.Length == 0 ? "(top level)" : path)}: {problem}"));
+        }
+    }
 
     /// <summary>The options content files are parsed with: comments and trailing commas allowed.</summary>
     public static readonly JsonDocumentOptions Options = new()
@@ -33,16 +54,78 @@ internal sealed class JsonChecks
     /// <summary>Parses <paramref name="text"/>; a syntax error becomes one message with its line and column.</summary>
     public JsonDocument? Parse(string text)
     {
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(text, Options);
+            doc = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
             string where = e.LineNumber is long line
                 ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
-                : "(top level)";
-            errors.Add($"{File}: {where}: not valid JSON: {Describe(e)}");
+                : "";
+            Error(where, $"not valid JSON: {Describe(e)}");
+            return null;
+        }
+
+        int before = total;
+        CheckText(doc.RootElement, "");
+        if (total > before)
+        {
+            doc.Dispose();
+            return null;
+        }
+
+        return doc;
+    }
+
+    /// <summary>
+    /// Reports every key and string holding an escape that is not a whole character (a lone
+    /// surrogate such as <c>\ud800</c>), which no text can hold, so the rest of the reader only
+    /// meets strings it can read.
+    /// </summary>
+    private void CheckText(JsonElement e, string path)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    string? name = ReadableText(() => p.Name);
+                    string at = Join(path, name is null ? "(a key)" : Printable.Cut(name));
+                    if (name is null)
+                    {
+                        Error(at, BrokenEscape);
+                    }
+
+                    CheckText(p.Value, at);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    CheckText(item, Index(path, i++));
+                }
+
+                break;
+            case JsonValueKind.String when ReadableText(e.GetString) is null:
+                Error(path, BrokenEscape);
+                break;
+        }
+    }
+
+    private const string BrokenEscape = "holds a \\u escape that is not a whole character (a lone surrogate such as \\ud800); write the character itself, or both halves of its surrogate pair";
+
+    private static string? ReadableText(Func<string?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
             return null;
         }
     }
@@ -51,7 +134,8 @@ internal sealed class JsonChecks
 
     public static string Index(string path, int i) => $"{path}[{i}]";
 
-    public static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A number as messages write it: 12.5, or 3E+38 for one too long to write out.</summary>
+    public static string Num(float v) => v.ToString(MathF.Abs(v) < 1e9f ? "0.###" : "0.###E+0", CultureInfo.InvariantCulture);
 
     /// <summary>True when <paramref name="e"/> is an object; otherwise reports what it is.</summary>
     public bool IsObject(JsonElement e, string path, string what)
@@ -83,16 +167,17 @@ internal sealed class JsonChecks
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in obj.EnumerateObject())
         {
+            string at = Join(path, Printable.Cut(p.Name));
             if (!seen.Add(p.Name))
             {
-                Error(Join(path, p.Name), "is given twice; keep one");
+                Error(at, "is given twice; keep one");
                 continue;
             }
 
             if (!allowed.Contains(p.Name))
             {
                 string hint = Suggest(p.Name, allowed) is string s ? $" — did you mean '{s}'?" : "";
-                Error(Join(path, p.Name), $"unknown key for {owner}{hint} (known keys: {string.Join(", ", allowed)})");
+                Error(at, $"unknown key for {owner}{hint} (known keys: {string.Join(", ", allowed)})");
             }
         }
     }
@@ -125,13 +210,15 @@ internal sealed class JsonChecks
         float v = (float)e.GetDouble();
         if (!float.IsFinite(v))
         {
-            Error(path, $"{e.GetRawText()} is too large");
+            Error(path, float.IsInfinity(min) && float.IsInfinity(max)
+                ? $"{Shorten(e.GetRawText())} is too large"
+                : $"{Shorten(e.GetRawText())} is too large; use {Range(min, max)}");
             return null;
         }
 
         if (v < min || v > max)
         {
-            Error(path, $"{Num(v)} is out of range; use {Range(min, max)}");
+            Error(path, $"{Shorten(e.GetRawText())} is out of range; use {Range(min, max)}");
             return null;
         }
 
@@ -177,6 +264,30 @@ internal sealed class JsonChecks
         return null;
     }
 
+    /// <summary>A list of non-empty strings; null after reporting the first bad entry.</summary>
+    public string[]? Texts(JsonElement e, string path)
+    {
+        if (!IsArray(e, path, "a list of strings"))
+        {
+            return null;
+        }
+
+        var list = new string[e.GetArrayLength()];
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } text)
+            {
+                Error(Index(path, i), $"expected a non-empty string, found {Found(item)}");
+                return null;
+            }
+
+            list[i++] = text;
+        }
+
+        return list;
+    }
+
     /// <summary>A string that is one of <paramref name="names"/> (exact spelling).</summary>
     public string? OneOf(JsonElement e, string path, IReadOnlyList<string> names, string what)
     {
@@ -193,7 +304,7 @@ internal sealed class JsonChecks
         }
 
         string hint = Suggest(s, names) is string near ? $"did you mean '{near}'? " : "";
-        Error(path, $"unknown {what} '{s}'; {hint}use one of {string.Join(", ", names)}");
+        Error(path, $"unknown {what} '{Printable.Cut(s)}'; {hint}use one of {string.Join(", ", names)}");
         return null;
     }
 
@@ -211,7 +322,7 @@ internal sealed class JsonChecks
         bool ok = true;
         foreach (var item in e.EnumerateArray())
         {
-            if (Number(item, Index(path, i)) is float v)
+            if (Number(item, Index(path, i), -LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate) is float v)
             {
                 c[i] = v;
             }
@@ -233,6 +344,12 @@ internal sealed class JsonChecks
     {
         if (!IsArray(e, path, "a list of points [[x, y, z], …]"))
         {
+            return null;
+        }
+
+        if (e.GetArrayLength() > LevelLimits.MaxPoints)
+        {
+            Error(path, $"has {e.GetArrayLength()} points; a path has at most {LevelLimits.MaxPoints}");
             return null;
         }
 
@@ -273,7 +390,7 @@ internal sealed class JsonChecks
     public static string Found(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.String => $"a string ({Shorten(e.GetRawText())})",
-        JsonValueKind.Number => $"a number ({e.GetRawText()})",
+        JsonValueKind.Number => $"a number ({Shorten(e.GetRawText())})",
         JsonValueKind.True or JsonValueKind.False => $"{e.GetRawText()}",
         JsonValueKind.Null => "null",
         JsonValueKind.Array => $"an array of {e.GetArrayLength()} item{(e.GetArrayLength() == 1 ? "" : "s")}",
@@ -281,13 +398,22 @@ internal sealed class JsonChecks
         _ => "nothing",
     };
 
-    /// <summary>The closest of <paramref name="candidates"/> to a misspelt <paramref name="word"/>, if any is close.</summary>
+    /// <summary>
+    /// The closest of <paramref name="candidates"/> to a misspelt <paramref name="word"/>, if any is
+    /// close. A candidate whose length differs by more than it may be off is skipped unmeasured, so
+    /// the cost stays bounded by the candidates' lengths however long the word is.
+    /// </summary>
     public static string? Suggest(string word, IEnumerable<string> candidates)
     {
         string? best = null;
         int bestCost = int.MaxValue;
         foreach (var c in candidates)
         {
+            if (Math.Abs(word.Length - c.Length) > Allowance(c))
+            {
+                continue;
+            }
+
             int cost = Distance(word.ToLowerInvariant(), c.ToLowerInvariant());
             if (cost < bestCost)
             {
@@ -296,8 +422,11 @@ internal sealed class JsonChecks
             }
         }
 
-        return best is not null && bestCost <= Math.Max(1, best.Length / 3) ? best : null;
+        return best is not null && bestCost <= Allowance(best) ? best : null;
     }
+
+    /// <summary>How many edits a word may be off <paramref name="candidate"/> and still be taken for it.</summary>
+    private static int Allowance(string candidate) => Math.Max(1, candidate.Length / 3);
 
     private static string Range(float min, float max) =>
         float.IsNegativeInfinity(min) ? $"at most {Num(max)}"
@@ -309,7 +438,7 @@ internal sealed class JsonChecks
         : max == int.MaxValue ? $"at least {min}"
         : $"{min} to {max}";
 
-    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "…\"";
+    private static string Shorten(string raw) => Printable.Cut(raw);
 
     private static string Describe(JsonException e)
     {

@@ -84,6 +84,7 @@ internal static class KeyReader
         ObjectKeyKind.Name => checks.OneOf(v, at, key.Names, key.What),
         ObjectKeyKind.Path => checks.Points(v, at),
         ObjectKeyKind.Segments => ReadSegments(checks, v, at),
+        ObjectKeyKind.TextList => checks.Texts(v, at),
         _ => null,
     };
 

@@ -1,4 +1,5 @@
 using Gearstride.Content.Boot;
+using Gearstride.Engine.Files;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Levels;
@@ -6,6 +7,9 @@ namespace Gearstride.Content.Levels;
 /// <summary>Level files given by path on the command line (the shipped levels are registered by name).</summary>
 public static class LevelFiles
 {
+    /// <summary>The largest level file read (the shipped ones are a few kilobytes).</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>
     /// Checks the level file at <paramref name="path"/>, registers a scene that builds it and
     /// returns the scene's name: the file's name without its extension (a shipped level of that
@@ -49,12 +53,11 @@ public static class LevelFiles
     {
         try
         {
-            return File.ReadAllText(path);
+            return InputFile.ReadAllText(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (InputFileException e)
         {
-            string why = e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message;
-            throw new LevelFileException(new[] { $"{path}: cannot read the level file: {why}" });
+            throw new LevelFileException(new[] { $"{Printable.Cut(path, Printable.LineLength / 2)}: cannot read the level file: {e.Reason}" });
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class LevelObjectType
     public static readonly ObjectKey AtKey = ObjectKey.Number("at").WhenMissing("give the distance along the path");
 
     /// <summary>The object's sideways offset, positive to the right of travel.</summary>
-    public static readonly ObjectKey OffsetKey = ObjectKey.Number("offset", 0f);
+    public static readonly ObjectKey OffsetKey = ObjectKey.Number("offset", 0f, min: -100f, max: 100f);
 
     /// <summary>Keys every object has: its type name, its distance along the path, its sideways offset.</summary>
     public static readonly IReadOnlyList<ObjectKey> CommonKeys = [TypeKey, AtKey, OffsetKey];

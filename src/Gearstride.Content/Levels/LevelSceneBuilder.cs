@@ -1,9 +1,11 @@
 using Gearstride.Content.Cameras;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Content.Screens;
 using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 
@@ -28,8 +30,8 @@ public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyLis
 /// <summary>
 /// Turns a checked level into scene objects: the road (a root "Road" with the road follower, whose
 /// children are the road segments and the followed path "MovePath"), the followed object, the
-/// robot with the level's tuning standing at the start of the path, the camera rig, then every
-/// object of the level stood on the road in file order.
+/// robot with the level's tuning standing at the start of the path, the camera rig, the screen
+/// layer, then every object of the level stood on the road in file order.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -39,9 +41,14 @@ public static class LevelSceneBuilder
     /// <summary>How far along the path the robot starts.</summary>
     public const float StartDistance = 2f;
 
+    /// <summary>How far below the lowest point of the road a falling body is put to rest and hidden.</summary>
+    public const float KillPlaneDepth = 100f;
+
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
         GameLayers.Apply(runtime);
+        float lowest = level.Road.Segments.SelectMany(seg => seg.Points).Concat(level.Path).Min(p => p.Y);
+        runtime.GetSystem<PhysicsWorld>().KillPlaneY = lowest - KillPlaneDepth;
         var road = new GameObject(RoadName);
         var segments = new List<RoadPath>();
         for (int i = 0; i < level.Road.Segments.Count; i++)
@@ -67,6 +74,8 @@ public static class LevelSceneBuilder
         follower.FollowerObj = followed.Transform;
         var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
         var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
+        runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
+        Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();
         foreach (var obj in level.Objects)
         {

@@ -28,6 +28,9 @@ public enum ObjectKeyKind
 
     /// <summary>A list of road segments, each <c>{ "points": [[x, y, z], …] }</c>.</summary>
     Segments,
+
+    /// <summary>A list of non-empty strings, read as a <c>string[]</c>.</summary>
+    TextList,
 }
 
 /// <summary>
@@ -93,6 +96,10 @@ public sealed record ObjectKey
 
     public static ObjectKey Point(string key, Vector3? defaultValue = null) =>
         new(key, ObjectKeyKind.Point, defaultValue, null, 0f, 0f);
+
+    /// <summary>A list of non-empty strings; an empty list unless <paramref name="defaultValue"/> says otherwise.</summary>
+    public static ObjectKey TextList(string key, string[]? defaultValue = null) =>
+        new(key, ObjectKeyKind.TextList, defaultValue ?? Array.Empty<string>(), null, 0f, 0f);
 
     /// <summary>A key naming a value of <typeparamref name="TEnum"/> by its enumerator name (read back with <see cref="LevelObject.Enum{TEnum}"/>).</summary>
     public static ObjectKey Enum<TEnum>(string key, TEnum? defaultValue = null)

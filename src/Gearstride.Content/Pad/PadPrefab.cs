@@ -73,6 +73,7 @@ public static class PadPrefab
         drawable.Reset_Colour = PanelColour;
         drawable.camera = camera;
         root.AddComponent<PadLeavesAfterItsWall>().pad = pad;
+        PadSlide.Add(root, pad, TextureHeight / PixelsPerUnit);
         return root;
     }
 }

@@ -11,8 +11,8 @@ public sealed record RoadDefinition(float Width, float Thickness, IReadOnlyList<
     /// <summary>The keys of a level's "road" block.</summary>
     public static IReadOnlyList<ObjectKey> Keys { get; } =
     [
-        ObjectKey.Number("width", 2.5f, min: 0.01f),
-        ObjectKey.Number("thickness", 0.5f, min: 0.01f),
+        ObjectKey.Number("width", 2.5f, min: 0.01f, max: 50f),
+        ObjectKey.Number("thickness", 0.5f, min: 0.01f, max: 10f),
         ObjectKey.Segments("segments").WhenMissing("give at least one segment { \"points\": [[x,y,z], …] }"),
     ];
 

@@ -16,10 +16,10 @@ public sealed record PlayerDefinition(
     /// <summary>The keys of a level's "player" block, every one optional.</summary>
     public static IReadOnlyList<ObjectKey> Keys { get; } =
     [
-        ObjectKey.Number("speed", 8f, min: 0f),
-        ObjectKey.Number("sensitivity", 0.0075f),
-        ObjectKey.Number("widthMove", 0.2f, min: 0f),
-        ObjectKey.Number("cooldown", 1f, min: 0f),
+        ObjectKey.Number("speed", 8f, min: 0f, max: 100f),
+        ObjectKey.Number("sensitivity", 0.0075f, min: -1f, max: 1f),
+        ObjectKey.Number("widthMove", 0.2f, min: 0f, max: 10f),
+        ObjectKey.Number("cooldown", 1f, min: 0f, max: 60f),
         ObjectKey.Enum<WeaponType>("weapon", WeaponType.Hand),
         ObjectKey.Enum<MoveType>("legs", MoveType.Run),
         ObjectKey.Enum<PlayerState>("state", PlayerState.Stay).Called("player state"),

@@ -45,10 +45,7 @@ public static class WallCutAnimations
             return null;
         }
 
-        // The opening: four cells each side of the middle column, up to row 9 (less on small walls).
-        float c = (width - 1) * 0.5f * Wall.CellSize;
-        float half = MathF.Max(Wall.CellSize, MathF.Min(4 * Wall.CellSize, c - (2 * Wall.CellSize)));
-        float top = MathF.Max(Wall.CellSize, MathF.Min(9 * Wall.CellSize, (height - 3) * Wall.CellSize));
+        var (c, half, top) = Opening(width, height);
         float below = -Wall.CellSize;
 
         // The right point's path as (x, y) corners; the left one is its mirror about the middle.
@@ -78,6 +75,37 @@ public static class WallCutAnimations
         var left = Timed(corners, c, mirror: true);
         float end = right[^1].Time;
         return new WallCutPath(name, left, right, end + Lead);
+    }
+
+    /// <summary>
+    /// Where a cut runs on a wall of this size, in the wall's cell frame: the middle column's x, and
+    /// the cut lines' distance either side of it and height (row 0's centre is at 0). The opening is
+    /// four cells each side of the middle column, up to row 9 (less on small walls); an arch's top
+    /// is a quarter circle each side, reaching <c>top</c> over the middle.
+    /// </summary>
+    public static (float Middle, float Half, float Top) Opening(int width, int height)
+    {
+        float c = (width - 1) * 0.5f * Wall.CellSize;
+        float half = MathF.Max(Wall.CellSize, MathF.Min(4 * Wall.CellSize, c - (2 * Wall.CellSize)));
+        float top = MathF.Max(Wall.CellSize, MathF.Min(9 * Wall.CellSize, (height - 3) * Wall.CellSize));
+        return (c, half, top);
+    }
+
+    /// <summary>
+    /// How high the cut's opening is (cell frame, from the ground below row 0) at <paramref name="fromMiddle"/>
+    /// either side of the middle column; 0 outside the opening or for <see cref="None"/>.
+    /// </summary>
+    public static float ClearHeight(string name, int width, int height, float fromMiddle)
+    {
+        var (_, half, top) = Opening(width, height);
+        float ground = 0.5f * Wall.CellSize;
+        if (name == None || fromMiddle >= half)
+        {
+            return 0f;
+        }
+
+        float shoulder = MathF.Max(0f, top - half);
+        return ground + (name == Arch ? shoulder + MathF.Sqrt((half * half) - (fromMiddle * fromMiddle)) : top);
     }
 
     /// <summary>A controller that idles with the points at rest and plays the cut once on the "Cut" trigger.</summary>

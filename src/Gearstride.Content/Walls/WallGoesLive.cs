@@ -7,7 +7,7 @@ namespace Gearstride.Content.Walls;
 
 /// <summary>
 /// Makes a wall that is not the level's first go live (its real cubes shown and solid) once the
-/// robot comes within <see cref="distance"/> of it; until then the wall is one drawn mesh.
+/// robot comes within <see cref="distance"/> of its centre; until then the wall is one drawn mesh.
 /// </summary>
 public sealed class WallGoesLive : Behaviour
 {
@@ -21,7 +21,7 @@ public sealed class WallGoesLive : Behaviour
 
     protected override void Update()
     {
-        if (wall is null || PlayerController.Instance.In(Runtime) is not { } robot || Vector3.Distance(robot.Transform.Position, Transform.Position) >= distance)
+        if (wall is null || PlayerController.Instance.In(Runtime) is not { } robot || Vector3.Distance(robot.Transform.Position, wall.Centre) >= distance)
         {
             return;
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Robot;
 using Gearstride.Engine.Paths;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
@@ -20,7 +22,7 @@ public static class WallObject
         ObjectKey.Number("cubeSize", 0.2f, min: 0.01f, max: 2f),
         ObjectKey.Boolean("firstWall", false),
         ObjectKey.Boolean("bridgeWall", false),
-        ObjectKey.Number("live", 30f, min: 0f),
+        ObjectKey.Number("live", 30f, min: 0f, max: LevelLimits.MaxLength),
         ObjectKey.OneOf("cut", WallCutAnimations.Names, WallCutAnimations.None),
         ObjectKey.Number("cutterRadius", 0.08f, min: 0.001f, max: 1f),
         ObjectKey.Text("color", "#FF5D8F"),
@@ -62,10 +64,39 @@ public static class WallObject
 
     private static IEnumerable<(string Key, string Problem)> CheckValues(LevelObject obj)
     {
-        // A cut set off while the wall is still hidden would meet no cubes.
-        if (obj.Text("cut") != WallCutAnimations.None && !obj.Flag("firstWall") && obj.Number("live") <= Wall.ApproachDistance)
+        int width = obj.Integer("width"), height = obj.Integer("height");
+        float cube = obj.Number("cubeSize"), live = obj.Number("live");
+        string cut = obj.Text("cut");
+        bool first = obj.Flag("firstWall");
+
+        // The search for loose pieces stops after this many cells, so a bigger wall sheds cells it never examined.
+        if (width * height > Wall.VisitCap)
         {
-            yield return ("live", $"is {obj.Number("live")}, but a laser robot starts the \"{obj.Text("cut")}\" cut {Wall.ApproachDistance} units away; make the wall live farther out (more than {Wall.ApproachDistance})");
+            yield return ("width", $"is {width} by a height of {height}: {width * height} cubes, but a wall holds at most {Wall.VisitCap}; make it narrower or lower (use a bigger cubeSize for the same size)");
+        }
+
+        // A cut set off while the wall is still hidden would meet no cubes.
+        if (cut != WallCutAnimations.None && !first && live <= Wall.ApproachDistance)
+        {
+            yield return ("live", $"is {live}, but a laser robot starts the \"{cut}\" cut {Wall.ApproachDistance} units away; make the wall live farther out (more than {Wall.ApproachDistance})");
+        }
+
+        if (cut != WallCutAnimations.None && OpeningProblem(cut, width, height, cube) is { } opening)
+        {
+            yield return ("cut", opening);
+        }
+
+        // Going live and the robot's approach are measured to the wall's centre; a robot running down the
+        // middle of the road passes under it (at the wall's offset), no nearer.
+        float nearest = new Vector2(obj.Offset, height * cube * 0.5f).Length();
+        if (!first && nearest >= live)
+        {
+            yield return ("live", $"is {JsonChecks.Num(live)}, but the wall's centre stays {JsonChecks.Num(nearest)} from the robot, so the wall never goes live; make \"live\" more than {JsonChecks.Num(nearest)} or the wall lower");
+        }
+
+        if (nearest >= Wall.ApproachDistance)
+        {
+            yield return ("height", $"is {height} cubes of {JsonChecks.Num(cube)}: the wall's centre stays {JsonChecks.Num(nearest)} from the robot, beyond the {Wall.ApproachDistance} units at which a laser or rocket-gun robot sets to work on it; make the wall lower or stand it nearer the middle of the road");
         }
 
         foreach (var key in new[] { "color", "frameColor" })
@@ -75,5 +106,22 @@ public static class WallObject
                 yield return (key, $"'{obj.Text(key)}' is not a colour; write it as \"#RRGGBB\"");
             }
         }
+    }
+
+    /// <summary>Why the robot could not get through the opening a cut leaves in a wall of this size; null when it can.</summary>
+    private static string? OpeningProblem(string cut, int width, int height, float cube)
+    {
+        // The cut's geometry is in the cell frame (0.1 local units a cell); the robot's size in world units.
+        float toWorld = cube / Wall.CellSize;
+        var (_, half, _) = WallCutAnimations.Opening(width, height);
+        float wide = 2f * half * toWorld;
+        float high = WallCutAnimations.ClearHeight(cut, width, height, RobotPrefab.ColliderRadius / toWorld) * toWorld;
+        if (wide > 2f * RobotPrefab.ColliderRadius && high > RobotPrefab.ColliderTop)
+        {
+            return null;
+        }
+
+        return $"\"{cut}\" on a wall of {width} × {height} cubes of {JsonChecks.Num(cube)} opens {JsonChecks.Num(wide)} wide and {JsonChecks.Num(high)} high over the robot's shoulders, "
+            + $"too small for the robot ({JsonChecks.Num(2f * RobotPrefab.ColliderRadius)} wide, {JsonChecks.Num(RobotPrefab.ColliderTop)} high); make the wall bigger or its cubes larger";
     }
 }

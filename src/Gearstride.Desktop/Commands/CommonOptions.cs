@@ -9,4 +9,7 @@ internal static class CommonOptions
     {
         Default = "$XDG_DATA_HOME/gearstride, else ~/.local/share/gearstride",
     };
+
+    /// <summary>Starts the game for development: its debug keys work (W advances the level counters).</summary>
+    public static readonly CliOption Dev = new("--dev", null, "developer keys: W advances the level counters without playing the level");
 }

@@ -68,15 +68,22 @@ public static class PlayCommand
             return 1;
         }
 
+        using var owned = services;
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,
             // A session without --seed gets a fresh seed from the operating system (not the clock).
             Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
             AnalyticsDirectory = data.Path,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
+            DeveloperKeys = options.Dev,
+            NotificationsDirectory = data.Path,
+            ScreenWidth = GameWindow.DefaultScreen.Width,
+            ScreenHeight = GameWindow.DefaultScreen.Height,
         });
-        return new GameWindow(runtime, options, scene, script).Run();
+        int exitCode = new GameWindow(runtime, options, scene, script).Run();
+
+        // Like a phone's stored preferences, what the game set without saving is kept when it closes.
+        services.Preferences.Save();
+        return exitCode;
     }
 }

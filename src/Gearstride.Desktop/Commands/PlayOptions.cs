@@ -33,7 +33,7 @@ internal sealed record PlayOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride [play]",
         "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
-        [SceneOption, ScreenshotOption, SecondsOption, InputOption, SeedOption, CommonOptions.DataDir, BenchCubesOption, BenchModeOption]);
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, SeedOption, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption]);
 
     public string? Scene { get; init; }
 
@@ -49,6 +49,9 @@ internal sealed record PlayOptions
 
     /// <summary>The random seed; without one each session draws a fresh seed from the operating system.</summary>
     public ulong? Seed { get; init; }
+
+    /// <summary>Started for development (<c>--dev</c>): the game's debug keys work.</summary>
+    public bool Dev { get; init; }
 
     public int BenchCubes { get; init; }
 
@@ -73,6 +76,7 @@ internal sealed record PlayOptions
             DataDirectory = cl.Get(CommonOptions.DataDir),
             InputFile = cl.Get(InputOption),
             Seed = cl.GetUInt64(SeedOption),
+            Dev = cl.Has(CommonOptions.Dev),
             BenchCubes = cl.GetCount(BenchCubesOption, min: 1) ?? 0,
             BenchMode = cl.Get(BenchModeOption) is { } mode ? Enum.Parse<BenchMode>(mode, ignoreCase: true) : BenchMode.Batched,
         };

@@ -1,7 +1,10 @@
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
+using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
@@ -19,6 +22,20 @@ public static class RunCommand
 
     public static int Execute(string[] args)
     {
+        // While the rest is checked and set up, a shipped level named on the command line is read
+        // and the physics world of any scene but the empty one is made.
+        string? scene = CommandLine.Peek(args, "--scene");
+        bool levelFile = CommandLine.Peek(args, "--level") is not null;
+        if (levelFile || scene is not (null or SceneRegistry.EmptyScene))
+        {
+            PhysicsWorld.MakeWorldAhead();
+        }
+
+        if (!levelFile && scene is not null)
+        {
+            ShippedLevels.ReadAhead(scene);
+        }
+
         using var stdout = Console.OpenStandardOutput();
         return Execute(args, stdout, Console.Error, Environment.GetEnvironmentVariable);
     }
@@ -56,7 +73,8 @@ public static class RunCommand
         return Run(plan, stdout, stderr);
     }
 
-    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, InputScript? Script, DataDirectory? Data);
+    /// <param name="LevelFile">Whether <paramref name="SceneName"/> is the scene of a level file.</param>
+    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, bool LevelFile, InputScript? Script, DataDirectory? Data);
 
     /// <summary>Checks every input; writes nothing.</summary>
     private static Plan Prepare(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -64,7 +82,7 @@ public static class RunCommand
         var options = RunOptions.Parse(args);
         if (options.Help)
         {
-            return new Plan(options, new SceneRegistry(), "", null, null);
+            return new Plan(options, new SceneRegistry(), "", false, null, null);
         }
 
         var script = options.InputFile is { } input ? InputScriptFile.Load(input) : null;
@@ -72,19 +90,8 @@ public static class RunCommand
         string sceneName;
         if (options.LevelFile is { } level)
         {
-            if (!File.Exists(level))
-            {
-                throw new UsageException($"level file '{level}' not found");
-            }
-
-            try
-            {
-                sceneName = LevelFiles.RegisterLevelFile(scenes, level);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new UsageException($"cannot read level file '{level}': {e.Message}");
-            }
+            InputPaths.CheckRegularFile(level, "level file");
+            sceneName = LevelFiles.RegisterLevelFile(scenes, level);
         }
         else
         {
@@ -92,28 +99,38 @@ public static class RunCommand
             SceneNames.Check(scenes, sceneName);
         }
 
+        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         if (options.ReportFile is { } report)
         {
-            var full = Path.GetFullPath(report);
-            if (Directory.Exists(full))
-            {
-                throw new UsageException($"report file '{report}' is a directory");
-            }
-
-            var dir = Path.GetDirectoryName(full);
-            if (dir is not null && !Directory.Exists(dir))
-            {
-                throw new UsageException($"cannot write report '{report}': directory '{dir}' does not exist");
-            }
+            CheckReportFile(report, data);
         }
 
-        var data = DataDirectory.ResolveForUse(options.DataDir, environment);
-        return new Plan(options, scenes, sceneName, script, data);
+        return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
+    }
+
+    /// <summary>The report goes where a file can be written, and never over one of the player's own files.</summary>
+    private static void CheckReportFile(string report, DataDirectory data)
+    {
+        var full = Path.GetFullPath(report);
+        if (Directory.Exists(full))
+        {
+            throw new UsageException($"report file '{report}' is a directory");
+        }
+
+        var dir = Path.GetDirectoryName(full);
+        if (dir is not null && !Directory.Exists(dir))
+        {
+            throw new UsageException($"cannot write report '{report}': directory '{dir}' does not exist");
+        }
+
+        if (data.OwnFileAt(full) is { } own)
+        {
+            throw new UsageException($"report file '{report}' is the game's own {own} in the data directory; the report would overwrite it, so write it elsewhere");
+        }
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)
     {
-        var o = plan.Options;
         DesktopServices services;
         try
         {
@@ -125,18 +142,38 @@ public static class RunCommand
             return ExitFailed;
         }
 
+        using (services)
+        {
+            return Run(plan, services, stdout, stderr);
+        }
+    }
+
+    private static int Run(Plan plan, DesktopServices services, Stream stdout, TextWriter stderr)
+    {
+        var o = plan.Options;
         var runtime = RuntimeFactory.Create(new RuntimeSetup(plan.Scenes, services.Preferences, services.ErrorLog)
         {
             Seed = o.Seed,
             Headless = true,
+            SimulatedStart = o.Clock,
             ScreenWidth = o.ScreenWidth,
             ScreenHeight = o.ScreenHeight,
             AnalyticsDirectory = services.Directory.Path,
+            DeveloperKeys = o.Dev,
+            NotificationsDirectory = services.Directory.Path,
         });
 
         try
         {
-            runtime.LoadSceneNow(plan.SceneName);
+            // A level file starts as the game starts: the boot scene, whose level manager plays the file.
+            if (plan.LevelFile)
+            {
+                BootScene.StartOn(runtime, plan.SceneName);
+            }
+            else
+            {
+                ContentCatalog.StartScene(runtime, plan.SceneName);
+            }
         }
         catch (Exception e)
         {

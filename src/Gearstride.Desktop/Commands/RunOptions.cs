@@ -1,6 +1,7 @@
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
+using Gearstride.Engine.Timing;
 
 namespace Gearstride.Desktop.Commands;
 
@@ -19,12 +20,13 @@ public sealed record RunOptions
     public static readonly CliOption DtOption = new("--dt", "SECONDS", "fixed frame duration, a decimal or a fraction") { Default = "1/60" };
     public static readonly CliOption ScreenOption = new("--screen", "WxH", "screen size in pixels") { Default = "1080x1920" };
     public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "1" };
+    public static readonly CliOption ClockOption = new("--clock", "\"YYYY-MM-DD HH:MM:SS\"", "where the simulated calendar clock starts, in UTC") { Default = SimulatedWallClock.DefaultStart.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture) };
     public static readonly CliOption ReportOption = new("--report", "FILE", "where the report goes") { Default = "standard output" };
 
     public static readonly CommandSyntax Syntax = new(
         "gearstride run",
         "Simulates the game without a window or GPU, drives it with a scripted finger and writes a JSON report.",
-        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, CommonOptions.DataDir, ReportOption],
+        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, ClockOption, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
         new CliAlternatives(required: true, SceneOption, LevelOption),
         new CliAlternatives(required: false, SecondsOption, FramesOption));
 
@@ -46,7 +48,13 @@ public sealed record RunOptions
 
     public ulong Seed { get; init; } = 1;
 
+    /// <summary>The simulated calendar clock's start (UTC): reminders and analytics events are dated from it.</summary>
+    public DateTime Clock { get; init; } = SimulatedWallClock.DefaultStart;
+
     public string? DataDir { get; init; }
+
+    /// <summary>Started for development (<c>--dev</c>): the game's debug keys work.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The report file; null writes the report to standard output.</summary>
     public string? ReportFile { get; init; }
@@ -81,7 +89,9 @@ public sealed record RunOptions
             ScreenWidth = w,
             ScreenHeight = h,
             Seed = cl.GetUInt64(SeedOption) ?? 1,
+            Clock = cl.GetUtcTime(ClockOption) ?? SimulatedWallClock.DefaultStart,
             DataDir = cl.Get(CommonOptions.DataDir),
+            Dev = cl.Has(CommonOptions.Dev),
             ReportFile = cl.Get(ReportOption),
         };
     }

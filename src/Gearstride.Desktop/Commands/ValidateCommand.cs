@@ -8,7 +8,7 @@ namespace Gearstride.Desktop.Commands;
 /// The 'validate' subcommand: checks level files and prints one line per problem, each naming the
 /// file, the JSON path and what is wrong. With no files it checks the settings asset and every
 /// shipped level it lists. Exit code 0 when all are good, 1 when any problem was found, 2 for a
-/// bad command line.
+/// bad command line (a file named there that is missing, or not a regular file).
 /// </summary>
 public static class ValidateCommand
 {
@@ -35,6 +35,10 @@ public static class ValidateCommand
             }
 
             paths = cl.Operands;
+            foreach (var path in paths)
+            {
+                InputPaths.CheckRegularFile(path, "level file");
+            }
         }
         catch (UsageException e)
         {
@@ -43,11 +47,11 @@ public static class ValidateCommand
         }
 
         int files;
-        var problems = new List<string>();
+        var problems = new LevelProblems();
         int badFiles = 0;
         if (paths.Count == 0)
         {
-            problems.AddRange(ShippedLevels.ValidateAll(out files));
+            problems.Add(ShippedLevels.ValidateAll(out files));
             badFiles = problems.Select(FileOf).Distinct(StringComparer.Ordinal).Count();
         }
         else
@@ -56,7 +60,7 @@ public static class ValidateCommand
             foreach (var path in paths)
             {
                 var found = LevelFiles.Validate(path);
-                problems.AddRange(found);
+                problems.Add(found);
                 badFiles += found.Count > 0 ? 1 : 0;
             }
         }
@@ -66,9 +70,9 @@ public static class ValidateCommand
             error.WriteLine(p);
         }
 
-        if (problems.Count > 0)
+        if (problems.Total > 0)
         {
-            error.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {badFiles} file{(badFiles == 1 ? "" : "s")}.");
+            error.WriteLine($"{problems.Total} problem{(problems.Total == 1 ? "" : "s")} in {badFiles} file{(badFiles == 1 ? "" : "s")}.");
             return 1;
         }
 

@@ -68,6 +68,32 @@ public sealed class DataDirectory
     public string? Problem() =>
         File.Exists(Path) ? $"data directory '{Path}' is a file, not a directory" : null;
 
+    /// <summary>
+    /// The name of the game's own file that <paramref name="path"/> names in this folder
+    /// (<c>prefs.json</c>, its lock, temporary and damaged copies, <c>log.txt</c>,
+    /// <c>analytics.jsonl</c>), symbolic links followed; null for any other path.
+    /// </summary>
+    public string? OwnFileAt(string path)
+    {
+        var full = Resolved(System.IO.Path.GetFullPath(path));
+        var name = System.IO.Path.GetFileName(full);
+        bool own = name == LogFileName || name == AnalyticsFile.FileName || name.StartsWith(PreferencesFileName, StringComparison.Ordinal);
+        return own && System.IO.Path.GetDirectoryName(full) is { } dir && Resolved(dir) == Resolved(Path) ? name : null;
+    }
+
     /// <summary>Makes the folder if it is missing.</summary>
     public void Create() => Directory.CreateDirectory(Path);
+
+    private static string Resolved(string path)
+    {
+        try
+        {
+            FileSystemInfo info = Directory.Exists(path) ? new DirectoryInfo(path) : new FileInfo(path);
+            return info.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path;
+        }
+    }
 }

@@ -1,11 +1,13 @@
+using Gearstride.Level;
+
 namespace Gearstride.Desktop.Hosting;
 
 /// <summary>
 /// The file-backed services of one desktop run: the error log (standard error and <c>log.txt</c>)
 /// and the stored preferences (<c>prefs.json</c>). Opening creates the data directory, so hosts
-/// open them only after every input was checked.
+/// open them only after every input was checked; disposing gives up the right to save.
 /// </summary>
-public sealed class DesktopServices
+public sealed class DesktopServices : IDisposable
 {
     private DesktopServices(DataDirectory directory, FileErrorLog errorLog, FilePreferences preferences)
     {
@@ -24,7 +26,9 @@ public sealed class DesktopServices
     {
         directory.Create();
         var log = new FileErrorLog(directory.LogFile, console);
-        var prefs = FilePreferences.Load(directory.PreferencesFile, log);
+        var prefs = FilePreferences.Load(directory.PreferencesFile, log, StoredPreferences.IntegerKeys);
         return new DesktopServices(directory, log, prefs);
     }
+
+    public void Dispose() => Preferences.Dispose();
 }

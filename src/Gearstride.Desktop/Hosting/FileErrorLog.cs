@@ -1,10 +1,12 @@
+using Gearstride.Engine.Files;
 using Gearstride.Platform;
 
 namespace Gearstride.Desktop.Hosting;
 
 /// <summary>
 /// The desktop error log: each message goes to standard error and is appended as one line to
-/// <c>log.txt</c> in the data directory; the lines of this run are also kept for the run's report.
+/// <c>log.txt</c> in the data directory (line breaks become spaces, other control characters are
+/// escaped, a huge message is cut); the lines of this run are also kept for the run's report.
 /// </summary>
 public sealed class FileErrorLog : IErrorLog
 {
@@ -24,7 +26,7 @@ public sealed class FileErrorLog : IErrorLog
 
     public void Error(string message)
     {
-        var line = OneLine(message);
+        var line = Printable.Line(message);
         lines.Add(line);
         console.WriteLine(line);
         if (fileFailed)
@@ -42,9 +44,4 @@ public sealed class FileErrorLog : IErrorLog
             console.WriteLine($"gearstride: cannot append to '{path}' ({e.Message}); further errors go to standard error only");
         }
     }
-
-    private static string OneLine(string message) =>
-        message.Contains('\n') || message.Contains('\r')
-            ? message.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ')
-            : message;
 }

@@ -11,7 +11,8 @@ namespace Gearstride.Desktop.Hosting;
 /// <c>{"frame", "name"}</c> per load, the first included), <c>prefs</c> (the stored preferences
 /// at the end), <c>log</c> (this run's error lines), then every key the content registered, in
 /// registration order. The same run always gives the same bytes: no clock readings, keys in a
-/// fixed order, numbers in the invariant format.
+/// fixed order, numbers in the invariant format. A key whose value JSON cannot hold (a number that
+/// is infinite or not a number) is written as null, and the error log names it.
 /// </summary>
 public static class ReportWriter
 {
@@ -35,6 +36,7 @@ public static class ReportWriter
             }
         }
 
+        var unwritable = UnwritableKeys(runtime, sections);
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Options))
         {
@@ -72,11 +74,56 @@ public static class ReportWriter
             }
 
             w.WriteEndArray();
-            sections.WriteAll(w, runtime);
+            foreach (var (key, write) in sections.All)
+            {
+                w.WritePropertyName(key);
+                if (unwritable.Contains(key))
+                {
+                    w.WriteNullValue();
+                }
+                else
+                {
+                    write(w, runtime);
+                }
+            }
+
             w.WriteEndObject();
         }
 
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Writes each section on its own first: the writer refuses a value JSON cannot hold, such as
+    /// an infinite number, so a section that meets one is written as null, logged before the
+    /// report's own <c>log</c> key is written.
+    /// </summary>
+    private static HashSet<string> UnwritableKeys(Runtime runtime, ReportSections sections)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        using var scratch = new MemoryStream();
+        foreach (var (key, write) in sections.All)
+        {
+            scratch.SetLength(0);
+            using var w = new Utf8JsonWriter(scratch, Options);
+            try
+            {
+                write(w, runtime);
+            }
+            catch (ArgumentException e)
+            {
+                keys.Add(key);
+                runtime.LogError($"report: '{key}' holds a value JSON cannot carry ({FirstSentence(e.Message)}), so it is written as null");
+            }
+        }
+
+        return keys;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int end = message.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? message.TrimEnd('.') : message[..end];
     }
 }

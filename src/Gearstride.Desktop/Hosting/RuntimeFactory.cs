@@ -23,8 +23,14 @@ public sealed record RuntimeSetup(SceneRegistry Scenes, IPreferences Preferences
 
     public int ScreenHeight { get; init; } = 1920;
 
+    /// <summary>Started for development: the game's debug keys work.</summary>
+    public bool DeveloperKeys { get; init; }
+
     /// <summary>The data directory the analytics events are appended to (<c>analytics.jsonl</c>); null keeps them in memory only.</summary>
     public string? AnalyticsDirectory { get; init; }
+
+    /// <summary>The data directory the reminders are kept in (<c>notifications.json</c>); null keeps them in memory only.</summary>
+    public string? NotificationsDirectory { get; init; }
 
     /// <summary>A setup with every scene the content registers.</summary>
     public static RuntimeSetup ForContent(IPreferences preferences, IErrorLog errorLog) =>
@@ -36,8 +42,10 @@ public static class RuntimeFactory
 {
     /// <summary>
     /// A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is
-    /// loaded yet. Besides the preferences and the error log it gets the analytics kit (the data
-    /// directory's file, or memory) and a vibration recorder.
+    /// loaded yet. Besides the preferences and the error log it gets the analytics kit and the
+    /// local notifications (the data directory's files, or memory), a vibration recorder, and the
+    /// debug keys when started for development. A windowed runtime with the notifications file also
+    /// shows reminders that come due while it runs, where the desktop has <c>notify-send</c>.
     /// </summary>
     public static Runtime Create(RuntimeSetup setup)
     {
@@ -51,6 +59,24 @@ public static class RuntimeFactory
             ? AnalyticsFile.InDataDirectory(dir, () => runtime.WallClock.Now, setup.ErrorLog)
             : new MemoryAnalytics(() => runtime.WallClock.Now));
         runtime.Services.Set<IVibration>(new RecordingVibration());
+        if (setup.DeveloperKeys)
+        {
+            runtime.Services.Set(new DeveloperKeys());
+        }
+
+        if (setup.NotificationsDirectory is { } notificationsDir)
+        {
+            var reminders = NotificationsFile.InDataDirectory(notificationsDir, () => runtime.WallClock.Now, setup.ErrorLog);
+            runtime.Services.Set<ILocalNotifications>(reminders);
+            if (!setup.Headless && DesktopNotifier.Find(Environment.GetEnvironmentVariable) is { } program)
+            {
+                runtime.GetSystem<ReminderPopups>().Watch(reminders, n => DesktopNotifier.Show(program, n));
+            }
+        }
+        else
+        {
+            runtime.Services.Set<ILocalNotifications>(new MemoryNotifications(() => runtime.WallClock.Now));
+        }
         return runtime;
     }
 }

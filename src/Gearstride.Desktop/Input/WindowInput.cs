@@ -5,8 +5,10 @@ namespace Gearstride.Desktop.Input;
 
 /// <summary>
 /// Samples the window's mouse, touch and keyboard into the engine's <see cref="InputState"/>
-/// once per frame, on the window thread. Keys pressed and released within one frame are not
-/// lost: they are read from the window's queue of key presses as well as from the key states.
+/// once per frame, on the window thread. The game gets the screen and the pointer in pixels of the
+/// reference screen (<see cref="GameScreen"/>), not of the window. Keys pressed and released within
+/// one frame are not lost: they are read from the window's queue of key presses as well as from the
+/// key states.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -40,8 +42,21 @@ internal sealed class WindowInput
             Raylib.GetMousePosition());
     }
 
-    /// <summary>Reads the window's input into <paramref name="input"/>; <paramref name="forGame"/> false sends the game an idle pointer and no keys (while paused).</summary>
-    public void Sample(InputState input, bool forGame = true)
+    /// <summary>
+    /// Hands the game a pointer sample the window took (window pixels), on the game's screen: the
+    /// screen's size and the pointer in its pixels, those of the 1080 × 1920 reference screen.
+    /// </summary>
+    public static void Deliver(InputState input, GameScreen screen, PointerSample window)
+    {
+        input.SetScreenSize(screen.Width, screen.Height);
+        window.On(screen).ApplyTo(input);
+    }
+
+    /// <summary>
+    /// Reads the window's input into <paramref name="input"/>, measured on the game's <paramref name="screen"/>;
+    /// <paramref name="forGame"/> false sends the game an idle pointer and no keys (while paused).
+    /// </summary>
+    public void Sample(InputState input, GameScreen screen, bool forGame = true)
     {
         Array.Clear(queuedPress);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -53,11 +68,11 @@ internal sealed class WindowInput
         }
 
         input.BeginSample();
-        input.SetScreenSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         var pointer = ReadPointer();
         if (!forGame)
         {
-            input.SamplePointer(false, pointer.Position);
+            input.SetScreenSize(screen.Width, screen.Height);
+            input.SamplePointer(false, screen.FromWindow(pointer.Position));
             foreach (var (key, _) in KeyMap.Pairs)
             {
                 input.SampleKey(key, false, false);
@@ -66,7 +81,7 @@ internal sealed class WindowInput
             return;
         }
 
-        pointer.ApplyTo(input);
+        Deliver(input, screen, pointer);
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
             bool held = Raylib.IsKeyDown(keyboard);

@@ -46,8 +46,37 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>World units over which an effect fades out in front of solid geometry.</summary>
+    public const float Softness = 0.35f;
+
+    /// <summary>
+    /// For geometry already placed in the world (<see cref="StaticCubes"/>): the same outputs as the
+    /// instanced shader with an identity instance in white, without reading or applying one.
+    /// </summary>
+    private const string PlacedVertexSource = """
         #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+
+        uniform mat4 viewProjection;
+
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private static readonly string FragmentSource = $$"""
+        #version 330
+        #define SOFTNESS {{Softness.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}}
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
@@ -58,10 +87,21 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 eye;
-        // x: how much the light applies, y: how much fog applies, z: whether fog fades alpha instead of tinting.
-        uniform vec3 passStyle;
+        // x: how much the light applies, y: how much fog applies, z: whether fog fades alpha instead of tinting,
+        // w: whether the pass fades out where it meets solid geometry.
+        uniform vec4 passStyle;
+        // The solid passes' depth (window depth, 0..1) and the camera's planes: x on, y near, z far.
+        uniform sampler2D sceneDepth;
+        uniform vec3 depthInfo;
 
         out vec4 finalColor;
+
+        float eyeDepth(float windowDepth)
+        {
+            float n = depthInfo.y;
+            float f = depthInfo.z;
+            return 2.0 * n * f / (f + n - (2.0 * windowDepth - 1.0) * (f - n));
+        }
 
         void main()
         {
@@ -73,6 +113,12 @@ internal sealed class LitShader : IDisposable
             vec3 rgb = mix(fragColor.rgb, lit, passStyle.x);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eye)) * passStyle.y;
             float alpha = fragColor.a * (1.0 - fog * passStyle.z);
+            if (passStyle.w * depthInfo.x > 0.5)
+            {
+                float solid = eyeDepth(texelFetch(sceneDepth, ivec2(gl_FragCoord.xy), 0).r);
+                alpha *= clamp((solid - eyeDepth(gl_FragCoord.z)) / SOFTNESS, 0.0, 1.0);
+            }
+
             finalColor = vec4(mix(rgb, fogColor, fog * (1.0 - passStyle.z)), alpha);
         }
         """;
@@ -85,10 +131,13 @@ internal sealed class LitShader : IDisposable
     private readonly int fogRangeLoc;
     private readonly int eyeLoc;
     private readonly int passStyleLoc;
+    private readonly int sceneDepthLoc;
+    private readonly int depthInfoLoc;
 
-    public LitShader()
+    /// <param name="placed">Draw geometry already placed in the world, without instances.</param>
+    public LitShader(bool placed = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(placed ? PlacedVertexSource : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new GraphicsSetupException("the lit shader did not compile on this machine's OpenGL (version 3.3 is needed).");
@@ -102,6 +151,8 @@ internal sealed class LitShader : IDisposable
         fogRangeLoc = Raylib.GetShaderLocation(Shader, "fogRange");
         eyeLoc = Raylib.GetShaderLocation(Shader, "eye");
         passStyleLoc = Raylib.GetShaderLocation(Shader, "passStyle");
+        sceneDepthLoc = Raylib.GetShaderLocation(Shader, "sceneDepth");
+        depthInfoLoc = Raylib.GetShaderLocation(Shader, "depthInfo");
     }
 
     public Shader Shader { get; }
@@ -118,15 +169,28 @@ internal sealed class LitShader : IDisposable
         SetVec2(fogRangeLoc, new Vector2(light.FogStart, light.FogEnd));
         SetVec3(eyeLoc, view.Eye);
         SetPassStyle(lit: true, fogged: true, fogFadesAlpha: false);
+        SetSceneDepth(false, 0f, 0f);
+    }
+
+    /// <summary>Whether the effect passes can read the solid depth (bound to <see cref="SceneDepth.TextureUnit"/>) from the camera's planes.</summary>
+    public unsafe void SetSceneDepth(bool available, float near, float far)
+    {
+        int unit = SceneDepth.TextureUnit;
+        Rlgl.SetUniform(sceneDepthLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        SetVec3(depthInfoLoc, new Vector3(available ? 1f : 0f, near, far));
     }
 
     /// <summary>
     /// How the next draws look: <paramref name="lit"/> off shows colours as they are (glows,
     /// shadows); <paramref name="fogged"/> off keeps them out of the fog; with
-    /// <paramref name="fogFadesAlpha"/> distance fades them out instead of tinting them.
+    /// <paramref name="fogFadesAlpha"/> distance fades them out instead of tinting them; with
+    /// <paramref name="soft"/> they fade out where they meet solid geometry (when the scene depth is there).
     /// </summary>
-    public void SetPassStyle(bool lit, bool fogged, bool fogFadesAlpha) =>
-        SetVec3(passStyleLoc, new Vector3(lit ? 1f : 0f, fogged ? 1f : 0f, fogFadesAlpha ? 1f : 0f));
+    public unsafe void SetPassStyle(bool lit, bool fogged, bool fogFadesAlpha, bool soft = false)
+    {
+        var v = new Vector4(lit ? 1f : 0f, fogged ? 1f : 0f, fogFadesAlpha ? 1f : 0f, soft ? 1f : 0f);
+        Rlgl.SetUniform(passStyleLoc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
 
     public void End() => Rlgl.DisableShader();
 

@@ -92,8 +92,11 @@ internal sealed class MeshBatcher : IDisposable
         InstanceCount++;
     }
 
-    /// <summary>Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the draw calls made.</summary>
-    public int Flush(GpuMeshCache cache, LitShader shader)
+    /// <summary>
+    /// Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the
+    /// draw calls made. <paramref name="afterSolid"/> runs once the solid passes are drawn.
+    /// </summary>
+    public int Flush(GpuMeshCache cache, LitShader shader, Action? afterSolid = null)
     {
         int total = 0;
         for (int p = 0; p < PassCount; p++)
@@ -134,12 +137,17 @@ internal sealed class MeshBatcher : IDisposable
         for (int p = 0; p < PassCount; p++)
         {
             var pass = (RenderPass)p;
+            if (pass == RenderPass.Shadow)
+            {
+                afterSolid?.Invoke();
+            }
+
             if (active[p].Count == 0)
             {
                 continue;
             }
 
-            SetState(pass, shader);
+            SetPassState(pass, shader);
             foreach (var batch in active[p])
             {
                 var gpu = cache.Get(batch.Mesh);
@@ -161,12 +169,26 @@ internal sealed class MeshBatcher : IDisposable
             active[p].Clear();
         }
 
+        RestoreState();
+        return draws;
+    }
+
+    /// <summary>Sets the blend, depth and culling state and the shader's pass style for drawing <paramref name="pass"/>.</summary>
+    public static void SetState(RenderPass pass, LitShader shader)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+        SetPassState(pass, shader);
+    }
+
+    /// <summary>Puts back the state the window's 2D drawing expects.</summary>
+    public static void RestoreState()
+    {
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        return draws;
     }
 
     /// <summary>Forgets the groups of meshes not drawn for a while, so meshes the scene dropped are not kept alive.</summary>
@@ -192,7 +214,7 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    private static void SetState(RenderPass pass, LitShader shader)
+    private static void SetPassState(RenderPass pass, LitShader shader)
     {
         if (pass is RenderPass.Opaque or RenderPass.OpaqueEmissive)
         {
@@ -216,6 +238,10 @@ internal sealed class MeshBatcher : IDisposable
                 break;
             case RenderPass.Shadow:
                 shader.SetPassStyle(lit: false, fogged: true, fogFadesAlpha: true);
+                break;
+            case RenderPass.Additive:
+                // Sparks and flames fade out where they meet solid geometry; beams and their impact spots stay sharp.
+                shader.SetPassStyle(lit: false, fogged: false, fogFadesAlpha: false, soft: true);
                 break;
             default:
                 shader.SetPassStyle(lit: false, fogged: false, fogFadesAlpha: false);

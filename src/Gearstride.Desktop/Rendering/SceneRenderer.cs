@@ -8,20 +8,30 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's scene through its main camera: the sky, the mesh renderers batched by mesh
+/// Draws a runtime's scene through its main camera: the sky, opaque cubes that stand still from
+/// buffers placed in the world (<see cref="StaticCubes"/>), the other mesh renderers batched by mesh
 /// (materials become per-instance colours), blob shadows, effects, then sprites. Runs on the
 /// window thread between <c>BeginDrawing</c> and the UI overlay.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
+    private readonly LitShader placedShader = new(placed: true);
     private readonly GpuMeshCache meshes = new();
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
     private readonly SpriteDrawer sprites = new();
     private readonly OverlayCameras overlays = new();
     private readonly CubeFaces cubeFaces = new();
+    private readonly SceneDepth depth = new();
+    private readonly Action captureDepth;
+    private bool depthBound;
+    private float depthNear;
+    private float depthFar;
+    private readonly StaticCubes staticCubes = new();
     private int frames;
+
+    public SceneRenderer() => captureDepth = CaptureDepth;
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -76,25 +86,51 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         batcher.Begin(view);
+        staticCubes.Begin();
         if (world is not null)
         {
             SubmitMeshes(world.MeshRenderers, view);
             BlobShadows.Submit(world.MeshRenderers, batcher);
         }
 
+        staticCubes.End();
         EffectSubmitter.Submit(runtime, view, batcher);
         ExtraGeometry?.Invoke(batcher);
-        Instances = batcher.InstanceCount;
+        Instances = batcher.InstanceCount + staticCubes.Count;
+
+        DrawCalls = 0;
+        if (staticCubes.Count > 0)
+        {
+            placedShader.Begin(view, Lighting);
+            MeshBatcher.SetState(RenderPass.Opaque, placedShader);
+            DrawCalls += staticCubes.Draw(view);
+            MeshBatcher.RestoreState();
+            placedShader.End();
+        }
+
+        // A camera that asks for a depth texture gets its effects softened against the solid scene.
+        bool wantsDepth = camera is { Orthographic: false } && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        if (camera is not null)
+        {
+            depthNear = camera.NearClipPlane;
+            depthFar = camera.FarClipPlane;
+        }
 
         shader.Begin(view, Lighting);
-        DrawCalls = batcher.Flush(meshes, shader);
+        DrawCalls += batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
+        if (depthBound)
+        {
+            SceneDepth.Unbind();
+            depthBound = false;
+        }
+
         shader.End();
 
         if (world is not null)
         {
             overlays.Collect(world, camera);
             DrawCalls += sprites.Draw(world.SpriteRenderers, view, textures, overlays);
-            DrawOverlays(world, width, height);
+            DrawOverlays(world, runtime.Input.ScreenWidth, runtime.Input.ScreenHeight);
         }
 
         meshes.EndFrame();
@@ -105,7 +141,10 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Each overlay camera draws the sprites it sees into its own part of the window, over the scene.</summary>
+    /// <summary>
+    /// Each overlay camera draws the sprites it sees into its own part of the window, over the scene;
+    /// <paramref name="width"/> and <paramref name="height"/> are the game's screen, which camera rects measure.
+    /// </summary>
     private void DrawOverlays(RenderWorld world, int width, int height)
     {
         if (overlays.Count == 0)
@@ -113,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        // Viewports are in framebuffer pixels from the bottom left; cameras measure the window from the top left.
+        // Viewports are in framebuffer pixels from the bottom left; cameras measure the game's screen from the top left.
         int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
         float sx = width > 0 ? renderWidth / (float)width : 1f;
         float sy = height > 0 ? renderHeight / (float)height : 1f;
@@ -139,10 +178,25 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        depth.Dispose();
         batcher.Dispose();
+        staticCubes.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        placedShader.Dispose();
+    }
+
+    /// <summary>After the solid passes: the depth they left, for the effect passes to read.</summary>
+    private void CaptureDepth()
+    {
+        if (!depth.Capture(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            return;
+        }
+
+        depthBound = true;
+        shader.SetSceneDepth(true, depthNear, depthFar);
     }
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
@@ -167,6 +221,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 pass = material.Emissive ? RenderPass.OpaqueEmissive : RenderPass.Opaque;
                 color.W = 1f;
+            }
+
+            // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
+            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color))
+            {
+                continue;
             }
 
             var world = r.LocalToWorld;

@@ -11,11 +11,13 @@ namespace Gearstride.Desktop.Ui;
 /// <summary>
 /// Paints the screen layout of the UI model over the scene, in the model's paint order: images
 /// (plain, rounded, round, icons or textures, filled partly by their fill method) and text labels.
+/// The layout is in pixels of the game's screen, drawn scaled into the window.
 /// </summary>
 internal sealed class UiRenderer
 {
     private readonly FontSet fonts;
     private readonly TextureCache textures;
+    private float scale = 1f;
 
     public UiRenderer(FontSet fonts, TextureCache textures)
     {
@@ -26,7 +28,9 @@ internal sealed class UiRenderer
     /// <summary>Elements painted in the last frame.</summary>
     public int Painted { get; private set; }
 
-    public void Draw(Runtime runtime)
+    /// <param name="runtime">The game whose layout is painted.</param>
+    /// <param name="windowPixelsPerScreenPixel">Window pixels per pixel of the game's screen.</param>
+    public void Draw(Runtime runtime, float windowPixelsPerScreenPixel = 1f)
     {
         Painted = 0;
         if (runtime.FindSystem<UISystem>() is not { } ui)
@@ -34,6 +38,20 @@ internal sealed class UiRenderer
             return;
         }
 
+        scale = windowPixelsPerScreenPixel;
+        Raylib.BeginMode2D(new Camera2D(Vector2.Zero, Vector2.Zero, 0f, scale));
+        try
+        {
+            DrawElements(ui);
+        }
+        finally
+        {
+            Raylib.EndMode2D();
+        }
+    }
+
+    private void DrawElements(UISystem ui)
+    {
         for (int i = 0; i < ui.DrawCount; i++)
         {
             var element = ui.DrawAt(i);
@@ -91,8 +109,9 @@ internal sealed class UiRenderer
         bool clipped = fill < 1f && image.FillMethod is FillMethod.Horizontal or FillMethod.Vertical;
         if (clipped)
         {
+            // The scissor box is in window pixels: the 2D camera's scale does not reach it.
             var clip = FillClip(box, image.FillMethod, image.FillOrigin, fill);
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X * scale), (int)MathF.Floor(clip.Y * scale), (int)MathF.Ceiling(clip.Width * scale), (int)MathF.Ceiling(clip.Height * scale));
         }
 
         DrawWhole(image, box, color);

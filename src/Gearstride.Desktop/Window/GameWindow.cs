@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gearstride.Content;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Input;
@@ -22,6 +23,9 @@ internal sealed class GameWindow
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Gearstride";
+
+    /// <summary>The game's screen in a window of the default size.</summary>
+    public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
     private const int DefaultFrameRate = 60;
     private const float CaptureFrameDuration = 1f / 60f;
 
@@ -34,6 +38,7 @@ internal sealed class GameWindow
     private readonly ScriptedPointer? script;
     private UiRenderer? ui;
     private bool paused;
+    private int benchCubesScene = -1;
     private int appliedFrameRate = -1;
 
     public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
@@ -64,7 +69,7 @@ internal sealed class GameWindow
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
-            runtime.LoadSceneNow(scene);
+            ContentCatalog.StartScene(runtime, scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
             {
@@ -171,15 +176,16 @@ internal sealed class GameWindow
     {
         stats.BeginWork();
         ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
-        input.Sample(runtime.Input, forGame: !paused);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var screen = GameScreen.Of(width, height);
+        input.Sample(runtime.Input, screen, forGame: !paused);
         if (script is not null && !paused)
         {
-            script.Apply(runtime.Time.FrameCount + 1, runtime.Input);
+            script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
         }
 
         HandleShortcuts();
 
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var canvas = CanvasScale.For(width, height);
         if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -201,6 +207,7 @@ internal sealed class GameWindow
         if (!paused)
         {
             runtime.Frame(frameDuration, frameDuration);
+            AddBenchCubes();
         }
 
         stats.EndSimulate();
@@ -211,7 +218,7 @@ internal sealed class GameWindow
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         renderer.Draw(runtime, width, height);
-        ui?.Draw(runtime);
+        ui?.Draw(runtime, screen.Scale);
         if (paused)
         {
             PausePanel.Draw(fonts, canvas, runtime.GetSystem<AudioSystem>().Muted, width, height);
@@ -257,17 +264,16 @@ internal sealed class GameWindow
         sound.Muted = !sound.Muted;
     }
 
-    private void Restart()
-    {
-        runtime.LoadSceneNow(runtime.Scenes.ActiveSceneName);
-        AddBenchCubes();
-    }
+    private void Restart() => LevelRestart.Restart(runtime);
 
+    /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()
     {
-        if (options.BenchCubes > 0)
+        int scene = runtime.Scenes.History.Count;
+        if (options.BenchCubes > 0 && scene != benchCubesScene)
         {
             BenchCubes.Add(runtime, options.BenchCubes);
+            benchCubesScene = scene;
         }
     }
 

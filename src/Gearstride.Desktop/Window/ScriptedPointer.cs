@@ -1,13 +1,13 @@
-using System.Numerics;
+using Gearstride.Desktop.Input;
 using Gearstride.Engine.Input;
 
 namespace Gearstride.Desktop.Window;
 
 /// <summary>
 /// Plays an input script in the window instead of the mouse and keyboard. Script positions are
-/// pixels of the 1080 × 1920 reference screen, mapped to the window the way the screen layout is
-/// (the height decides the scale, centred across the width), so one script serves headless runs
-/// and the window alike. Script times count frames of the window's fixed capture length.
+/// pixels of the 1080 × 1920 reference screen, which the game's screen measures in too (centred
+/// across it when the window is wider), so one script serves headless runs and the window alike.
+/// Script times count frames of the window's fixed capture length.
 /// </summary>
 internal sealed class ScriptedPointer
 {
@@ -16,13 +16,10 @@ internal sealed class ScriptedPointer
     public ScriptedPointer(InputScript script, double frameDuration) => player = new InputScriptPlayer(script, frameDuration);
 
     /// <summary>Replaces this frame's sampled pointer and keys with the script's; <paramref name="frame"/> is 1-based.</summary>
-    public void Apply(int frame, InputState input)
+    public void Apply(int frame, InputState input, GameScreen screen)
     {
         input.BeginSample();
         player.Apply(frame, input);
-        float scale = input.ScreenHeight / CanvasScale.ReferenceHeight;
-        float left = (input.ScreenWidth - (CanvasScale.ReferenceWidth * scale)) * 0.5f;
-        var p = input.PointerPosition;
-        input.SamplePointer(input.PointerHeld, input.PointerPressed, input.PointerReleased, new Vector2(left + (p.X * scale), p.Y * scale));
+        input.SamplePointer(input.PointerHeld, input.PointerPressed, input.PointerReleased, screen.FromReference(input.PointerPosition));
     }
 }

@@ -1,10 +1,12 @@
+using Gearstride.Engine.Files;
+
 namespace Gearstride.Engine.Input;
 
-/// <summary>A bad line of an input script; the message reads "SOURCE:LINE: what is wrong".</summary>
+/// <summary>A bad line of an input script; the message reads "SOURCE:LINE: what is wrong", one printable line of bounded length.</summary>
 public sealed class InputScriptException : FormatException
 {
     public InputScriptException(string source, int line, string problem)
-        : base($"{source}:{line}: {problem}")
+        : base(Printable.Line($"{source}:{line}: {problem}"))
     {
         Script = source;
         Line = line;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gearstride.Engine.Files;
 
 namespace Gearstride.Engine.Input;
 
@@ -27,22 +28,22 @@ internal sealed class InputScriptParser
 
         if (words.Length < 2)
         {
-            throw Error(number, $"expected 'TIME ACTION ...', got '{content.Trim()}'");
+            throw Error(number, $"expected 'TIME ACTION ...', got '{Q(content.Trim())}'");
         }
 
         if (!InputScript.TryParseNumber(words[0], out double time))
         {
-            throw Error(number, $"'{words[0]}' is not a time in seconds");
+            throw Error(number, $"'{Q(words[0])}' is not a time in seconds");
         }
 
         if (time < 0)
         {
-            throw Error(number, $"time {words[0]} is negative");
+            throw Error(number, $"time {Q(words[0])} is negative");
         }
 
         if (time < lastTime)
         {
-            throw Error(number, $"time {words[0]} is earlier than the line before it ({Format(lastTime)}); keep the lines in time order");
+            throw Error(number, $"time {Q(words[0])} is earlier than the line before it ({Format(lastTime)}); keep the lines in time order");
         }
 
         lastTime = time;
@@ -53,7 +54,7 @@ internal sealed class InputScriptParser
             "release" => Pointer(number, time, InputActionKind.Release, words),
             "drag" => Pointer(number, time, InputActionKind.Drag, words),
             "key" => KeyAction(number, time, words),
-            _ => throw Error(number, $"unknown action '{words[1]}' (expected press, move, release, key or drag)"),
+            _ => throw Error(number, $"unknown action '{Q(words[1])}' (expected press, move, release, key or drag)"),
         };
         Actions.Add(action);
     }
@@ -77,7 +78,14 @@ internal sealed class InputScriptParser
         {
             if (!InputScript.TryParseNumber(words[i + 2], out v[i]))
             {
-                throw Error(number, $"'{words[i + 2]}' is not a number ({usage})");
+                throw Error(number, $"'{Q(words[i + 2])}' is not a number ({usage})");
+            }
+
+            // Positions are single-precision floats from here on; one beyond their range would become infinite.
+            bool position = kind != InputActionKind.Drag || i < 4;
+            if (position && !float.IsFinite((float)v[i]))
+            {
+                throw Error(number, $"'{Q(words[i + 2])}' is beyond the range of a screen position ({usage}); positions are pixels, e.g. 0 to 1080 across");
             }
         }
 
@@ -111,7 +119,7 @@ internal sealed class InputScriptParser
 
         if (v[4] <= 0)
         {
-            throw Error(number, $"drag DURATION must be more than 0 seconds, got {words[6]}");
+            throw Error(number, $"drag DURATION must be more than 0 seconds, got {Q(words[6])}");
         }
 
         var action = new InputAction(number, time, kind, new Vector2((float)v[0], (float)v[1]), new Vector2((float)v[2], (float)v[3]), v[4], Key.None);
@@ -128,13 +136,16 @@ internal sealed class InputScriptParser
 
         if (!InputScript.TryParseKey(words[2], out var key))
         {
-            throw Error(number, $"unknown key '{words[2]}' (expected a letter, Escape or Space)");
+            throw Error(number, $"unknown key '{Q(words[2])}' (expected a letter, Escape or Space)");
         }
 
         return new InputAction(number, time, InputActionKind.Key, Vector2.Zero, Vector2.Zero, 0, key);
     }
 
     private InputScriptException Error(int line, string message) => new(source, line, message);
+
+    /// <summary>A word of the script as a message quotes it.</summary>
+    private static string Q(string word) => Printable.Cut(word);
 
     private static string Format(double v) => v.ToString("0.######", CultureInfo.InvariantCulture);
 }

@@ -89,6 +89,9 @@ internal sealed class PhysicsBody
 
     public int Depth;
 
+    /// <summary>Bodies held to this one by a joint that keeps the two from colliding.</summary>
+    public List<PhysicsBody>? NoCollide;
+
     public Vector3 Position => Body.Position.ToV();
 
     public Quaternion Rotation => Body.Orientation.ToQ();

@@ -99,6 +99,8 @@ public sealed partial class PhysicsWorld
         {
             SyncRigidbody(rigidbodies[i].body!, forStep, dt);
         }
+
+        SyncJoints();
     }
 
     private void StopKinematics()

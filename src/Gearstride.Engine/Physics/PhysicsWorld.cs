@@ -27,12 +27,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = true,
-            BroadPhaseFilter = new LayerFilter(this),
-        };
+        world = TakeWorld();
+        world.SolveMode = SolveMode.Deterministic;
+        world.AllowDeactivation = true;
+        world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -73,8 +71,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Every dynamic body in the world, ordered by instance id.</summary>
     public void GetDynamicBodies(List<Rigidbody> results)
     {
+        // A body's kind is set when it is added or changed, so this needs no sync (which, after a
+        // frame that made colliders, would build their shapes for nothing).
         results.Clear();
-        SyncForQuery();
         foreach (var rb in rigidbodies)
         {
             if (rb.body is { Kind: BodyKind.Dynamic })
@@ -110,7 +109,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Runs one fixed step now: sync, simulate, write back, deliver contacts.</summary>
+    /// <summary>Runs one fixed step now: sync, simulate, write back, deliver contacts, retire bodies below the kill plane.</summary>
     public void Step(float dt)
     {
         stepNumber++;
@@ -124,6 +123,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         WriteBack();
         FindQueryContacts();
         DeliverContacts();
+        RetireFallenBodies();
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -219,6 +219,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         pb.Colliders.Clear();
+        ReleaseJointsOf(pb);
         movedBodies.Remove(pb);
         world.Remove(pb.Body);
         RemoveAt(rigidbodies, rb.listIndex);
@@ -299,7 +300,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             var ca = sa.Owner;
             var cb = sb.Owner;
             return ReferenceEquals(ca.shape, a) && ReferenceEquals(cb.shape, b)
-                && !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer);
+                && !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
+                && !Joined(ca.body, cb.body);
         }
     }
 }

@@ -13,6 +13,9 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy = true;
     internal bool surviveSceneLoads;
 
+    /// <summary>The tag of an object nobody tagged.</summary>
+    public const string Untagged = "Untagged";
+
     public GameObject(string name = "GameObject")
     {
         Name = name;
@@ -22,7 +25,7 @@ public sealed class GameObject : EngineObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer number 0..31 (names in the layer table).</summary>
     public int Layer

@@ -12,7 +12,7 @@ internal sealed class AnchoredPositionTween(UIElement element, Vector2 end, floa
 
     protected override void CaptureStart() => start = element.AnchoredPosition;
 
-    protected override void Apply(float k) => element.AnchoredPosition = start + ((end - start) * k);
+    protected override void Apply(float k) => element.AnchoredPosition = k == 1f ? end : start + ((end - start) * k);
 }
 
 /// <summary>Scales a transform (a UI element's scale is its object's local scale).</summary>
@@ -22,7 +22,7 @@ internal sealed class ScaleTween(Transform transform, Vector3 end, float duratio
 
     protected override void CaptureStart() => start = transform.LocalScale;
 
-    protected override void Apply(float k) => transform.LocalScale = start + ((end - start) * k);
+    protected override void Apply(float k) => transform.LocalScale = k == 1f ? end : start + ((end - start) * k);
 }
 
 /// <summary>Changes a UI graphic's colour, alpha included.</summary>
@@ -32,7 +32,7 @@ internal sealed class ColorTween(UIGraphic graphic, Color end, float duration) :
 
     protected override void CaptureStart() => start = graphic.Color;
 
-    protected override void Apply(float k) => graphic.Color = Color.LerpUnclamped(start, end, k);
+    protected override void Apply(float k) => graphic.Color = k == 1f ? end : Color.LerpUnclamped(start, end, k);
 }
 
 /// <summary>Changes an image's fill amount.</summary>
@@ -42,5 +42,5 @@ internal sealed class FillTween(Image image, float end, float duration) : Tween(
 
     protected override void CaptureStart() => start = image.FillAmount;
 
-    protected override void Apply(float k) => image.FillAmount = start + ((end - start) * k);
+    protected override void Apply(float k) => image.FillAmount = k == 1f ? end : start + ((end - start) * k);
 }

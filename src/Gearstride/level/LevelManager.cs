@@ -129,10 +129,13 @@ public class LevelManager : Singleton<LevelManager>
         LoadCurrentLevel();
     }
 
-    /// <summary>The W key advances the counters without storing them or loading a scene.</summary>
+    /// <summary>
+    /// The W key advances the counters without storing them or loading a scene. It is a debug key:
+    /// it works only in a game started for development, so a released game never skips levels.
+    /// </summary>
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.W))
+        if (Runtime.Input.GetKeyDown(Key.W) && this.DeveloperKeysOn())
         {
             UpdateLevelIndex();
         }

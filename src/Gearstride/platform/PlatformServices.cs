@@ -10,8 +10,15 @@ public static class PlatformServices
 
     public static IErrorLog ErrorLog(this Component c) => c.Runtime.Services.Get<IErrorLog>();
 
+    /// <summary>The local notification service; a host that provides none has one that is unavailable.</summary>
+    public static ILocalNotifications Notifications(this Component c) =>
+        c.Runtime.Services.TryGet<ILocalNotifications>() ?? NoNotifications.Instance;
+
     /// <summary>Vibrates the device; a host without vibration registers nothing and the pulse is dropped.</summary>
     public static void Vibrate(this Component c, int milliseconds) => c.Runtime.Services.TryGet<IVibration>()?.Vibrate(milliseconds);
+
+    /// <summary>Whether the host was started for development, so the debug keys work.</summary>
+    public static bool DeveloperKeysOn(this Component c) => c.Runtime.Services.TryGet<DeveloperKeys>() is not null;
 
     /// <summary>
     /// Hands the services to a runtime: game code finds them through <see cref="Prefs"/> and
@@ -31,5 +38,19 @@ public static class PlatformServices
         var log = new MemoryErrorLog();
         Install(runtime, prefs, log);
         return (prefs, log);
+    }
+
+    /// <summary>The service of a host without notifications: every id reads as unavailable, nothing is kept.</summary>
+    private sealed class NoNotifications : ILocalNotifications
+    {
+        public static readonly NoNotifications Instance = new();
+
+        public void RegisterChannel(NotificationChannel channel) { }
+
+        public NotificationStatus GetStatus(int id) => NotificationStatus.Unavailable;
+
+        public void Cancel(int id) { }
+
+        public void Send(LocalNotification notification, string channelId, int id) { }
     }
 }

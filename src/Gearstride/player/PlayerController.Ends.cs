@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Level;
 using Gearstride.Platform;
 
 namespace Gearstride.Player;
@@ -11,6 +13,18 @@ public partial class PlayerController
 {
     public const string FinishCubeLayerName = "FinishCube";
     public const float FinishRayLength = 10f;
+
+    /// <summary>Impulse per unit of a debris piece's offset from the robot's origin.</summary>
+    public const float DebrisPush = 3f;
+
+    /// <summary>Seconds from a death-laser cut to the reload of the level.</summary>
+    public const float CutReloadDelay = 2f;
+
+    /// <summary>Below this world height the fall test fails the robot.</summary>
+    public const float FallHeight = -2f;
+
+    public const int FinishTurnFrames = 30;
+    public const float FinishTurnStep = 6f;
 
     /// <summary>The robot's own collider, its character controller (not a rag-doll part).</summary>
     public Collider? mainCollider;
@@ -55,6 +69,77 @@ public partial class PlayerController
 
             PlayerState = PlayerState.Stay;
             this.Vibrate(50);
+        }
+    }
+
+    /// <summary>
+    /// Blown up (an enemy rocket, a drone, the laser boss): the explosion sound and effect, debris and
+    /// the burned torso, then the fail state (fail camera and screen, road stopped) and the rag-doll.
+    /// </summary>
+    public void Explode()
+    {
+        SpawnSound(explodeSound);
+        explosion.OrNull()?.Play();
+        DeactivateMesh();
+        PlayerState = PlayerState.Fail;
+        DoRagdoll(true);
+    }
+
+    /// <summary>
+    /// Shows the debris and throws each piece away from the robot's origin with an impulse of
+    /// <see cref="DebrisPush"/> times its offset (farther pieces fly harder), shows the burned torso
+    /// and hides the parts it replaces.
+    /// </summary>
+    public void DeactivateMesh() =>
+        Wreckage.Scatter(parts, Transform.Position, DebrisPush, spin: 0f, burnedTorso, partsToDeactivate);
+
+    /// <summary>
+    /// Cut by an armed death laser: the lower body stays behind as a rag-doll in the legs the robot
+    /// wore, the robot's legs go, sparks fly, the lose camera comes on and the robot falls as a
+    /// rag-doll; the level reloads after <see cref="CutReloadDelay"/> seconds. The state stays as it was.
+    /// </summary>
+    public void CutPlayer()
+    {
+        if (playerRagdoll.OrNull() is { } template)
+        {
+            var t = Transform;
+            var ragdoll = Instantiate(template, t.Position, t.Rotation);
+            ragdoll.GetComponent<CyborgRagdoll>()?.SetConfiguration(currentLeg, GameObject);
+        }
+
+        ShowOnly(legs, -1);
+        Play(sparks);
+        Invoke(nameof(ReloadLevel), CutReloadDelay);
+        Lose();
+        DoRagdoll(true);
+    }
+
+    /// <summary>Loads the current level again; run as a delayed call by name.</summary>
+    public void ReloadLevel() => LevelManager.Instance.In(Runtime)?.LoadCurrentLevel();
+
+    /// <summary>The fall test: below a height of <see cref="FallHeight"/> the robot falls as a rag-doll under the lose camera.</summary>
+    public void CheckFail()
+    {
+        if (Transform.Position.Y < FallHeight)
+        {
+            PlayerState = PlayerState.Fall;
+            Lose();
+            DoRagdoll(true);
+            this.Vibrate(100);
+        }
+    }
+
+    /// <summary>A half turn of the robot's second child: 6° about its own up axis on each of 30 frames, starting with this one.</summary>
+    public IEnumerator FinishAnimation()
+    {
+        for (int i = 0; i < FinishTurnFrames; i++)
+        {
+            if (Transform.ChildCount > 1)
+            {
+                Transform.GetChild(1).Rotate(Vector3.UnitY, FinishTurnStep, Space.Self);
+            }
+
+            yield return null;
         }
     }
 

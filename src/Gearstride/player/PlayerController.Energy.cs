@@ -19,4 +19,11 @@ public partial class PlayerController
 
     /// <summary>One-shot sound template of picking up a battery.</summary>
     public GameObject? batteryCollectSound;
+
+    /// <summary>The robot's energy; writing keeps it within [0, 1].</summary>
+    public float Energy
+    {
+        get => energy;
+        set => energy = Math.Clamp(value, 0f, 1f);
+    }
 }

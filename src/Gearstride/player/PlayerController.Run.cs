@@ -3,6 +3,7 @@ using Gearstride.Core;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Pickups;
 
 namespace Gearstride.Player;
 
@@ -83,16 +84,18 @@ public partial class PlayerController
         var t = Transform;
         var followed = followedObject!.Transform;
         var target = new Vector3(followed.Position.X, t.Position.Y, followed.Position.Z) + (followed.Up * prevOffset);
+        wallTouched = false;
         controller!.Move(target - t.Position);
+        FailIfHeldByWall(target, followed.Forward);
 
         // The followed object's up runs sideways along the road; a quarter turn about its forward stands it upright.
         var heading = followed.LocalRotation * Rotations.Euler(0f, 0f, 90f);
-        t.LocalRotation = Slerp(t.LocalRotation, heading, dt * 5f);
+        t.LocalRotation = Rotations.Nlerp(t.LocalRotation, heading, dt * 5f);
 
         if (Body is { } body)
         {
             var tilted = body.LocalRotation * Rotations.Euler(xRot, yRot, 0f);
-            body.LocalRotation = Slerp(tilted, Quaternion.Identity, dt * 5f);
+            body.LocalRotation = Rotations.Nlerp(tilted, Quaternion.Identity, dt * 5f);
         }
 
         xRot = 0f;
@@ -115,7 +118,11 @@ public partial class PlayerController
         var position = t.Position;
         if (physics!.SphereCast(position + Vector3.UnitY, ProbeRadius, -Vector3.UnitY, out var hit, ProbeLength, roadMask, QueryTriggerInteraction.Collide))
         {
-            // A new finish plate under the robot would take the top battery here.
+            if (hit.Collider.CompareTag(FinishPlateTag) && hit.Collider.GetComponentInParent<FinishPlate>() is { triggered: false, lastPlate: false } plate)
+            {
+                StandOnNewPlate(plate);
+            }
+
             controller.Move((hit.Point - position) * dt * 5f);
         }
         else if (moveType != MoveType.Fly)
@@ -125,8 +132,4 @@ public partial class PlayerController
             DoRagdoll(true);
         }
     }
-
-    /// <summary>Normalised interpolation between two rotations, the factor clamped to [0, 1].</summary>
-    private static Quaternion Slerp(Quaternion from, Quaternion to, float t) =>
-        Quaternion.Normalize(Quaternion.Lerp(from, to, MathUtil.Clamp01(t)));
 }

@@ -99,6 +99,84 @@ public partial class PlayerController
         }
     }
 
+    /// <summary>
+    /// Called by a legs gate: shows leg model <paramref name="num"/> alone and switches to its legs
+    /// (0 run, 1 ride, 2 fly) with their movement sound, then plays the upgrade effects.
+    /// </summary>
+    public void SetLeg(int num)
+    {
+        currentLeg = num;
+        ShowOnly(legs, num);
+        switch (num)
+        {
+            case 2:
+                MoveType = MoveType.Fly;
+                footsteps.OrNull()?.Stop();
+                flying.OrNull()?.Play();
+                ride.OrNull()?.Stop();
+                break;
+            case 1:
+                MoveType = MoveType.Ride;
+                footsteps.OrNull()?.Stop();
+                flying.OrNull()?.Stop();
+                ride.OrNull()?.Play();
+                break;
+            case 0:
+                MoveType = MoveType.Run;
+                footsteps.OrNull()?.Play();
+                flying.OrNull()?.Stop();
+                ride.OrNull()?.Stop();
+                break;
+        }
+
+        Play(upgradeEffects);
+    }
+
+    /// <summary>
+    /// Called by a weapon gate: shows hand model <paramref name="num"/> alone; 1 and 2 give the
+    /// rocket gun, 3 the laser, and any other number keeps the weapon. Then plays the upgrade effects.
+    /// </summary>
+    public void SetHand(int num)
+    {
+        ShowOnly(hands, num);
+        switch (num)
+        {
+            case 1:
+            case 2:
+                WeaponType = WeaponType.RocketGun;
+                break;
+            case 3:
+                WeaponType = WeaponType.Laser;
+                break;
+        }
+
+        Play(upgradeEffects);
+    }
+
+    /// <summary>Back to bare hands and running legs (the finish gate), with the upgrade effects once more.</summary>
+    public void ResetUpgrades()
+    {
+        WeaponType = WeaponType.Hand;
+        MoveType = MoveType.Run;
+        SetLeg(0);
+        SetHand(0);
+        Play(upgradeEffects);
+    }
+
+    /// <summary>Deactivates every model of the list, then activates the one at <paramref name="index"/> if the list has it.</summary>
+    internal static void ShowOnly(List<GameObject> models, int index)
+    {
+        foreach (var m in models)
+        {
+            m.OrNull()?.SetActive(false);
+        }
+
+        if ((uint)index < (uint)models.Count)
+        {
+            models[index].OrNull()?.SetActive(true);
+        }
+    }
+
     private void StopMovementSounds()
     {
         footsteps.OrNull()?.Stop();
@@ -106,7 +184,7 @@ public partial class PlayerController
         ride.OrNull()?.Stop();
     }
 
-    private static void Play(List<ParticleEffect> effects)
+    internal static void Play(List<ParticleEffect> effects)
     {
         foreach (var e in effects)
         {

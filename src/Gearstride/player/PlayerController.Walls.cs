@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
+using Gearstride.Pickups;
 using Gearstride.Walls;
 
 namespace Gearstride.Player;
@@ -33,6 +34,13 @@ public partial class PlayerController
 
     /// <summary>Batteries chosen to be dropped when the last wall was passed.</summary>
     public List<GameObject> batteries = new();
+
+    /// <summary>A robot that a wall holds back more than this far behind where it was placed has run into the wall.</summary>
+    public const float MaxHeldBack = 0.5f;
+
+    /// <summary>The placement move of this frame touched a wall's frame cube.</summary>
+    [NonSerialized]
+    private bool wallTouched;
 
     /// <summary>
     /// Called by the drawing pad once per painted frame with the pen point as fractions of the pad
@@ -128,6 +136,23 @@ public partial class PlayerController
         }
     }
 
+    /// <summary>
+    /// After the placement move: a frame cube holding the robot back along the road (it stands more
+    /// than <see cref="MaxHeldBack"/> behind <paramref name="target"/>) fails it as a cuttable cube
+    /// does. The frame never fails a robot that only brushes it, but a post it runs into would
+    /// otherwise hold it in place for ever while the road follower runs on.
+    /// </summary>
+    private void FailIfHeldByWall(Vector3 target, Vector3 forward)
+    {
+        if (wallTouched && playerState == PlayerState.Run && Vector3.Dot(target - Transform.Position, forward) > MaxHeldBack)
+        {
+            RunIntoWall();
+        }
+    }
+
+    /// <summary>Notes a contact with a wall's frame during a move.</summary>
+    private void NoteWallContact(GameObject obj) => wallTouched |= obj.CompareTag(Wall.FrameTag);
+
     /// <summary>Before the first frame: lists the walls; the first is the one the finger cuts.</summary>
     partial void FindWalls()
     {
@@ -155,9 +180,6 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>
-    /// Seam for the battery's own drop (it loses its tag, leaves the stack and falls): batteries are
-    /// not in the game yet, so a chosen battery stays where it is until they are.
-    /// </summary>
-    private static void DropPassedBattery(GameObject battery) => _ = battery;
+    /// <summary>The battery's own drop: it loses its tag, leaves the stack and falls.</summary>
+    private static void DropPassedBattery(GameObject battery) => battery.GetComponent<EnergyItem>()?.Drop();
 }

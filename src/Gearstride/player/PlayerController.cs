@@ -1,8 +1,10 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Enemies;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Level;
 
 namespace Gearstride.Player;
 
@@ -76,6 +78,7 @@ public partial class PlayerController : Behaviour
     {
         followedObject = Runtime.FindWithTag(FollowedObjectTag);
         DoRagdoll(false);
+        enemies = new List<EnemyBot>(Runtime.FindObjectsOfType<EnemyBot>());
         controller = GetComponent<CharacterController>();
         FindWalls();
 
@@ -93,6 +96,12 @@ public partial class PlayerController : Behaviour
         {
             PlayerState = PlayerState.Run;
             RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.RUN;
+            UIManager.Instance.In(Runtime)?.ShowGameDiamondUI();
+            if (ShopManager.Instance.In(Runtime) is { } shop)
+            {
+                shop.multiplier = 0;
+                shop.LevelMoney = 0;
+            }
         }
 
         if (input.PointerPressed)
@@ -104,6 +113,12 @@ public partial class PlayerController : Behaviour
         {
             UpdateState();
             CheckFinish();
+            CheckForEnemy();
+        }
+
+        if (playerState == PlayerState.BossFight)
+        {
+            BossUpdateState();
         }
 
         prevPos = pointer;
@@ -133,6 +148,7 @@ public partial class PlayerController : Behaviour
                 StopLaserEnemyLeft();
                 StopLaserEnemyRight();
                 SetCamera(CameraIndex.Finish);
+                UIManager.Instance.In(Runtime)?.ShowWinMenu();
                 break;
             case PlayerState.Fall:
                 StopMovementSounds();
@@ -147,10 +163,22 @@ public partial class PlayerController : Behaviour
                 playerAnimator.OrNull()?.ApplyRootMotion = true;
                 RoadManagerSrc.Instance.In(Runtime)?.State = FollowerState.STOP;
                 SetCamera(CameraIndex.Fail);
+                UIManager.Instance.In(Runtime)?.ShowFailMenu();
                 break;
             case PlayerState.BossFight:
                 Trigger(IdleTrigger);
                 SetCamera(CameraIndex.Boss);
+                if (UIManager.Instance.In(Runtime) is { } screens)
+                {
+                    if (weaponType == WeaponType.RocketGun)
+                    {
+                        screens.bossBar.OrNull()?.SetActive(true);
+                    }
+
+                    screens.bossHealth.OrNull()?.SetActive(true);
+                    screens.handTapHint.OrNull()?.SetActive(true);
+                }
+
                 StopMovementSounds();
                 break;
             case PlayerState.Run:

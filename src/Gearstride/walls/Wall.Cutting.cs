@@ -206,7 +206,7 @@ public sealed partial class Wall
 
         var position = Transform.Position;
         var robotPosition = robot.Transform.Position;
-        float d = Vector3.Distance(robotPosition, position);
+        float d = Vector3.Distance(robotPosition, Centre);
         if (d < ApproachDistance && currentAction == WallCurrentAction.None && robot.weaponType == WeaponType.Laser)
         {
             cutAnimator = cutAnimator.OrNull() ?? GetComponent<Animator>();
@@ -235,23 +235,6 @@ public sealed partial class Wall
         if (passWanted && !fallPiece)
         {
             SortArray();
-        }
-    }
-
-    /// <summary>Asks the robot for a rocket at the wall's upper, then lower, target point; two requests at most.</summary>
-    private void RocketRequest(PlayerController robot, Vector3 robotPosition)
-    {
-        if (robotPosition.Z >= Transform.Position.Z || exploded)
-        {
-            return;
-        }
-
-        var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
-        robot.ShootWithTheRocket(target);
-        shootCount++;
-        if (shootCount == 2)
-        {
-            exploded = true;
         }
     }
 

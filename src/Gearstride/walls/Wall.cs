@@ -105,6 +105,12 @@ public sealed partial class Wall : Behaviour
     /// <summary>Loose pieces made from this wall so far (for reports).</summary>
     public int PiecesMade { get; private set; }
 
+    /// <summary>
+    /// World position of the middle of the grid: where a robot's approach is measured to. The
+    /// origin is the corner cell, which on a wide wall stands far off the robot's way.
+    /// </summary>
+    public Vector3 Centre => Transform.TransformPoint(new Vector3(CellSize * (wallWidth - 1) * 0.5f, CellSize * (wallHeight - 1) * 0.5f, 0f));
+
     /// <summary>Whether the wall is live: set up, with its fake wall put away.</summary>
     public bool GoneLive => fakeWall != null && !fakeWall.ActiveSelf;
 

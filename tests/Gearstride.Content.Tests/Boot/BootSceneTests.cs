@@ -2,8 +2,12 @@ using System.Text;
 using System.Text.Json;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Screens;
 using Gearstride.Core;
 using Gearstride.Engine;
+using Gearstride.Engine.Audio;
+using Gearstride.Engine.Cameras;
+using Gearstride.Engine.UI;
 using Gearstride.Level;
 using Gearstride.Platform;
 
@@ -57,6 +61,34 @@ public sealed class BootSceneTests : IDisposable
         var events = report.RootElement.GetProperty("events");
         Assert.Equal(analytics.Events[0].ToJsonLine(), JsonSerializerRaw(events[0]));
         Assert.Equal(13, events[0].GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public void MusicAndAnalyticsObjects_SurviveTheLevelChange_MusicPlaysOnAndTheKitIsSetUpOnce()
+    {
+        runtime.LoadSceneNow(BootScene.Name);
+        runtime.Frame(1f / 60f);
+        var music = runtime.Find(BootWidgets.MusicName)!.GetComponent<AudioSource>()!;
+        for (int i = 0; i < 30; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.Equal("LEVEL 1", runtime.Find(ScreenWidgets.LevelLabelName)!.GetComponent<TextLabel>()!.Text);
+
+        float before = music.PlaybackTime;
+        LevelManager.Instance!.LevelFinished();
+        runtime.Frame(1f / 60f);
+        runtime.Frame(1f / 60f);
+
+        Assert.Equal(ShippedLevels.LoadSettings().levelsName[1], runtime.Scenes.ActiveSceneName);
+        Assert.Same(music, runtime.Find(BootWidgets.MusicName)!.GetComponent<AudioSource>());
+        Assert.True(music.IsPlaying);
+        Assert.True(music.PlaybackTime > before, $"the music started over: {music.PlaybackTime} s into the loop, {before} s before the level change");
+        Assert.NotNull(runtime.Find(BootWidgets.AnalyticsName));
+        Assert.Equal(1, analytics.SetUpCalls);
+        Assert.Equal("LEVEL 2", runtime.Find(ScreenWidgets.LevelLabelName)!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(DepthTextureMode.Depth, runtime.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!.DepthTextureMode);
     }
 
     private string Report()

@@ -3,6 +3,7 @@ using System.Text;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Engine.Files;
 
 namespace Gearstride.Content.Tests.Levels;
 
@@ -46,6 +47,30 @@ public class KeyTablesTests
         }
     }
 
+    [Fact]
+    public void LevelReadme_StatesEveryLimitOfTheReader()
+    {
+        string text = File.ReadAllText(SourceTree.PathOf(Readme));
+        int start = text.IndexOf("## Limits", StringComparison.Ordinal);
+        Assert.True(start >= 0, $"{Readme} has no \"## Limits\" chapter");
+        string limits = text[start..text.IndexOf("## Keys", start, StringComparison.Ordinal)];
+
+        string[] stated =
+        [
+            $"| file size | at most {InputFile.Size(LevelFiles.MaxBytes)},",
+            $"| -{Num(LevelLimits.MaxCoordinate)} to {Num(LevelLimits.MaxCoordinate)} |",
+            $"| at most {Num(LevelLimits.MaxLength)} units each |",
+            $"| at most {LevelLimits.MaxPoints} each |",
+            $"| objects | at most {LevelLimits.MaxObjects} |",
+            $"| at most {LevelLimits.MaxWallCells} |",
+            $"the first {LevelLimits.ProblemsShown} problems of a file",
+        ];
+        foreach (var limit in stated)
+        {
+            Assert.True(limits.Contains(limit, StringComparison.Ordinal), $"{Readme}, \"## Limits\": should state \"{limit}\"");
+        }
+    }
+
     /// <summary>Key, value and default cells of one key's row.</summary>
     private static string[] Cells(ObjectKey key) => [$"`{key.Key}`", Value(key), Default(key)];
 
@@ -59,6 +84,7 @@ public class KeyTablesTests
         ObjectKeyKind.Name => "one of " + string.Join(", ", key.Names.Select(n => $"`{n}`")),
         ObjectKeyKind.Path => "path of points [[x, y, z], …]",
         ObjectKeyKind.Segments => "list of road segments",
+        ObjectKeyKind.TextList => "list of strings",
         _ => throw new ArgumentOutOfRangeException(nameof(key), key.Kind, "a key kind the README does not describe yet"),
     };
 
@@ -79,6 +105,7 @@ public class KeyTablesTests
         bool b => b ? "true" : "false",
         string s when key.Kind == ObjectKeyKind.Name => $"`{s}`",
         string s => $"`\"{s}\"`",
+        string[] list => $"`[{string.Join(", ", list.Select(e => $"\"{e}\""))}]`",
         var other => $"`{other}`",
     };
 

@@ -24,9 +24,9 @@ public class LevelReaderTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: FinishArea" },
-        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset)" },
-        { "unknown top key", With("\"objects\"", "\"objetcs\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
+        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Amethyst, Battery, Collectible, FinishArea, Gate, Wall" },
+        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset, plates, plateSpacing)" },
+        { "unknown top key", With("\"objects\"", "\"objetcs\": [], \"objects\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
         { "wrong value type", With("\"road\": {", "\"player\": { \"speed\": \"fast\" }, \"road\": {"), "bad.json: player.speed: expected a number, found a string (\"fast\")" },
         { "one point", With("[[0,0,0],[0,0,100]]", "[[0,0,0]]"), "bad.json: road.segments[0].points: a path needs at least two points, found 1" },
         { "repeated point", With("[[0,0,0],[0,0,100]]", "[[0,0,0],[0,0,0],[0,0,100]]"), "bad.json: road.segments[0].points[1]: repeats the point before it; remove one of the two" },
@@ -40,10 +40,22 @@ public class LevelReaderTests
         { "enum as number", With("\"road\": {", "\"player\": { \"state\": 5 }, \"road\": {"), "bad.json: player.state: expected the name of player state (Stay, Finish, Fall, Fail, BossFight, Run), found a number (5)" },
         { "no road", "{ \"objects\": [] }", "bad.json: road: is missing; add \"road\":" },
         { "no segments", With("\"segments\": [ { \"points\": [[0,0,0],[0,0,100]] } ]", "\"segments\": []"), "bad.json: road.segments: is empty; a road needs at least one segment" },
-        { "flat road", With("\"road\": {", "\"road\": { \"width\": 0,"), "bad.json: road.width: 0 is out of range; use at least 0.01" },
+        { "flat road", With("\"road\": {", "\"road\": { \"width\": 0,"), "bad.json: road.width: 0 is out of range; use 0.01 to 50" },
         { "key twice", With("\"road\": {", "\"player\": { \"speed\": 8, \"speed\": 9 }, \"road\": {"), "bad.json: player.speed: is given twice; keep one" },
         { "objects not a list", With("[ { \"type\": \"FinishArea\", \"at\": 60, }, ]", "{}"), "bad.json: objects: expected a list of objects (a JSON array [ … ]), found an object" },
         { "not JSON", "{\n  \"road\": { \"segments\" [] }\n}", "bad.json: line 2, column 24: not valid JSON: '[' is invalid after a property name." },
+        { "huge width", With("\"road\": {", "\"road\": { \"width\": 1e30,"), "bad.json: road.width: 1e30 is out of range; use 0.01 to 50" },
+        { "far point", With("[0,0,100]", "[0,0,2147483648]"), "bad.json: road.segments[0].points[1][2]: 2147483648 is out of range; use -10000 to 10000" },
+        { "huge speed", With("\"road\": {", "\"player\": { \"speed\": 3e38 }, \"road\": {"), "bad.json: player.speed: 3e38 is out of range; use 0 to 100" },
+        { "far offset", With("\"at\": 60", "\"at\": 60, \"offset\": -1e9"), "bad.json: objects[0].offset: -1e9 is out of range; use -100 to 100" },
+        { "long road", With("[[0,0,0],[0,0,100]]", "[[0,0,-6000],[0,0,6000]]"), "bad.json: road.segments: the road is 12000 units long; a road is at most 10000 long in all" },
+        { "long path", With("\"objects\"", "\"path\": [[0,0,-6000],[0,0,6000]], \"objects\""), "bad.json: path: the path is 12000 units long; it is at most 10000 long" },
+        { "many points", With("[[0,0,0],[0,0,100]]", "[" + string.Join(",", Enumerable.Range(0, 2001).Select(i => $"[0,0,{i}]")) + "]"), "bad.json: road.segments[0].points: has 2001 points; a path has at most 2000" },
+        { "many objects", With("{ \"type\": \"FinishArea\", \"at\": 60, }", string.Join(",", Enumerable.Repeat("{ \"type\": \"FinishArea\", \"at\": 60 }", 1001))), "bad.json: objects: lists 1001 objects; a level holds at most 1000" },
+        { "many wall cells", With("{ \"type\": \"FinishArea\", \"at\": 60, }", string.Join(",", Enumerable.Range(0, 5).Select(i => $"{{ \"type\": \"Wall\", \"at\": {10 + (i * 10)}, \"width\": 100, \"height\": 100 }}"))), "bad.json: objects: the walls have 50000 cells in all (width × height of each); a level holds at most 40000" },
+        { "lone surrogate", With("\"FinishArea\"", "\"Fin\\ud800\""), "bad.json: objects[0].type: holds a \\u escape that is not a whole character (a lone surrogate such as \\ud800)" },
+        { "lone surrogate key", With("\"road\": {", "\"player\": { \"\\udc00\": 1 }, \"road\": {"), "bad.json: player.(a key): holds a \\u escape that is not a whole character" },
+        { "control character", With("\"at\": 60,", "\"at\": 60, \"off\\u001b[2Jset\": 1"), "bad.json: objects[0].off\\u001b[2Jset: unknown key for a FinishArea (known keys: type, at, offset, plates, plateSpacing)" },
     };
 
     [Theory]
@@ -73,6 +85,24 @@ public class LevelReaderTests
         Assert.Equal(
             new[] { "road.width", "player.colour", "objects[1].type", "objects[2].at" },
             errors.Select(e => e.Split(": ")[1]));
+    }
+
+    [Fact]
+    public void AHugeKeyOrName_IsQuotedCut_InABoundedMessage()
+    {
+        string huge = new('q', 5_000_000);
+
+        var (_, keyErrors) = LevelReader.Read("bad.json", With("\"at\": 60,", $"\"at\": 60, \"{huge}\": 1"));
+        var (_, typeErrors) = LevelReader.Read("bad.json", With("\"FinishArea\"", $"\"{huge}\""));
+
+        foreach (var message in keyErrors.Concat(typeErrors))
+        {
+            Assert.InRange(message.Length, 1, 200);
+            Assert.DoesNotContain("did you mean", message);
+        }
+
+        Assert.StartsWith($"bad.json: objects[0].{huge[..40]}…: unknown key for a FinishArea", Assert.Single(keyErrors));
+        Assert.StartsWith($"bad.json: objects[0].type: unknown object type '{huge[..40]}…'", Assert.Single(typeErrors));
     }
 
     [Fact]

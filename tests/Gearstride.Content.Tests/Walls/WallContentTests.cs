@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Tests.Robot;
 using Gearstride.Content.Walls;
 using Gearstride.Core;
 using Gearstride.Engine;
@@ -17,8 +18,8 @@ public class WallContentTests
 
     private static string Level(string wallKeys) => $$"""
         {
-          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
-          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} } ]
+          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
+          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} }, { "type": "FinishArea", "at": 60 } ]
         }
         """;
 
@@ -112,9 +113,9 @@ public class WallContentTests
     {
         var text = $$"""
             {
-              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
               "player": { "weapon": "Laser" },
-              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} } ]
+              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} }, { "type": "FinishArea", "at": 60 } ]
             }
             """;
         var (runtime, wall) = Build(text);
@@ -131,10 +132,41 @@ public class WallContentTests
         Assert.True(robot.Transform.Position.Z > 50f);
     }
 
-    [Fact]
-    public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistance()
+    [Theory]
+    [InlineData(2.4f)]
+    [InlineData(-2.4f)]
+    public void RobotSteeredIntoAFramePost_FailsThereAsOnACuttableCube(float offset)
     {
-        var (runtime, wall) = Build(Level(""", "live": 12"""));
+        const string level = """
+            {
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,30],[0,0,60],[0,0,120]] } ] },
+              "player": { "widthMove": 0.35 },
+              "objects": [ { "type": "Wall", "at": 40, "firstWall": true }, { "type": "FinishArea", "at": 85 } ]
+            }
+            """;
+        int drag = (int)MathF.Round(offset / 0.0075f);
+        using var run = new LevelRun("Post", $"0.5 press 540 960\n0.6 move {540 + drag} 960\n0.7 release", level);
+
+        run.RunUntil(8f);
+
+        var robot = LevelRun.Robot;
+        Assert.Equal(offset, robot.widthOffset, 2);
+        Assert.Equal(new[] { PlayerState.Run, PlayerState.Fail }, robot.StateWrites.Select(s => s.State));
+        Assert.InRange(robot.StateWrites[^1].Frame, 5 * 60, 6 * 60);
+        Assert.InRange(robot.Transform.Position.Z, 39f, 40f);
+        Assert.False(robot.playerAnimator!.Enabled, "the robot falls as a rag-doll");
+        Assert.Equal(CameraIndex.Fail, LevelRun.Cameras.CameraOrder);
+        Assert.Equal(FollowerState.STOP, LevelRun.Follower.State);
+        Assert.Equal(100, run.Vibration.LastPulseMilliseconds);
+    }
+
+    [Theory]
+    [InlineData(25)]
+    [InlineData(100)]
+    public void HiddenWall_GoesLive_WhenTheRobotComesWithinItsDistanceOfItsCentre(int width)
+    {
+        // A 100-cube wall's corner cell stands 10 units to the side, out of reach at z 19.
+        var (runtime, wall) = Build(Level($$""", "live": 12, "width": {{width}}"""));
         var robot = runtime.FindObjectOfType<PlayerController>()!.Transform;
         robot.Position = new Vector3(0f, 0f, 10f);
         Step(runtime, 2);
@@ -201,8 +233,8 @@ public class WallContentTests
         // Two 25 × 15 walls of 0.2 cubes: 5 wide, 3 high and 0.2 deep each; the first stands at 30.
         string text = $$"""
             {
-              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
-              "objects": [ { "type": "Wall", "at": 30 }, { "type": "Wall", "at": {{at}}, "offset": {{offset}} } ]
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
+              "objects": [ { "type": "Wall", "at": 30 }, { "type": "Wall", "at": {{at}}, "offset": {{offset}} }, { "type": "FinishArea", "at": 60 } ]
             }
             """;
 
@@ -217,6 +249,21 @@ public class WallContentTests
         {
             Assert.Empty(errors);
         }
+    }
+
+    [Theory]
+    [InlineData(""", "width": 200, "height": 60 """, "objects[0].width: is 200 by a height of 60: 12000 cubes, but a wall holds at most 10000")]
+    [InlineData(""", "cut": "door", "width": 12, "height": 8 """, "objects[0].cut: \"door\" on a wall of 12 × 8 cubes of 0.2 opens 1.4 wide and 1.1 high")]
+    [InlineData(""", "cut": "arch", "height": 10 """, "objects[0].cut: \"arch\" on a wall of 25 × 10 cubes of 0.2 opens 1.6 wide and 1.442 high")]
+    [InlineData(""", "live": 1 """, "objects[0].live: is 1, but the wall's centre stays 1.5 from the robot, so the wall never goes live")]
+    [InlineData(""", "height": 160 """, "objects[0].height: is 160 cubes of 0.2: the wall's centre stays 16 from the robot, beyond the 15 units")]
+    [InlineData(""", "offset": 16, "firstWall": true """, "objects[0].height: is 15 cubes of 0.2: the wall's centre stays 16.07 from the robot")]
+    public void WallThatCannotWork_IsRefusedInOneLine(string keys, string expected)
+    {
+        var (level, errors) = LevelReader.Read("walls.json", Level(keys));
+
+        Assert.Null(level);
+        Assert.StartsWith($"walls.json: {expected}", Assert.Single(errors));
     }
 
     private static (Runtime Runtime, Wall Wall) Build(string text)

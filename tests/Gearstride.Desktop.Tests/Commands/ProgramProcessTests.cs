@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Gearstride.Desktop.Tests.Support;
 
@@ -7,26 +6,7 @@ namespace Gearstride.Desktop.Tests.Commands;
 /// <summary>The built program, started the way a user starts it.</summary>
 public class ProgramProcessTests
 {
-    private static (int Code, string Stdout, string Stderr) Gearstride(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "gearstride.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "gearstride did not finish");
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static (int Code, string Stdout, string Stderr) Gearstride(params string[] args) => GameProcess.Run(args);
 
     [Fact]
     public void HeadlessRun_WritesItsReport()

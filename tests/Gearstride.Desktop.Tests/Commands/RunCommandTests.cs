@@ -53,6 +53,24 @@ public class RunCommandTests
         Assert.Equal(30, JsonDocument.Parse(first.Stdout).RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WKey_AdvancesTheLevelCounters_OnlyWithDev(bool dev)
+    {
+        // At the end of the first pass an advance draws the next episode and stores it at once.
+        using var dir = new TempDir();
+        dir.Write("data/prefs.json", "{\"lvl\": 14, \"lvlUI\": 15}");
+        var script = dir.Write("w.txt", "0.5 key W\n");
+        string[] args = ["--scene", "Boot", "--seconds", "1", "--input", script, "--data-dir", dir.File("data")];
+
+        var r = Run(dev ? [.. args, "--dev"] : args);
+
+        Assert.Equal((0, ""), (r.Code, r.Stderr));
+        var prefs = JsonDocument.Parse(r.Stdout).RootElement.GetProperty("prefs");
+        Assert.Equal(dev, prefs.TryGetProperty("prevlvl", out _));
+    }
+
     [Fact]
     public void StoredPreferences_AreReportedAndKept()
     {
@@ -68,21 +86,44 @@ public class RunCommandTests
         Assert.Equal(7, kept.GetProperty("lvl").GetInt32());
     }
 
-    [Fact]
-    public void DamagedPreferencesFile_IsSetAsideAndLogged_AndTheRunGoesOn()
+    [Theory]
+    [InlineData("{\"lvl\": 7,", "not valid JSON")]
+    [InlineData("{\"lvl\": \"7\"}", "the string \"7\" under 'lvl', where the game keeps a whole number")]
+    public void DamagedPreferencesFile_IsSetAsideAndLogged_AndTheRunGoesOn(string content, string problem)
     {
         using var dir = new TempDir();
-        dir.Write("data/prefs.json", "{\"lvl\": 7,");
+        dir.Write("data/prefs.json", content);
 
         var r = Run("--scene", "Empty", "--frames", "1", "--data-dir", dir.File("data"));
 
         Assert.Equal(0, r.Code);
         var line = Assert.Single(JsonDocument.Parse(r.Stdout).RootElement.GetProperty("log").EnumerateArray()).GetString()!;
         Assert.Contains("prefs.json", line);
-        Assert.Contains("not valid JSON", line);
+        Assert.Contains(problem, line);
         Assert.Equal(line + Environment.NewLine, r.Stderr);
-        Assert.Equal("{\"lvl\": 7,", File.ReadAllText(dir.File("data/prefs.json.damaged")));
+        Assert.Equal(content, File.ReadAllText(dir.File("data/prefs.json.damaged")));
         Assert.Equal(line + "\n", File.ReadAllText(dir.File("data/log.txt")));
+    }
+
+    [Fact]
+    public async Task NamedPipeAsLevelOrScript_IsOneLineAndExitCode2_WithoutWaitingForAWriter()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var dir = new TempDir();
+        var fifo = dir.File("pipe");
+        System.Diagnostics.Process.Start("mkfifo", [fifo]).WaitForExit();
+
+        // Opening a pipe blocks until a writer comes: the runs go aside so a fault fails the test instead of hanging it.
+        var level = await Task.Run(() => Run("--level", fifo, "--data-dir", dir.File("data"))).WaitAsync(TimeSpan.FromSeconds(30));
+        var script = await Task.Run(() => Run("--scene", "Empty", "--input", fifo, "--data-dir", dir.File("data"))).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal((2, $"gearstride run: level file '{fifo}' is a named pipe (FIFO), not a regular file"), (level.Code, level.Stderr.Trim()));
+        Assert.Equal((2, $"gearstride run: cannot read input script '{fifo}': it is a named pipe (FIFO), not a regular file"), (script.Code, script.Stderr.Trim()));
+        Assert.False(Directory.Exists(dir.File("data")));
     }
 
     [Theory]
@@ -98,11 +139,17 @@ public class RunCommandTests
     [InlineData("--level {dir}/level.json", "level.json")]
     [InlineData("--scene Empty --report {dir}/no/such/r.json", "does not exist")]
     [InlineData("--scene Empty --data-dir {dir}/bad.txt", "is a file, not a directory")]
+    [InlineData("--level {dir}", "level file '{dir}' is a directory, not a regular file")]
+    [InlineData("--scene Empty --input {dir}", "cannot read input script '{dir}': it is a directory, not a regular file")]
+    [InlineData("--scene Empty --input {dir}/far.txt", "{dir}/far.txt:2: '1e39' is beyond the range of a screen position")]
+    [InlineData("--scene Empty --report {dir}/data/prefs.json", "report file '{dir}/data/prefs.json' is the game's own prefs.json in the data directory")]
+    [InlineData("--scene Empty --report {dir}/data/../data/log.txt", "is the game's own log.txt")]
     public void BadInput_IsOneLineOnStandardErrorAndExitCode2_WithNothingWritten(string line, string message)
     {
         using var dir = new TempDir();
         dir.Write("bad.txt", "# finger\n0 press 1 2\n1 mvoe 3 4\n");
         dir.Write("level.json", "this is not a level");
+        dir.Write("far.txt", "0 press 540 1500\n0.5 move 1e39 1500\n");
         dir.Write("data/prefs.json", "{broken");
         var before = dir.Listing();
         var args = line.Replace("{dir}", dir.Path).Split(' ');

@@ -16,6 +16,7 @@ public class RunOptionsTests
         Assert.Equal(600, o.Frames);
         Assert.Equal((1080, 1920), (o.ScreenWidth, o.ScreenHeight));
         Assert.Equal(1UL, o.Seed);
+        Assert.Equal(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc), o.Clock);
         Assert.Null(o.ReportFile);
         Assert.Null(o.DataDir);
     }
@@ -61,6 +62,8 @@ public class RunOptionsTests
     [InlineData("--scene Empty --screen 0x10", "--screen: '0x10' is not a size")]
     [InlineData("--scene Empty --help=yes", "--help takes no value")]
     [InlineData("--scene Empty --seconds 100000 --dt 0.0001", "at most 10000000")]
+    [InlineData("--scene Empty --clock 2026-01-01", "--clock: '2026-01-01' is not a date and time in UTC")]
+    [InlineData("--scene Empty --clock=2026-02-30T00:00:00", "--clock: '2026-02-30T00:00:00' is not a date and time")]
     public void BadArguments_SayWhatIsWrong(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => Parse(line));

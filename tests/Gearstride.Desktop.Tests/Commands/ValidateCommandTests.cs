@@ -5,6 +5,8 @@ namespace Gearstride.Desktop.Tests.Commands;
 
 public sealed class ValidateCommandTests : IDisposable
 {
+    private const string GoodLevel = "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] }, \"objects\": [ { \"type\": \"FinishArea\", \"at\": 10 } ] }";
+
     private readonly string dir = Directory.CreateTempSubdirectory("gearstride-validate-").FullName;
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
@@ -31,7 +33,7 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void BrokenFile_GetsALinePerProblem_AndExitOne()
     {
-        string good = Write("good.json", "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] } }");
+        string good = Write("good.json", GoodLevel);
         string bad = Write("bad.json", """
             { "road": { "segments": [ { "points": [[0,0,0],[0,0,50]] } ] },
               "objects": [ { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 80 } ],
@@ -55,10 +57,38 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void AllGoodFiles_GiveASummary()
     {
-        string a = Write("a.json", "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] } }");
+        string a = Write("a.json", GoodLevel);
 
         Assert.Equal(0, ValidateCommand.Execute(new[] { a }, output, error));
         Assert.Equal("1 level file OK", output.ToString().Trim());
+    }
+
+    [Fact]
+    public void AFileWithManyProblems_ShowsTheFirstTwenty_AndCountsTheRest()
+    {
+        var objects = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"{{ \"type\": \"Wall\", \"at\": {i}, \"colour\": \"red\" }}"));
+        string bad = Write("many.json", $"{{ \"road\": {{ \"segments\": [ {{ \"points\": [[0,0,0],[0,0,600]] }} ] }}, \"objects\": [{objects}] }}");
+
+        int code = ValidateCommand.Execute(new[] { bad }, output, error);
+
+        var lines = Lines(error);
+        Assert.Equal(1, code);
+        Assert.Equal(22, lines.Length);
+        Assert.All(lines[..20], l => Assert.Contains("unknown key for a Wall", l));
+        Assert.Equal($"{bad}: … and 480 more problems (fix the ones above and check again)", lines[20]);
+        Assert.Equal("500 problems in 1 file.", lines[21]);
+    }
+
+    [Theory]
+    [InlineData("missing.json", "level file '{dir}/missing.json' not found")]
+    [InlineData("", "level file '{dir}/' is a directory, not a regular file")]
+    [InlineData("/dev/zero", "level file '/dev/zero' is a device, not a regular file")]
+    public void AFileNamedThatIsNoRegularFile_IsACommandLineError(string name, string message)
+    {
+        string path = name.StartsWith('/') ? name : dir + "/" + name;
+
+        Assert.Equal(2, ValidateCommand.Execute(new[] { path }, output, error));
+        Assert.Equal("gearstride validate: " + message.Replace("{dir}", dir), Assert.Single(Lines(error)));
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public class FileErrorLogTests
         var log = new FileErrorLog(file, console);
 
         log.Error("first");
-        log.Error("second\nwith a break");
+        log.Error("second\nwith a break and a \u001b[2J");
 
-        Assert.Equal(new[] { "first", "second with a break" }, log.Lines);
-        Assert.Equal("earlier run\nfirst\nsecond with a break\n", File.ReadAllText(file));
-        Assert.Equal($"first{Environment.NewLine}second with a break{Environment.NewLine}", console.ToString());
+        Assert.Equal(new[] { "first", "second with a break and a \\u001b[2J" }, log.Lines);
+        Assert.Equal("earlier run\nfirst\nsecond with a break and a \\u001b[2J\n", File.ReadAllText(file));
+        Assert.Equal($"first{Environment.NewLine}second with a break and a \\u001b[2J{Environment.NewLine}", console.ToString());
     }
 
     [Fact]

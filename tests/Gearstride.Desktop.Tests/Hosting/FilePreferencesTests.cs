@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Tests.Support;
+using Gearstride.Engine.Files;
 using Gearstride.Platform;
 
 namespace Gearstride.Desktop.Tests.Hosting;
@@ -31,8 +32,24 @@ public class FilePreferencesTests
         Assert.Equal("", again.GetString("lvlUI"));
         Assert.Equal(5, again.GetInt("missing", 5));
         Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(File.ReadAllText(path)).RootElement.ValueKind);
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
         Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"lvl\": 7}")] // a byte-order mark, as some editors save it
+    [InlineData("{\"lvl\": 7.0}")]
+    [InlineData("{\"lvl\": 7e0}")]
+    [InlineData("{\"lvl\": 0.07e2}")]
+    public void WholeNumbers_AreRead_HoweverTheyAreWritten(string content)
+    {
+        using var dir = new TempDir();
+        var log = new MemoryErrorLog();
+        var prefs = FilePreferences.Load(dir.Write("prefs.json", content), log, ["lvl"]);
+
+        Assert.Equal(7, prefs.GetInt("lvl"));
+        Assert.Empty(log.Lines);
+        Assert.Null(prefs.DamagedCopy);
     }
 
     [Fact]
@@ -57,13 +74,17 @@ public class FilePreferencesTests
     [InlineData("{\"lvl\": {\"a\": 1}}", "an object under 'lvl'")]
     [InlineData("{\"lvl\": null}", "null under 'lvl'")]
     [InlineData("{\"lvl\": 1, \"lvl\": 2}", "the key 'lvl' twice")]
+    [InlineData("{\"lvl\": \"7\"}", "the string \"7\" under 'lvl', where the game keeps a whole number")]
+    [InlineData("{\"lvl\": [7]}", "an array under 'lvl', where the game keeps a whole number")]
+    [InlineData("{\"NotifyChannel\": \"\\ud800\"}", "a \\u escape that is not a whole character")]
+    [InlineData("{\"\\udc00\": 1}", "a \\u escape that is not a whole character")]
     public void DamagedFile_IsReportedOnceKeptAsideAndReplacedByDefaults(string content, string problem)
     {
         using var dir = new TempDir();
         var path = dir.Write("prefs.json", content);
         var log = new MemoryErrorLog();
 
-        var prefs = FilePreferences.Load(path, log);
+        var prefs = FilePreferences.Load(path, log, ["lvl"]);
 
         var line = Assert.Single(log.Lines);
         Assert.Contains(path, line);
@@ -77,6 +98,101 @@ public class FilePreferencesTests
         prefs.Save();
         Assert.Equal(1, FilePreferences.Load(path, log).GetInt("lvl"));
         Assert.Equal(content, File.ReadAllText(path + ".damaged"));
+    }
+
+    [Fact]
+    public void FileThatIsNotUtf8Text_NotARegularFile_OrTooLarge_IsDamage()
+    {
+        var cases = new List<(Action<string> Make, string Problem)>
+        {
+            // "café" typed in a Latin-1 editor: é is the single byte E9.
+            (p => File.WriteAllBytes(p, [.. "{\"name\": \"caf"u8, 0xE9, .. "\"}"u8]), "is not UTF-8 text"),
+            (p => File.WriteAllText(p, "{" + new string(' ', FilePreferences.MaxBytes) + "}"), "cannot be read (it is larger than 1 MiB)"),
+            (p => Directory.CreateDirectory(p), "cannot be read (it is a directory, not a regular file)"),
+        };
+        if (OperatingSystem.IsLinux())
+        {
+            cases.Add((p => System.Diagnostics.Process.Start("mkfifo", [p]).WaitForExit(), "cannot be read (it is a named pipe (FIFO), not a regular file)"));
+        }
+
+        foreach (var (make, problem) in cases)
+        {
+            using var dir = new TempDir();
+            var path = dir.File("prefs.json");
+            make(path);
+            var log = new MemoryErrorLog();
+
+            using var prefs = FilePreferences.Load(path, log);
+
+            Assert.Contains(problem, Assert.Single(log.Lines));
+            Assert.Equal(path + ".damaged", prefs.DamagedCopy);
+            Assert.False(File.Exists(path) || Directory.Exists(path));
+            prefs.Save();
+            Assert.Equal("{}\n", File.ReadAllText(path));
+        }
+    }
+
+    [Fact]
+    public void UnreadableFile_IsLeftInPlace_AndNothingIsSavedOverIt()
+    {
+        using var dir = new TempDir();
+        var path = dir.Write("prefs.json", Example);
+        var log = new MemoryErrorLog();
+        using var prefs = FilePreferences.Load(path, log, null, null, p => throw new InputFileException(p, "permission denied", InputFileProblem.Denied));
+
+        prefs.SetInt("lvl", 1);
+        prefs.Save();
+
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("cannot be read (permission denied); it is left as it is", line);
+        Assert.Equal(Example, File.ReadAllText(path));
+        Assert.Null(prefs.DamagedCopy);
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void SecondCopyOnOneDirectory_SaysSoOnce_AndKeepsItsProgressInMemory_UntilTheFirstIsGone()
+    {
+        using var dir = new TempDir();
+        var path = dir.Write("prefs.json", Example);
+        var firstLog = new MemoryErrorLog();
+        var secondLog = new MemoryErrorLog();
+        var first = FilePreferences.Load(path, firstLog);
+        using var second = FilePreferences.Load(path, secondLog);
+
+        second.SetInt("lvl", 99);
+        second.Save();
+        second.Save();
+        first.SetInt("lvl", 8);
+        first.Save();
+
+        Assert.Equal((true, false), (first.OwnsTheFile, second.OwnsTheFile));
+        Assert.Equal((8, 99), (JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("lvl").GetInt32(), second.GetInt("lvl")));
+        Assert.Empty(firstLog.Lines);
+        var line = Assert.Single(secondLog.Lines);
+        Assert.Contains($"another copy of the game is using {dir.Path}", line);
+        Assert.Contains("keeps its progress in memory", line);
+
+        first.Dispose();
+        using var third = FilePreferences.Load(path, new MemoryErrorLog());
+        Assert.True(third.OwnsTheFile);
+        Assert.Equal(8, third.GetInt("lvl"));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfAKilledCopy_AreRemoved_AndASaveWritesOneNamedAfterThisProcess()
+    {
+        using var dir = new TempDir();
+        var path = dir.Write("prefs.json", Example);
+        dir.Write($"prefs.json.{int.MaxValue}.tmp", "{\"lv"); // no process has that id
+        dir.Write("prefs.json.tmp", "");
+        string? written = null;
+        using var prefs = FilePreferences.Load(path, new MemoryErrorLog(), null, temp => File.Create(written = temp), null);
+
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+        prefs.Save();
+        Assert.Equal($"{path}.{Environment.ProcessId}.tmp", written);
+        Assert.Equal(7, FilePreferences.Load(path, new MemoryErrorLog()).GetInt("lvl"));
     }
 
     [Fact]
@@ -126,18 +242,18 @@ public class FilePreferencesTests
         using var dir = new TempDir();
         var path = dir.Write("prefs.json", Example);
         var log = new MemoryErrorLog();
-        var prefs = FilePreferences.Load(path, log, temp =>
+        var prefs = FilePreferences.Load(path, log, null, temp =>
         {
             // A real temp file exists while writing, as it would on disk.
             File.WriteAllText(temp, "{");
             return new FailingStream();
-        });
+        }, null);
         prefs.SetInt("lvl", 8);
 
         prefs.Save();
 
         Assert.Equal(Example, File.ReadAllText(path));
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.lock" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
         var line = Assert.Single(log.Lines);
         Assert.Contains("could not be saved", line);
         Assert.Contains("No space left", line);

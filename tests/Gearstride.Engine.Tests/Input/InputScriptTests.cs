@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Files;
 using Gearstride.Engine.Input;
 
 namespace Gearstride.Engine.Tests.Input;
@@ -55,11 +56,22 @@ public class InputScriptTests
     [InlineData("0 release", 1, "release while the pointer is up")]
     [InlineData("0 press 1 2\n1 drag 1 2 3 4 1", 2, "drag while the pointer is already down")]
     [InlineData("0 drag 1 2 3 4 1\n0.5 move 5 5", 2, "falls inside the drag of line 1, which lasts until 1")]
+    [InlineData("0 press 1e39 1500", 1, "'1e39' is beyond the range of a screen position (press X Y)")]
+    [InlineData("0 drag 1 2 3 -4e38 0.5", 1, "'-4e38' is beyond the range of a screen position")]
+    [InlineData("0 tap\u001b[2J 1 2", 1, "unknown action 'tap\\u001b[2J'")]
     public void BadLine_IsNamedByFileAndLineNumber(string text, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "finger.txt"));
         Assert.StartsWith($"finger.txt:{line}: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void BadLine_QuotesAHugeWordCut_InABoundedMessage()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("0 " + new string('x', 10_000_000) + " 1 2", "finger.txt"));
+        Assert.InRange(e.Message.Length, 40, Printable.LineLength + 1);
+        Assert.Contains("unknown action 'xxxx", e.Message);
     }
 
     [Fact]

@@ -42,6 +42,28 @@ public class TweenTests
         Assert.Equal(new Vector2(-75f, -100f), image.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(-61.37f)]
+    [InlineData(0.1f)]
+    [InlineData(224.99f)]
+    public void EveryTween_EndsExactlyOnItsEndValue_WhateverItStartedFrom(float start)
+    {
+        image.AnchoredPosition = new Vector2(start, start);
+        image.Transform.LocalScale = new Vector3(start);
+        image.FillAmount = start / 300f;
+        image.TweenAnchoredPosition(new Vector2(225f, -100f), 0.3f);
+        image.TweenScale(1.3f, 0.3f);
+        image.TweenColor(new Color(0.3f, 0.7f, 0.1f, 0f), 0.3f);
+        image.TweenFillAmount(0.7f, 0.3f);
+
+        Run(0.35f);
+
+        Assert.Equal(new Vector2(225f, -100f), image.AnchoredPosition);
+        Assert.Equal(new Vector3(1.3f), image.Transform.LocalScale);
+        Assert.Equal(new Color(0.3f, 0.7f, 0.1f, 0f), image.Color);
+        Assert.Equal(0.7f, image.FillAmount);
+    }
+
     [Fact]
     public void Delay_HoldsTheStart_AndTheStartValueIsReadWhenItEnds()
     {

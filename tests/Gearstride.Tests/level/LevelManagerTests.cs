@@ -141,17 +141,49 @@ public class LevelManagerTests
         Assert.InRange(zeros / (float)runs, 0.25f, 0.42f);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 2)]
+    public void WKey_AdvancesTheCounters_OnlyInAGameStartedForDevelopment(bool developer, int advanced)
+    {
+        using var s = new ProgressionScene(10);
+        if (developer)
+        {
+            s.Runtime.Services.Set(new DeveloperKeys());
+        }
+
+        PressW(s, times: 2);
+
+        Assert.Equal(advanced, ProgressionScene.Manager.GetCurrentIndexLevel());
+        Assert.Equal(advanced + 1, ProgressionScene.Manager.GetCurrentLevelForUI());
+        Assert.Equal(advanced, s.Prefs.SaveCount);
+    }
+
+    [Fact]
+    public void WKey_PastTheFirstPass_DrawsAnEpisodeAndStoresItAtOnce()
+    {
+        using var s = new ProgressionScene(10, stored: p =>
+        {
+            p.SetInt("lvl", 9);
+            p.SetInt("lvlUI", 10);
+        });
+        s.Runtime.Services.Set(new DeveloperKeys());
+
+        PressW(s, times: 1);
+
+        Assert.Equal(5, ProgressionScene.Manager.GetCurrentIndexLevel());
+        Assert.Equal(5, s.Prefs.Saved["prevlvl"]);
+        Assert.Equal((9, 10), (s.Prefs.Saved["lvl"], s.Prefs.Saved["lvlUI"]));
+        Assert.Equal("L09", s.Runtime.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void WKey_AdvancesInMemoryOnly_AndTheNextFinishStoresTheSum()
     {
         using var s = new ProgressionScene(10);
+        s.Runtime.Services.Set(new DeveloperKeys());
 
-        for (int i = 0; i < 2; i++)
-        {
-            s.Runtime.Input.BeginSample();
-            s.Runtime.Input.SampleKey(Key.W, pressedThisFrame: true, held: true);
-            s.Runtime.Frame(ProgressionScene.Dt);
-        }
+        PressW(s, times: 2);
 
         Assert.Equal(2, ProgressionScene.Manager.GetCurrentIndexLevel());
         Assert.Equal("L00", s.Runtime.Scenes.ActiveSceneName);
@@ -215,5 +247,15 @@ public class LevelManagerTests
         Assert.Equal(played, s.PlayedPosition);
         Assert.Equal(40, Assert.Single(s.Analytics.Events).Level);
         Assert.Single(s.Log);
+    }
+
+    private static void PressW(ProgressionScene s, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            s.Runtime.Input.BeginSample();
+            s.Runtime.Input.SampleKey(Key.W, pressedThisFrame: true, held: true);
+            s.Runtime.Frame(ProgressionScene.Dt);
+        }
     }
 }

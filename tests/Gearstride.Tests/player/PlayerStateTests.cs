@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Audio;
 using Gearstride.Engine.Effects;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
@@ -38,6 +39,28 @@ public class PlayerStateTests
         Assert.Equal(state, w.Robot.StateWrites[^1].State);
         var actual = new Outcome(w.Cameras.CameraOrder, w.Arms.ikState, w.Arms.active, w.Robot.mainCollider!.Enabled, w.Robot.playerAnimator!.ApplyRootMotion, w.Follower.State);
         Assert.Equal(expected, actual);
+    }
+
+    [Theory]
+    [InlineData(PlayerState.Run, PlayerController.RunTrigger, true)]
+    [InlineData(PlayerState.Stay, PlayerController.IdleTrigger, false)]
+    [InlineData(PlayerState.Finish, PlayerController.IdleTrigger, false)]
+    [InlineData(PlayerState.BossFight, PlayerController.IdleTrigger, false)]
+    public void WritingAState_TriggersItsAnimation_AndOnlyRunPlaysTheFootsteps(PlayerState state, string trigger, bool footsteps)
+    {
+        using var w = new RunWorld();
+        w.Start();
+        w.Robot.footsteps = MovementSound(w, SoundLibrary.Footsteps);
+        w.Robot.flying = MovementSound(w, SoundLibrary.Flying);
+        w.Robot.ride = MovementSound(w, SoundLibrary.Riding);
+        w.Robot.flying.Play();
+        w.Robot.ride.Play();
+        Assert.False(w.Robot.playerAnimator!.GetTrigger(trigger));
+
+        w.Robot.PlayerState = state;
+
+        Assert.True(w.Robot.playerAnimator.GetTrigger(trigger));
+        Assert.Equal((footsteps, false, false), (w.Robot.footsteps.IsPlaying, w.Robot.flying.IsPlaying, w.Robot.ride.IsPlaying));
     }
 
     [Fact]
@@ -119,5 +142,15 @@ public class PlayerStateTests
         Assert.True(line.Instance);
         w.Run(0.6f);
         Assert.False(line.Instance);
+    }
+
+    /// <summary>A looping movement sound on its own object, not playing.</summary>
+    private static AudioSource MovementSound(RunWorld w, string clip)
+    {
+        var source = w.Runtime.CreateObject(clip).AddComponent<AudioSource>();
+        source.Clip = SoundLibrary.Get(clip);
+        source.Loop = true;
+        source.PlayOnAwake = false;
+        return source;
     }
 }

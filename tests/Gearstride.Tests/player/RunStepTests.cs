@@ -116,6 +116,23 @@ public class RunStepTests
     }
 
     [Fact]
+    public void Heading_TurnsTowardTheRoadByFiveTimesTheFrameTime_NotAtOnce()
+    {
+        using var w = new RunWorld();
+        w.Start();
+        var heading = w.Followed.Transform.LocalRotation * Rotations.Euler(0f, 0f, 90f);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 60f * MathF.PI / 180f) * heading;
+        w.Robot.Transform.LocalRotation = turned;
+
+        w.Step();
+
+        var expected = Quaternion.Normalize(Quaternion.Lerp(turned, heading, RunWorld.Dt * 5f));
+        float error = Rotations.Angle(expected, w.Robot.Transform.LocalRotation);
+        Assert.True(error < 0.05f, $"heading is {error:0.000}° off a twelfth of the turn");
+        Assert.InRange(Rotations.Angle(heading, w.Robot.Transform.LocalRotation), 54f, 56f);
+    }
+
+    [Fact]
     public void TheRobotTurnsUpright_AlongTheRoad()
     {
         using var w = new RunWorld();

@@ -7,8 +7,10 @@ using Gearstride.Engine.Paths;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
+using Gearstride.Level;
 using Gearstride.Platform;
 using Gearstride.Player;
+using Gearstride.Tests.Level;
 
 namespace Gearstride.Tests.Player;
 
@@ -41,6 +43,9 @@ internal sealed class RunWorld : IDisposable
     {
         Runtime = new Runtime { RethrowHookExceptions = true };
         Runtime.Services.Set<IVibration>(Vibration);
+        Runtime.Services.Set<IPreferences>(Prefs);
+        Analytics = new MemoryAnalytics(() => Runtime.WallClock.Now);
+        Runtime.Services.Set<IAnalytics>(Analytics);
         var layers = Runtime.GetSystem<PhysicsWorld>().Layers;
         layers.SetName(RoadLayer, PlayerController.RoadLayerName);
         layers.SetName(FinishCubeLayer, PlayerController.FinishCubeLayerName);
@@ -98,6 +103,10 @@ internal sealed class RunWorld : IDisposable
 
     public RecordingVibration Vibration { get; } = new();
 
+    public MemoryPreferences Prefs { get; } = new();
+
+    public MemoryAnalytics Analytics { get; }
+
     public RoadManagerSrc Follower { get; }
 
     public RoadPath MovePath { get; }
@@ -113,6 +122,25 @@ internal sealed class RunWorld : IDisposable
     public Transform Body => Robot.playerAnimator!.Transform;
 
     public int[] Priorities => Cameras.cams.Select(c => c.Priority).ToArray();
+
+    /// <summary>Gives the robot its battery stack: an empty child on its back.</summary>
+    public Transform AddBatteryStack()
+    {
+        var stack = new GameObject("Battery Stack");
+        stack.Transform.SetParent(Robot.Transform, false);
+        stack.Transform.LocalPosition = new Vector3(0f, 1f, -0.2f);
+        Robot.batteryStack = stack.Transform;
+        return stack.Transform;
+    }
+
+    /// <summary>Adds the money keeper (on its own surviving object) and the screen layer.</summary>
+    public (ShopManager Shop, UIManager Screens) AddScreens()
+    {
+        var boot = new GameObject("Shop");
+        var shop = boot.AddComponent<ShopManager>();
+        Runtime.Attach(boot);
+        return (shop, ScreenLayer.Build(Runtime));
+    }
 
     /// <summary>Adds a finish cube (a trigger box under the road surface) spanning the given stretch.</summary>
     public void AddFinishCube(float from, float to)

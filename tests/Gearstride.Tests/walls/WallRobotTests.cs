@@ -30,6 +30,18 @@ public class WallRobotTests
     }
 
     [Fact]
+    public void Approach_IsMeasuredToTheWallsCentre_NotItsCornerCell()
+    {
+        // 30 units wide: the corner cell stands 15 units to the side of a robot 10 in front of the middle.
+        var s = new WallScene(300, 15, configure: o => o.AddComponent<Animator>().Controller = CutController(events: false));
+        _ = new WallRobot(s, new Vector3(14.95f, 0f, -10f), WeaponType.Laser);
+
+        s.Frame(5);
+
+        Assert.True(s.Wall.GetComponent<Animator>()!.IsInState("Cut"));
+    }
+
+    [Fact]
     public void Wall_IsPassedOnce_WhenTheRobotIsWithinAFifthOfAUnitOfIt()
     {
         var s = new WallScene(8, 6);

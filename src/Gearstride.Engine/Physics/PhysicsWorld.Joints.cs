@@ -1,0 +1,118 @@
+using Jitter2.Dynamics.Constraints;
+
+namespace Gearstride.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Joint> joints = new();
+
+    internal void Add(Joint j)
+    {
+        if (j.world is not null)
+        {
+            return;
+        }
+
+        j.world = this;
+        j.listIndex = joints.Count;
+        joints.Add(j);
+    }
+
+    internal void Remove(Joint j)
+    {
+        if (j.world != this)
+        {
+            return;
+        }
+
+        ReleaseJoint(j);
+        int last = joints.Count - 1;
+        if (j.listIndex != last)
+        {
+            var moved = joints[last];
+            joints[j.listIndex] = moved;
+            moved.listIndex = j.listIndex;
+        }
+
+        joints.RemoveAt(last);
+        j.world = null;
+        j.listIndex = -1;
+    }
+
+    /// <summary>Takes a joint's constraints out of the world; it is set up again when it next can act.</summary>
+    internal void ReleaseJoint(Joint j)
+    {
+        foreach (var c in j.constraints)
+        {
+            if (c.IsValid)
+            {
+                world.Remove(c);
+            }
+        }
+
+        j.constraints.Clear();
+        if (j.ownBody is { } own && j.otherBody is { } other)
+        {
+            own.NoCollide?.Remove(other);
+            other.NoCollide?.Remove(own);
+        }
+
+        j.ownBody = null;
+        j.otherBody = null;
+    }
+
+    /// <summary>A body leaves the world: the library drops its constraints, so every joint on it lets go.</summary>
+    private void ReleaseJointsOf(PhysicsBody pb)
+    {
+        foreach (var j in joints)
+        {
+            if (ReferenceEquals(j.ownBody, pb) || ReferenceEquals(j.otherBody, pb))
+            {
+                ReleaseJoint(j);
+            }
+        }
+    }
+
+    /// <summary>After the bodies are placed: each joint that can act and has not been set up is set up from the current pose.</summary>
+    private void SyncJoints()
+    {
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.constraints.Count > 0)
+            {
+                continue;
+            }
+
+            var own = j.GetComponent<Rigidbody>()?.body;
+            var connected = j.ConnectedBody;
+            var other = connected is null ? null : connected.world == this ? connected.body : null;
+            if (own is null || own.ShapesDirty || (connected is not null && (other is null || other.ShapesDirty)) || ReferenceEquals(own, other))
+            {
+                continue;
+            }
+
+            if (own.Kind != BodyKind.Dynamic && other?.Kind != BodyKind.Dynamic)
+            {
+                continue;
+            }
+
+            var first = other?.Body ?? world.NullBody;
+            j.CreateConstraints(world, first, own.Body, j.Transform.TransformPoint(j.Anchor), j.constraints);
+            j.ownBody = own;
+            if (other is not null)
+            {
+                j.otherBody = other;
+                if (!j.EnableCollision)
+                {
+                    (own.NoCollide ??= new()).Add(other);
+                    (other.NoCollide ??= new()).Add(own);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
+    private static bool Joined(PhysicsBody? a, PhysicsBody? b) =>
+        a is not null && b is not null && a.NoCollide is { Count: > 0 } list && list.Contains(b);
+}
