@@ -67,10 +67,10 @@ public class CutFrameBenchmarks
     [Benchmark]
     public int PadCutFrame()
     {
-        // The robot is taken back before it reaches the wall, and kept in the middle of the road
-        // that the finger's sweeps would steer it off.
+        // The robot is taken back before it reaches the level's first gems (the frame measured is the
+        // cut's, not a pickup's), and kept in the middle of the road the finger's sweeps would steer it off.
         var follower = RoadManagerSrc.Instance!;
-        if (follower.distanceTravelled > 20f)
+        if (follower.distanceTravelled > 10f)
         {
             follower.distanceTravelled = 2f;
             PlayerController.Instance!.Transform.Position = follower.movePath!.PointAt(2f);

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
         g.MarkDirty(c);
     }
 
-    /// <summary>Takes a member out of its group: its shape leaves its body, and an emptied body leaves the world.</summary>
+    /// <summary>Takes a member out of its group: its shape leaves the group body (see <see cref="RemoveGroupShape"/>).</summary>
     private void LeaveGroup(Collider c, StaticColliderGroup g)
     {
         RemoveGroupShape(c);
