@@ -15,4 +15,7 @@ public class BossBot : Behaviour
     public bool drone;
 
     protected override void Awake() => Instance = this;
+
+    /// <summary>A robot's rocket hit the boss with <paramref name="damage"/>; the boss's health arrives with the boss fight.</summary>
+    public void Hit(float damage) => _ = damage;
 }

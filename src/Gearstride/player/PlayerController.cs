@@ -113,6 +113,7 @@ public partial class PlayerController : Behaviour
         {
             UpdateState();
             CheckFinish();
+            CheckForEnemy();
         }
 
         prevPos = pointer;
