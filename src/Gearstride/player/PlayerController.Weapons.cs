@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Enemies;
-using Gearstride.Engine.Animation;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;

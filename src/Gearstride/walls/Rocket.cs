@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Enemies;
-using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;

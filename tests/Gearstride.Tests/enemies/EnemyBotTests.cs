@@ -3,7 +3,6 @@ using Gearstride.Core;
 using Gearstride.Enemies;
 using Gearstride.Engine.Animation;
 using Gearstride.Engine.Physics;
-using Gearstride.Player;
 
 namespace Gearstride.Tests.Enemies;
 
