@@ -158,17 +158,19 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>A copy of the rocket template at <paramref name="from"/>, with the template's rotation, flying toward <paramref name="to"/>.</summary>
-    private void FireRocket(Vector3 from, Vector3 to)
+    /// <summary>A copy of the rocket template at <paramref name="from"/>, with the template's rotation, flying toward <paramref name="to"/>; its rocket, or null without a template.</summary>
+    private Rocket? FireRocket(Vector3 from, Vector3 to)
     {
         if (rocket.OrNull() is not { } template)
         {
-            return;
+            return null;
         }
 
         var copy = Instantiate(template, from, template.Transform.Rotation);
-        copy.GetComponent<Rocket>()?.direction = MathUtil.NormalizedOrZero(to - from);
+        var projectile = copy.GetComponent<Rocket>();
+        projectile?.direction = MathUtil.NormalizedOrZero(to - from);
         RocketsFired++;
+        return projectile;
     }
 
     /// <summary>The laser's work on an enemy: after a third of the cooldown the enemy blows up and the hand's laser goes off.</summary>

@@ -116,6 +116,11 @@ public partial class PlayerController : Behaviour
             CheckForEnemy();
         }
 
+        if (playerState == PlayerState.BossFight)
+        {
+            BossUpdateState();
+        }
+
         prevPos = pointer;
 
         if (input.PointerReleased)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
+using Gearstride.Engine;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Tests.Levels;
 
@@ -18,6 +20,24 @@ public class ShippedLevelsTests
         Assert.Equal(ShippedLevels.LoadSettings().levelsName.Length, checkedLevels);
         Assert.True(checkedLevels >= 10);
         Assert.Equal(ShippedLevels.Names, ShippedLevels.LoadSettings().levelsName.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ReadAhead_GivesTheNextLoadTheSameLevel_AndLaterLoadsReadAgain()
+    {
+        ShippedLevels.ReadAhead("Level01");
+        ShippedLevels.ReadAhead("NoSuchLevel");
+        var registry = new SceneRegistry();
+        ShippedLevels.RegisterScenes(registry);
+        var runtime = new Runtime(registry);
+
+        runtime.LoadSceneNow("Level01");
+        int first = runtime.Find(LevelSceneBuilder.RoadName)!.GetComponentsInChildren<RoadPath>().Length;
+        runtime.LoadSceneNow("Level01");
+
+        Assert.True(first > 1);
+        Assert.Equal(first, runtime.Find(LevelSceneBuilder.RoadName)!.GetComponentsInChildren<RoadPath>().Length);
+        Assert.False(registry.Contains("NoSuchLevel"));
     }
 
     [Theory]
