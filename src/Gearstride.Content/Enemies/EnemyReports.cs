@@ -49,13 +49,18 @@ public static class EnemyReports
         w.WriteEndArray();
     }
 
-    /// <summary><c>{"player", "enemy"}</c>: the rockets the robot and the enemies have fired since the level started.</summary>
+    /// <summary><c>{"player", "enemy"}</c>: the rockets the robot and the enemies (bots and bosses) have fired since the level started.</summary>
     public static void WriteRockets(Utf8JsonWriter w, Runtime runtime)
     {
         int enemy = 0;
         foreach (var bot in runtime.FindObjectsOfType<EnemyBot>())
         {
             enemy += bot.RocketsFired;
+        }
+
+        foreach (var boss in runtime.FindObjectsOfType<BossBot>())
+        {
+            enemy += boss.RocketsFired;
         }
 
         w.WriteStartObject();
