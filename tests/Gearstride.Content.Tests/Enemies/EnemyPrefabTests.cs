@@ -210,8 +210,16 @@ public sealed class EnemyPrefabTests : IDisposable
     {
         var wall = WallPrefab.Build(new WallOptions
         {
-            Width = 25, Height = 15, CubeSize = 0.2f, FirstWall = false, BridgeWall = false, LiveDistance = 30f,
-            Cut = WallCutAnimations.None, CutterRadius = 0.08f, CubeColor = Color.White, FrameColor = Color.Black,
+            Width = 25,
+            Height = 15,
+            CubeSize = 0.2f,
+            FirstWall = false,
+            BridgeWall = false,
+            LiveDistance = 30f,
+            Cut = WallCutAnimations.None,
+            CutterRadius = 0.08f,
+            CubeColor = Color.White,
+            FrameColor = Color.Black,
         }).GetComponentInChildren<Wall>()!;
 
         var effects = wall.explosionEffect!.GetComponentsInChildren<ParticleEffect>();
