@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gearstride.Content.Shared;
 using Gearstride.Enemies;
 using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
@@ -27,7 +28,7 @@ public static class EnemyReports
             w.WriteStartObject();
             w.WriteString("kind", EnemyBotPrefab.KindOf(bot));
             w.WriteBoolean("active", bot.active);
-            Position(w, bot);
+            ReportValues.Position(w, bot.Transform.Position);
             w.WriteEndObject();
         }
 
@@ -42,7 +43,7 @@ public static class EnemyReports
         {
             w.WriteStartObject();
             w.WriteString("state", laser.State.ToString());
-            Position(w, laser);
+            ReportValues.Position(w, laser.Transform.Position);
             w.WriteEndObject();
         }
 
@@ -67,15 +68,5 @@ public static class EnemyReports
         w.WriteNumber("player", PlayerController.Instance.In(runtime)?.RocketsFired ?? 0);
         w.WriteNumber("enemy", enemy);
         w.WriteEndObject();
-    }
-
-    private static void Position(Utf8JsonWriter w, Component component)
-    {
-        var p = component.Transform.Position;
-        w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(p.X, 3));
-        w.WriteNumberValue(Math.Round(p.Y, 3));
-        w.WriteNumberValue(Math.Round(p.Z, 3));
-        w.WriteEndArray();
     }
 }
