@@ -42,8 +42,8 @@ public static class DronePrefab
         var hidden = new List<GameObject> { pod };
         var debris = new List<GameObject>
         {
-            RagdollParts.Debris(b, "Debris Shell", new Vector3(0.46f, 0.08f, 0.46f), new Vector3(0f, 0.15f, 0f), EnemyLook.Drone, 1f, GameLayers.Ragdoll),
-            RagdollParts.Debris(b, "Debris Eye", new Vector3(0.13f, 0.13f, 0.06f), new Vector3(0f, 0.02f, 0.28f), EnemyLook.Eye, 0.3f, GameLayers.Ragdoll),
+            EnemyBotModel.Debris(b, "Debris Shell", new Vector3(0.46f, 0.08f, 0.46f), new Vector3(0f, 0.15f, 0f), EnemyLook.Drone, 1f),
+            EnemyBotModel.Debris(b, "Debris Eye", new Vector3(0.13f, 0.13f, 0.06f), new Vector3(0f, 0.02f, 0.28f), EnemyLook.Eye, 0.3f),
         };
         for (int i = 0; i < Rotors; i++)
         {
@@ -56,10 +56,10 @@ public static class DronePrefab
             Shapes.Primitive(rotor.Transform, PrimitiveType.Cylinder, "Hub", new Vector3(0.07f, 0.04f, 0.07f), Vector3.Zero, EnemyLook.Body);
             hidden.Add(arm);
             var at = Vector3.Transform(new Vector3(0f, 0.13f, 0.66f), Engine.Mathematics.Rotations.Euler(0f, angle, 0f));
-            debris.Add(RagdollParts.Debris(b, $"Debris Rotor.{i}", new Vector3(0.4f, 0.03f, 0.08f), at, EnemyLook.Dark, 0.3f, GameLayers.Ragdoll));
+            debris.Add(EnemyBotModel.Debris(b, $"Debris Rotor.{i}", new Vector3(0.4f, 0.03f, 0.08f), at, EnemyLook.Dark, 0.3f));
         }
 
-        EnemyBotModel.Limb(body, new Vector3(1.8f, 1.6f, 1.8f), new Vector3(0f, 0.4f, 0f), 2f);
+        EnemyBotModel.Limb(body, new Vector3(1.8f, 1.15f, 1.8f), new Vector3(0f, 0.22f, 0f), 2f);
 
         var burned = Shapes.Box(b, "Burned Pod", new Vector3(0.46f, 0.26f, 0.46f), Vector3.Zero, EnemyLook.Charred, 0.06f);
         Shapes.Box(burned.Transform, "Embers", new Vector3(0.3f, 0.03f, 0.3f), new Vector3(0f, 0.13f, 0f), EnemyLook.Ember, 0f);

@@ -22,8 +22,20 @@ internal static class EnemyBotModel
     public sealed record Parts(Transform Torso, List<GameObject> Hidden, GameObject BurnedTorso, List<GameObject> Debris);
 
     /// <summary>Makes <paramref name="limb"/> a living enemy's rag-doll part: an enabled collider tagged "EnemyBot" on a kinematic body.</summary>
-    public static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass) =>
-        RagdollParts.Limb(limb, size, center, mass, PlayerController.EnemyBotTag, colliderOn: true);
+    public static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass)
+    {
+        var body = Ragdolls.Limb(limb, size, center, mass, PlayerController.EnemyBotTag);
+        limb.GetComponent<BoxCollider>()!.Enabled = true;
+        return body;
+    }
+
+    /// <summary>An inactive piece of debris on the wreck layer, where it never blocks the robot.</summary>
+    public static GameObject Debris(Transform parent, string name, Vector3 size, Vector3 at, Material material, float mass)
+    {
+        var piece = Ragdolls.Debris(parent, name, size, at, material, mass, maxBevel: 0.03f);
+        piece.Layer = GameLayers.Ragdoll;
+        return piece;
+    }
 
     public static Parts Build(Transform root, bool shooting, bool riding)
     {
@@ -45,7 +57,7 @@ internal static class EnemyBotModel
         Shapes.Primitive(helmet.Transform, PrimitiveType.Cylinder, "Antenna", new Vector3(0.025f, 0.08f, 0.025f), new Vector3(-0.12f, 0.25f, -0.05f), EnemyLook.Steel);
         Shapes.Primitive(helmet.Transform, PrimitiveType.Sphere, "Antenna Tip", new Vector3(0.06f), new Vector3(-0.12f, 0.34f, -0.05f), EnemyLook.Eye);
         Limb(head, new Vector3(0.44f, 0.36f, 0.4f), new Vector3(0f, 0.2f, 0f), 1f);
-        RagdollParts.Ball(head, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
+        Ragdolls.BallSocket(head, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
 
         Arm(t, torsoBody, "Left", -1f, shooting);
         Arm(t, torsoBody, "Right", 1f, shooting);
@@ -65,14 +77,14 @@ internal static class EnemyBotModel
 
         var debris = new List<GameObject>
         {
-            RagdollParts.Debris(t, "Debris Helmet", new Vector3(0.4f, 0.22f, 0.36f), new Vector3(0f, 0.86f, 0f), EnemyLook.Body, 1.5f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Eye", new Vector3(0.16f, 0.07f, 0.05f), new Vector3(0f, 0.8f, 0.22f), EnemyLook.Eye, 0.25f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Plate", new Vector3(0.36f, 0.2f, 0.05f), new Vector3(0f, 0.34f, 0.24f), EnemyLook.Dark, 0.75f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Back", new Vector3(0.5f, 0.4f, 0.06f), new Vector3(0f, 0.3f, -0.23f), EnemyLook.Body, 1.25f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Side.L", new Vector3(0.06f, 0.4f, 0.34f), new Vector3(-0.33f, 0.3f, 0f), EnemyLook.Body, 0.75f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Side.R", new Vector3(0.06f, 0.4f, 0.34f), new Vector3(0.33f, 0.3f, 0f), EnemyLook.Body, 0.75f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Bolt", new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0.12f, 0.5f, 0.1f), EnemyLook.Steel, 0.12f, GameLayers.Ragdoll),
-            RagdollParts.Debris(t, "Debris Bolt.2", new Vector3(0.06f, 0.06f, 0.06f), new Vector3(-0.15f, 0.15f, 0.12f), EnemyLook.Steel, 0.12f, GameLayers.Ragdoll),
+            Debris(t, "Debris Helmet", new Vector3(0.4f, 0.22f, 0.36f), new Vector3(0f, 0.86f, 0f), EnemyLook.Body, 1.5f),
+            Debris(t, "Debris Eye", new Vector3(0.16f, 0.07f, 0.05f), new Vector3(0f, 0.8f, 0.22f), EnemyLook.Eye, 0.25f),
+            Debris(t, "Debris Plate", new Vector3(0.36f, 0.2f, 0.05f), new Vector3(0f, 0.34f, 0.24f), EnemyLook.Dark, 0.75f),
+            Debris(t, "Debris Back", new Vector3(0.5f, 0.4f, 0.06f), new Vector3(0f, 0.3f, -0.23f), EnemyLook.Body, 1.25f),
+            Debris(t, "Debris Side.L", new Vector3(0.06f, 0.4f, 0.34f), new Vector3(-0.33f, 0.3f, 0f), EnemyLook.Body, 0.75f),
+            Debris(t, "Debris Side.R", new Vector3(0.06f, 0.4f, 0.34f), new Vector3(0.33f, 0.3f, 0f), EnemyLook.Body, 0.75f),
+            Debris(t, "Debris Bolt", new Vector3(0.07f, 0.07f, 0.07f), new Vector3(0.12f, 0.5f, 0.1f), EnemyLook.Steel, 0.12f),
+            Debris(t, "Debris Bolt.2", new Vector3(0.06f, 0.06f, 0.06f), new Vector3(-0.15f, 0.15f, 0.12f), EnemyLook.Steel, 0.12f),
         };
         return new Parts(t, new List<GameObject> { chest, plate, helmet }, burned, debris);
     }
@@ -84,7 +96,7 @@ internal static class EnemyBotModel
         Shapes.Box(u, "Shoulder Pad", new Vector3(0.24f, 0.16f, 0.26f), new Vector3(0.03f * sign, 0.02f, 0f), EnemyLook.Dark, 0.04f);
         Shapes.Box(u, "Upper Arm", new Vector3(0.16f, 0.3f, 0.16f), new Vector3(0f, -0.16f, 0f), EnemyLook.Body, 0.04f);
         var upperBody = Limb(upper, new Vector3(0.18f, 0.34f, 0.18f), new Vector3(0f, -0.15f, 0f), 0.6f);
-        RagdollParts.Ball(upper, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
+        Ragdolls.BallSocket(upper, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
 
         var lower = Shapes.Part(u, $"{side}LowerArm", new Vector3(0f, -0.32f, 0f));
         var l = lower.Transform;
@@ -100,7 +112,7 @@ internal static class EnemyBotModel
         }
 
         Limb(lower, new Vector3(0.16f, 0.34f, 0.16f), new Vector3(0f, -0.17f, 0f), 0.5f);
-        RagdollParts.Hinge(lower, upperBody, -140f, 5f);
+        Ragdolls.Hinge(lower, upperBody, -140f, 5f);
 
         var hand = Shapes.Part(l, $"{side}Hand", new Vector3(0f, -0.3f, 0f));
         Shapes.Box(hand.Transform, "Fist", new Vector3(0.19f, 0.16f, 0.19f), new Vector3(0f, -0.06f, 0f), EnemyLook.Dark, 0.04f);
@@ -113,20 +125,20 @@ internal static class EnemyBotModel
         var hp = hips.Transform;
         Shapes.Box(hp, "Pelvis", new Vector3(0.5f, 0.16f, 0.32f), new Vector3(0f, 0.01f, 0f), EnemyLook.Dark, 0.04f);
         var hipsBody = Limb(hips, new Vector3(0.5f, 0.16f, 0.32f), new Vector3(0f, 0.01f, 0f), 1.5f);
-        RagdollParts.Ball(hips, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
+        Ragdolls.BallSocket(hips, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
         foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
         {
             var upper = Shapes.Part(hp, $"{side}UpperLeg", new Vector3(0.16f * sign, -0.04f, 0f));
             Shapes.Box(upper.Transform, "Thigh", new Vector3(0.2f, 0.38f, 0.22f), new Vector3(0f, -0.19f, 0f), EnemyLook.Body, 0.05f);
             var thigh = Limb(upper, new Vector3(0.2f, 0.38f, 0.22f), new Vector3(0f, -0.19f, 0f), 1f);
-            RagdollParts.Ball(upper, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
+            Ragdolls.BallSocket(upper, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
 
             var lower = Shapes.Part(upper.Transform, $"{side}LowerLeg", new Vector3(0f, -0.4f, 0f));
             Shapes.Primitive(lower.Transform, PrimitiveType.Sphere, "Knee", new Vector3(0.15f), Vector3.Zero, EnemyLook.Steel);
             Shapes.Box(lower.Transform, "Shin", new Vector3(0.18f, 0.32f, 0.2f), new Vector3(0f, -0.17f, 0f), EnemyLook.Body, 0.05f);
             Shapes.Box(lower.Transform, "Foot", new Vector3(0.22f, 0.1f, 0.32f), new Vector3(0f, -0.37f, 0.04f), EnemyLook.Dark, 0.03f);
             Limb(lower, new Vector3(0.2f, 0.42f, 0.26f), new Vector3(0f, -0.21f, 0.02f), 0.8f);
-            RagdollParts.Hinge(lower, thigh, -5f, 140f);
+            Ragdolls.Hinge(lower, thigh, -5f, 140f);
         }
     }
 
@@ -144,6 +156,6 @@ internal static class EnemyBotModel
         Shapes.Primitive(wheel.Transform, PrimitiveType.Cylinder, "Hub", new Vector3(0.36f, 0.1f, 0.36f), Vector3.Zero, EnemyLook.Body, new Vector3(0f, 0f, 90f));
         Shapes.Box(wheel.Transform, "Spoke", new Vector3(0.2f, 0.7f, 0.07f), Vector3.Zero, EnemyLook.Steel, 0.01f);
         Limb(wheelBase, new Vector3(0.5f, 0.9f, 0.84f), new Vector3(0f, -0.41f, 0f), 2f);
-        RagdollParts.Ball(wheelBase, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
+        Ragdolls.BallSocket(wheelBase, torsoBody, Vector3.Zero, Vector3.UnitY, swing: 40f, twist: 30f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Gearstride.Content.Boss;
 using Gearstride.Content.Enemies;
 using Gearstride.Content.Finish;
 using Gearstride.Content.Pickups;
@@ -29,6 +30,7 @@ public sealed class LevelObjectTypes
         var t = new LevelObjectTypes();
         t.Register(AmethystObject.Type);
         t.Register(BatteryObject.Type);
+        t.Register(BossObject.Type);
         t.Register(DeathLaserObject.Type);
         t.Register(DroneObject.Type);
         t.Register(EnemyBotObject.Type);
@@ -38,6 +40,7 @@ public sealed class LevelObjectTypes
         t.Register(WallObject.Type);
         t.AddRule(FinishRules.Check);
         t.AddRule(GateObject.CheckSpacing);
+        t.AddRule(BossObject.CheckPlacement);
         t.AddRule(DeathLaserObject.CheckSlides);
         return t;
     }

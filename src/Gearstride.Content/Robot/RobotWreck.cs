@@ -32,14 +32,17 @@ internal static class RobotWreck
 
         var debris = new List<GameObject>
         {
-            RagdollParts.Debris(torso, "Debris Helmet", new Vector3(0.3f, 0.2f, 0.26f), new Vector3(0f, 0.65f, 0f), Palette.BodyMaterial, 0.6f),
-            RagdollParts.Debris(torso, "Debris Visor", new Vector3(0.26f, 0.1f, 0.04f), new Vector3(0f, 0.66f, 0.16f), Palette.VisorMaterial, 0.2f),
-            RagdollParts.Debris(torso, "Debris Chest Plate", new Vector3(0.3f, 0.16f, 0.05f), new Vector3(0f, 0.28f, 0.18f), Palette.AccentMaterial, 0.3f),
-            RagdollParts.Debris(torso, "Debris Back Pack", new Vector3(0.3f, 0.26f, 0.1f), new Vector3(0f, 0.24f, -0.22f), Palette.JointMaterial, 0.5f),
-            RagdollParts.Debris(torso, "Debris Side.L", new Vector3(0.08f, 0.3f, 0.26f), new Vector3(-0.27f, 0.24f, 0f), Palette.BodyMaterial, 0.3f),
-            RagdollParts.Debris(torso, "Debris Side.R", new Vector3(0.08f, 0.3f, 0.26f), new Vector3(0.27f, 0.24f, 0f), Palette.BodyMaterial, 0.3f),
-            RagdollParts.Debris(torso, "Debris Bolt", new Vector3(0.06f, 0.06f, 0.06f), new Vector3(0.1f, 0.45f, 0.05f), Palette.DarkMaterial, 0.05f),
+            Piece(torso, "Debris Helmet", new Vector3(0.3f, 0.2f, 0.26f), new Vector3(0f, 0.65f, 0f), Palette.BodyMaterial, 0.6f),
+            Piece(torso, "Debris Visor", new Vector3(0.26f, 0.1f, 0.04f), new Vector3(0f, 0.66f, 0.16f), Palette.VisorMaterial, 0.2f),
+            Piece(torso, "Debris Chest Plate", new Vector3(0.3f, 0.16f, 0.05f), new Vector3(0f, 0.28f, 0.18f), Palette.AccentMaterial, 0.3f),
+            Piece(torso, "Debris Back Pack", new Vector3(0.3f, 0.26f, 0.1f), new Vector3(0f, 0.24f, -0.22f), Palette.JointMaterial, 0.5f),
+            Piece(torso, "Debris Side.L", new Vector3(0.08f, 0.3f, 0.26f), new Vector3(-0.27f, 0.24f, 0f), Palette.BodyMaterial, 0.3f),
+            Piece(torso, "Debris Side.R", new Vector3(0.08f, 0.3f, 0.26f), new Vector3(0.27f, 0.24f, 0f), Palette.BodyMaterial, 0.3f),
+            Piece(torso, "Debris Bolt", new Vector3(0.06f, 0.06f, 0.06f), new Vector3(0.1f, 0.45f, 0.05f), Palette.DarkMaterial, 0.05f),
         };
         return new Parts(hidden, burned, debris);
     }
+
+    private static GameObject Piece(Transform torso, string name, Vector3 size, Vector3 at, Material material, float mass) =>
+        Ragdolls.Debris(torso, name, size, at, material, mass, maxBevel: 0.03f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Core;
 using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
@@ -7,16 +8,15 @@ using Gearstride.Engine.Scenes;
 namespace Gearstride.Content.Shared;
 
 /// <summary>
-/// What both kinds of rocket are made of: a projectile root (its flight axis local +z) with a box
-/// collider on a kinematic body, so its contacts are reported while it is moved by setting its
-/// position, and a visible model child — a white body with a cone nose, fins and a flame trail.
-/// The flight settles the model half a unit above the root, so the collider sits there too.
+/// What every rocket is made of, the robot's, the bots' and the bosses': a projectile root (its
+/// flight axis local +z) with a box collider on a kinematic body, so its contacts are reported while
+/// it is moved by setting its position, and a visible model child — a white tube with a cone nose,
+/// fins and a flame trail. The flight settles that child to <see cref="Projectiles.BodyRest"/>; the
+/// child starts there and the tube inside it sits back by as much, so the rocket is seen on the line
+/// it was aimed along, where its collider is.
 /// </summary>
 public static class Rockets
 {
-    /// <summary>Where the model settles above the projectile's origin, and where the collider is.</summary>
-    public static readonly Vector3 ModelRest = new(0f, 0.5f, 0f);
-
     public static readonly Color BodyColor = Color.FromHex("#F1F1F1");
     public static readonly Color FlameColor = Color.FromHex("#FF7A00");
 
@@ -24,36 +24,36 @@ public static class Rockets
     private static readonly Lazy<Mesh> ConeMesh = new(() => Cone(10));
 
     /// <summary>
-    /// An inert projectile root named <paramref name="name"/>: the collider, tagged
-    /// <paramref name="tag"/>, on a kinematic body, and the model child (returned) at the launch point,
-    /// from where it rises to <see cref="ModelRest"/> in flight. <paramref name="stripe"/> colours the fins and the band.
+    /// An inert projectile root named <paramref name="name"/>, <paramref name="length"/> long: the
+    /// collider, tagged <paramref name="tag"/>, on a kinematic body, and the model child (returned).
+    /// <paramref name="stripe"/> colours the nose, the fins and the band.
     /// </summary>
     public static GameObject Projectile(string name, string tag, float length, Material stripe, out Transform model)
     {
         var root = new GameObject(name) { Tag = tag };
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.3f, 0.45f, length + 0.2f);
-        box.Center = ModelRest;
+        box.Size = new Vector3(length * 0.4f, length * 0.4f, length + 0.1f);
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        model = Shapes.Part(root.Transform, "Model", Vector3.Zero).Transform;
+        model = Shapes.Part(root.Transform, "Model", Projectiles.BodyRest).Transform;
+        var tube = Shapes.Part(model, "Tube", -Projectiles.BodyRest).Transform;
         float radius = length * 0.16f;
-        Shapes.Primitive(model, PrimitiveType.Cylinder, "Body", new Vector3(radius * 2f, length * 0.32f, radius * 2f), Vector3.Zero, BodyMaterial, new Vector3(90f, 0f, 0f));
-        var nose = Shapes.Part(model, "Nose", new Vector3(0f, 0f, length * 0.32f));
+        Shapes.Primitive(tube, PrimitiveType.Cylinder, "Body", new Vector3(radius * 2f, length * 0.32f, radius * 2f), Vector3.Zero, BodyMaterial, new Vector3(90f, 0f, 0f));
+        var nose = Shapes.Part(tube, "Nose", new Vector3(0f, 0f, length * 0.32f));
         nose.AddComponent<MeshFilter>().Mesh = ConeMesh.Value;
         nose.AddComponent<MeshRenderer>().SharedMaterial = stripe;
         nose.Transform.LocalScale = new Vector3(radius * 2f, radius * 2f, length * 0.3f);
-        Shapes.Primitive(model, PrimitiveType.Cylinder, "Band", new Vector3(radius * 2.1f, length * 0.03f, radius * 2.1f), new Vector3(0f, 0f, length * 0.12f), stripe, new Vector3(90f, 0f, 0f));
+        Shapes.Primitive(tube, PrimitiveType.Cylinder, "Band", new Vector3(radius * 2.1f, length * 0.03f, radius * 2.1f), new Vector3(0f, 0f, length * 0.12f), stripe, new Vector3(90f, 0f, 0f));
         // Two blades through the body's axis make its four fins.
         for (int i = 0; i < 2; i++)
         {
-            var fin = Shapes.Part(model, $"Fins.{i}", new Vector3(0f, 0f, -length * 0.26f), new Vector3(0f, 0f, 45f + (i * 90f)));
+            var fin = Shapes.Part(tube, $"Fins.{i}", new Vector3(0f, 0f, -length * 0.26f), new Vector3(0f, 0f, 45f + (i * 90f)));
             Shapes.Box(fin.Transform, "Blade", new Vector3(0.02f, radius * 2.6f, length * 0.22f), Vector3.Zero, stripe, 0f);
         }
 
-        var nozzle = Shapes.Part(model, "Nozzle", new Vector3(0f, 0f, -length * 0.34f), new Vector3(0f, 180f, 0f));
+        var nozzle = Shapes.Part(tube, "Nozzle", new Vector3(0f, 0f, -length * 0.34f), new Vector3(0f, 180f, 0f));
         Trail(nozzle.Transform, length);
         return root;
     }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Gearstride.Content.Shared;
 using Gearstride.Content.Tests.Levels;
@@ -37,7 +36,7 @@ public sealed class EnemyLevelTests
         Assert.True(first.Target.OrNull() is null, "the ring under the bot went with it");
 
         run.RunUntil(12f);
-        using var report = Report(run);
+        using var report = run.Report();
         var enemies = report.RootElement.GetProperty("enemies").EnumerateArray().ToArray();
         Assert.Equal(8, enemies.Length);
         Assert.All(enemies.Take(3), e => Assert.Equal(("plain", false), (e.GetProperty("kind").GetString(), e.GetProperty("active").GetBoolean())));
@@ -54,7 +53,7 @@ public sealed class EnemyLevelTests
 
         run.RunUntil(9f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         Assert.Equal(("Fail", "Hand"), (Player(report).GetProperty("state").GetString(), Player(report).GetProperty("weapon").GetString()));
         Assert.True(report.RootElement.GetProperty("enemies")[0].GetProperty("active").GetBoolean());
         Assert.InRange(LevelRun.Robot.Transform.Position.Z, 53f, 56f);
@@ -68,7 +67,7 @@ public sealed class EnemyLevelTests
 
         run.RunUntil(11f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         var wall = report.RootElement.GetProperty("walls")[0];
         Assert.True(wall.GetProperty("passed").GetBoolean());
         Assert.InRange(wall.GetProperty("cubes").GetInt32(), 1, wall.GetProperty("cells").GetInt32() / 2);
@@ -87,7 +86,7 @@ public sealed class EnemyLevelTests
 
         run.RunUntil(9f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         Assert.Equal("Fail", Player(report).GetProperty("state").GetString());
         Assert.Equal(1, Rockets(report).Enemy);
         Assert.All(LevelRun.Robot.parts, p => Assert.True(p.ActiveInHierarchy));
@@ -102,7 +101,7 @@ public sealed class EnemyLevelTests
 
         run.RunUntil(4f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         var states = Player(report).GetProperty("states").EnumerateArray().Select(s => s.GetProperty("state").GetString());
         Assert.Equal(new[] { "Fail" }, states);
         var drone = report.RootElement.GetProperty("enemies")[0];
@@ -134,7 +133,7 @@ public sealed class EnemyLevelTests
                 Assert.Equal(PlayerState.Run, robot.PlayerState);
                 Assert.Equal(CameraIndex.Lose, LevelRun.Cameras.CameraOrder);
                 Assert.Equal(MoveType.Run, robot.moveType);
-                using var report = Report(run);
+                using var report = run.Report();
                 Assert.Equal("Sliding", report.RootElement.GetProperty("deathLasers")[0].GetProperty("state").GetString());
             }
         }
@@ -154,7 +153,7 @@ public sealed class EnemyLevelTests
 
         run.RunUntil(24f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         Assert.Equal("Stopped", report.RootElement.GetProperty("deathLasers")[0].GetProperty("state").GetString());
         Assert.Contains(Player(report).GetProperty("state").GetString(), new[] { "Run", "Finish" });
         Assert.Equal(2, run.Runtime.Scenes.History.Count);
@@ -168,19 +167,5 @@ public sealed class EnemyLevelTests
     {
         var rockets = report.RootElement.GetProperty("rockets");
         return (rockets.GetProperty("player").GetInt32(), rockets.GetProperty("enemy").GetInt32());
-    }
-
-    /// <summary>The content's report keys of the run as it stands, as a headless run writes them.</summary>
-    private static JsonDocument Report(LevelRun run)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            ContentCatalog.CreateReportSections().WriteAll(w, run.Runtime);
-            w.WriteEndObject();
-        }
-
-        return JsonDocument.Parse(Encoding.UTF8.GetString(stream.ToArray()));
     }
 }

@@ -155,9 +155,9 @@ public sealed class EnemyPrefabTests : IDisposable
         var box = pod.GetComponent<BoxCollider>()!;
         Assert.Equal(PlayerController.EnemyBotTag, box.GameObject.Tag);
 
-        // Rockets fly at one unit over the drone's origin, their bodies half a unit above their line.
+        // The robot's rockets fly at one unit over the drone's origin.
         float top = box.Bounds.Max.Y, bottom = box.Bounds.Min.Y;
-        Assert.InRange(1f + Rockets.ModelRest.Y, bottom, top - 0.1f);
+        Assert.InRange(1f, bottom + 0.1f, top - 0.1f);
         Assert.True(bottom > 0f, "the collider reaches below the drone's origin");
         Assert.All(enemy!.Parts, p => Assert.False(p.ActiveSelf));
         Assert.False(enemy.BurnedTorso!.ActiveSelf);

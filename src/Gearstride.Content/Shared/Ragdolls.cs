@@ -6,19 +6,19 @@ using Gearstride.Engine.Scenes;
 namespace Gearstride.Content.Shared;
 
 /// <summary>
-/// What rag-dolls are made of, for the robot and the enemies: limbs (a box collider on a kinematic
-/// body, so the animator drives them until the rag-doll is let go), the joints that hold each limb to
-/// the one above it, and the loose debris a wreck throws off.
+/// The parts rag-dolls and wrecks are made of: limbs that wait as kinematic bodies with their
+/// colliders off until the body falls, the joints that hold a limb to the one it hangs from, and
+/// inactive debris pieces with bodies of their own, thrown out when a model is blown apart.
 /// </summary>
-public static class RagdollParts
+internal static class Ragdolls
 {
-    /// <summary>Makes <paramref name="limb"/> a rag-doll part tagged <paramref name="tag"/>: a box collider, on or off, and a kinematic body.</summary>
-    public static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass, string tag, bool colliderOn)
+    /// <summary>Makes <paramref name="limb"/> a rag-doll part tagged <paramref name="tag"/>: a disabled box collider and a kinematic body.</summary>
+    public static Rigidbody Limb(GameObject limb, Vector3 size, Vector3 center, float mass, string tag)
     {
         var collider = limb.AddComponent<BoxCollider>();
         collider.Size = size;
         collider.Center = center;
-        collider.Enabled = colliderOn;
+        collider.Enabled = false;
         limb.Tag = tag;
         var body = limb.AddComponent<Rigidbody>();
         body.Mass = mass;
@@ -27,7 +27,7 @@ public static class RagdollParts
     }
 
     /// <summary>A ball-and-socket joint holding <paramref name="limb"/> to <paramref name="parent"/> at its local <paramref name="anchor"/>, limited about its local <paramref name="axis"/>.</summary>
-    public static void Ball(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
+    public static void BallSocket(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
     {
         var joint = limb.AddComponent<BallSocketJoint>();
         joint.ConnectedBody = parent;
@@ -48,11 +48,13 @@ public static class RagdollParts
         joint.MaxAngle = max;
     }
 
-    /// <summary>An inactive piece of debris under <paramref name="parent"/> on <paramref name="layer"/>: a bevelled box with its own body and collider.</summary>
-    public static GameObject Debris(Transform parent, string name, Vector3 size, Vector3 at, Material material, float mass, int layer = GameLayers.Default)
+    /// <summary>
+    /// An inactive debris piece under <paramref name="parent"/>: a box with its own collider and body,
+    /// its edges bevelled by at most <paramref name="maxBevel"/>.
+    /// </summary>
+    public static GameObject Debris(Transform parent, string name, Vector3 size, Vector3 at, Material material, float mass, float maxBevel)
     {
-        var piece = Shapes.Box(parent, name, size, at, material, MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f));
-        piece.Layer = layer;
+        var piece = Shapes.Box(parent, name, size, at, material, MathF.Min(maxBevel, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f));
         piece.AddComponent<BoxCollider>().Size = size;
         piece.AddComponent<Rigidbody>().Mass = mass;
         piece.SetActive(false);
