@@ -107,7 +107,7 @@ public static class RobotPrefab
         pc.startCut = Sounds.Source(root, SoundLibrary.LaserStart, 0.5f);
         pc.batteryCollectSound = Sounds.OneShot("Battery Sound", SoundLibrary.Pickup, 0.6f);
         pc.hitWallSound = Sounds.OneShot("Wall Hit Sound", SoundLibrary.WallHit, 0.7f);
-        pc.shootSound = Sounds.OneShot("Shoot Sound", SoundLibrary.Hit, 0.5f);
+        pc.shootSound = Sounds.OneShot("Shoot Sound", CombatSounds.RobotLaunch, 0.5f);
         pc.explodeSound = Sounds.OneShot("Explosion Sound", SoundLibrary.Explosion, 0.8f);
         pc.lasetCutPlayerSound = Sounds.OneShot("Cut Sound", SoundLibrary.Cut, 0.7f);
         root.AddComponent<StartingLegs>();
