@@ -25,11 +25,11 @@ internal sealed class LevelPlay
 
     private readonly InputScriptPlayer finger;
 
-    private LevelPlay(string level)
+    private LevelPlay(string level, string? script)
     {
         ClassWideInstances.Clear();
         Runtime = RuntimeFactory.Create(new RuntimeSetup(ContentCatalog.CreateSceneRegistry(), new MemoryPreferences(), new MemoryErrorLog()));
-        finger = new InputScriptPlayer(InputScript.Parse(ScriptOf(level), level), Dt);
+        finger = new InputScriptPlayer(InputScript.Parse(script ?? ScriptOf(level), level), Dt);
         ContentCatalog.StartScene(Runtime, level);
     }
 
@@ -37,10 +37,10 @@ internal sealed class LevelPlay
 
     public static bool Running => PlayerController.Instance?.playerState == PlayerState.Run;
 
-    /// <summary>The level played up to the end of frame <paramref name="frames"/>.</summary>
-    public static LevelPlay To(string level, int frames)
+    /// <summary>The level played up to the end of frame <paramref name="frames"/>, by its winning script or by <paramref name="script"/>.</summary>
+    public static LevelPlay To(string level, int frames, string? script = null)
     {
-        var play = new LevelPlay(level);
+        var play = new LevelPlay(level, script);
         while (play.Runtime.Time.FrameCount < frames)
         {
             play.Frame();
@@ -55,7 +55,7 @@ internal sealed class LevelPlay
     /// </summary>
     public static int BusiestStretch(string level, int length, float seconds)
     {
-        var play = new LevelPlay(level);
+        var play = new LevelPlay(level, null);
         var effects = play.Runtime.GetSystem<ParticleSimulation>().Effects;
         var bodies = new List<Rigidbody>();
         var scores = new List<(int Frame, int Score, bool Running)>();
@@ -83,6 +83,22 @@ internal sealed class LevelPlay
         }
 
         return best >= 0 ? best : throw new InvalidOperationException($"{level}: the robot never ran for {length} frames.");
+    }
+
+    /// <summary>The first frame of the level's winning run that ends with <paramref name="happened"/> true.</summary>
+    public static int FirstFrameWhen(string level, Func<bool> happened, float seconds)
+    {
+        var play = new LevelPlay(level, null);
+        while (play.Runtime.Time.Time < seconds)
+        {
+            play.Frame();
+            if (happened())
+            {
+                return play.Runtime.Time.FrameCount;
+            }
+        }
+
+        throw new InvalidOperationException($"{level}: what the benchmark waits for did not happen in {seconds} s.");
     }
 
     /// <summary>One frame with the script's finger.</summary>
