@@ -190,6 +190,8 @@ public sealed class ParticleEffect : Behaviour
         var sim = Runtime.GetSystem<ParticleSimulation>();
         if (isLive)
         {
+            // The pool is made here, as the effect arrives, so that its first play allocates nothing.
+            EnsurePool();
             sim.Effects.Add(this, ref effectSlot);
             if (PlayOnAwake)
             {
@@ -439,7 +441,7 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        foreach (var e in GameObject.GetComponentsInChildren<ParticleEffect>())
+        foreach (var e in GameObject.ComponentsInChildren<ParticleEffect>())
         {
             action(e);
         }

@@ -38,6 +38,9 @@ public abstract class Component : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, walked without allocating.</summary>
+    public ComponentsInChildren<T> ComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.ComponentsInChildren<T>(includeInactive);
+
     /// <summary>Called on the copy right after a template copy has copied this component's fields.</summary>
     protected internal virtual void OnCopied() { }
 

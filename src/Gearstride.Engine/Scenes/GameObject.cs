@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gearstride.Engine.Scenes;
 
 /// <summary>
@@ -88,18 +90,25 @@ public sealed class GameObject : EngineObject
         }
 
         // Enable and disable hooks may re-parent children: walk a copy.
-        var children = new Transform[count];
+        var children = ArrayPool<Transform>.Shared.Rent(count);
         for (int i = 0; i < count; i++)
         {
             children[i] = Transform.GetChild(i);
         }
 
-        foreach (var child in children)
+        try
         {
-            if (ReferenceEquals(child.Parent, Transform))
+            for (int i = 0; i < count; i++)
             {
-                child.GameObject.RefreshActive();
+                if (ReferenceEquals(children[i].Parent, Transform))
+                {
+                    children[i].GameObject.RefreshActive();
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
@@ -214,6 +223,9 @@ public sealed class GameObject : EngineObject
 
         return null;
     }
+
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, walked without allocating.</summary>
+    public ComponentsInChildren<T> ComponentsInChildren<T>(bool includeInactive = false) where T : class => new(this, includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {

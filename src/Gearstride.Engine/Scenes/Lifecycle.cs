@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gearstride.Engine.Scenes;
 
 /// <summary>
@@ -62,15 +64,22 @@ internal sealed class Lifecycle
             return;
         }
 
-        var children = new Transform[count];
+        var children = ArrayPool<Transform>.Shared.Rent(count);
         for (int i = 0; i < count; i++)
         {
             children[i] = obj.Transform.GetChild(i);
         }
 
-        foreach (var child in children)
+        try
         {
-            Activate(child.GameObject);
+            for (int i = 0; i < count; i++)
+            {
+                Activate(children[i].GameObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
