@@ -6,6 +6,12 @@ namespace Gearstride.Content.Shared;
 /// <summary>Sound sources and one-shot sound templates made from the synthesised sound set.</summary>
 public static class Sounds
 {
+    /// <summary>
+    /// Copies of each one-shot template made with it, ready to be spawned without copying: two of a
+    /// sound play at once at most (a battery picked up while the last one's still sounds, a pair of shots).
+    /// </summary>
+    public const int ReadyCopies = 2;
+
     /// <summary>A sound source on <paramref name="obj"/> that waits to be played.</summary>
     public static AudioSource Source(GameObject obj, string sound, float volume)
     {
@@ -28,6 +34,7 @@ public static class Sounds
         source.Clip = clip;
         source.PlayOnAwake = true;
         source.Volume = volume;
+        CopyPool.Of(obj).Reserve(ReadyCopies);
         return obj;
     }
 }

@@ -94,5 +94,32 @@ internal sealed class PhysicsBody
 
     public Vector3 Position => Body.Position.ToV();
 
+    /// <summary>Puts everything but the library's body, the frame and the owner back as a new body has it (a parked body taken up again).</summary>
+    public void Reset()
+    {
+        Kind = BodyKind.Static;
+        Colliders.Clear();
+        RetiredShapes = 0;
+        MostColliders = 0;
+        Com = Vector3.Zero;
+        ShapesDirty = true;
+        SyncedVersion = int.MinValue;
+        StepPosition = Vector3.Zero;
+        StepRotation = Quaternion.Identity;
+        Queued = false;
+        Driven = false;
+        WrittenBack = false;
+        ReportedNonFinite = false;
+        Resting = false;
+        RestPosition = Vector3.Zero;
+        RestRotation = Quaternion.Identity;
+        Jumped = false;
+        Placed = false;
+        TargetPosition = Vector3.Zero;
+        TargetRotation = Quaternion.Identity;
+        Depth = 0;
+        NoCollide?.Clear();
+    }
+
     public Quaternion Rotation => Body.Orientation.ToQ();
 }

@@ -190,14 +190,24 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
 
+        unloading = false;
         rb.world = this;
         rb.listIndex = rigidbodies.Count;
         rigidbodies.Add(rb);
-        var jb = world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, rb.Transform) { Rigidbody = rb };
+        PhysicsBody pb;
+        if (Unpark(rb) is { } kept)
+        {
+            pb = kept;
+        }
+        else
+        {
+            var jb = world.CreateRigidBody();
+            pb = new PhysicsBody(jb, rb.Transform) { Rigidbody = rb };
+            jb.BeginCollide += beginCollide;
+        }
+
         rb.body = pb;
         ConfigureRigidbody(pb);
-        jb.BeginCollide += beginCollide;
         topologyDirty = true;
         syncNeeded = true;
         GroupsMeetBody(rb.Transform);
@@ -211,6 +221,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var pb = rb.body!;
+        bool park = !unloading && (!rb.destroyRequested || rb.InPooledCopy);
+        if (park)
+        {
+            RemoveAllShapes(pb.Body);
+        }
+
         foreach (var c in pb.Colliders)
         {
             ForgetShape(c);
@@ -221,7 +237,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         pb.Colliders.Clear();
         ReleaseJointsOf(pb);
         movedBodies.Remove(pb);
-        world.Remove(pb.Body);
+        if (park)
+        {
+            Park(rb, pb);
+        }
+        else
+        {
+            world.Remove(pb.Body);
+        }
+
         RemoveAt(rigidbodies, rb.listIndex);
         rb.world = null;
         rb.body = null;

@@ -47,6 +47,26 @@ public abstract class Component : EngineObject
     /// <summary>Engine-internal reaction to entering or leaving the live set: in a scene, active, enabled (colliders, renderers).</summary>
     internal virtual void OnLiveChanged(bool isLive) { }
 
+    /// <summary>Engine-internal: the component is being destroyed (after it left the live set, if it was in it).</summary>
+    internal virtual void OnEnded() { }
+
+    /// <summary>On an object of a copy spawned by a <see cref="CopyPool"/>, which may be spawned again once destroyed.</summary>
+    internal bool InPooledCopy
+    {
+        get
+        {
+            for (var t = owner?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.pooledCopy is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>In a scene, on an active object and (for a behaviour) enabled.</summary>
     public bool IsLive => live;
 

@@ -15,6 +15,12 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy = true;
     internal bool surviveSceneLoads;
 
+    /// <summary>On the root of a copy spawned by a <see cref="CopyPool"/>: how to give it back once destroyed.</summary>
+    internal PooledCopy? pooledCopy;
+
+    /// <summary>On a template: the pool of <see cref="CopyPool.Of"/>.</summary>
+    internal CopyPool? sharedPool;
+
     /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
 
@@ -70,6 +76,14 @@ public sealed class GameObject : EngineObject
 
         activeSelf = value;
         RefreshActive();
+    }
+
+    /// <summary>Sets the active flag of an object out of any scene whose parent (if any) is already set, as a copy gets it.</summary>
+    internal void SetActiveForCopy(bool value)
+    {
+        activeSelf = value;
+        var parent = Transform.Parent;
+        activeInHierarchy = value && (parent is null || parent.GameObject.activeInHierarchy);
     }
 
     internal void RefreshActive()

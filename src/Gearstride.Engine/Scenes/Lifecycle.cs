@@ -15,7 +15,7 @@ internal sealed class Lifecycle
     internal readonly List<Behaviour> lateUpdaters = new();
     internal readonly List<Behaviour> ikListeners = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(double Due, EngineObject Target)> delayedDestroys = new();
+    private readonly List<(double Due, EngineObject Target, int Life)> delayedDestroys = new();
     private readonly List<Component> scratch = new();
     private bool anyDestroyed;
 
@@ -244,7 +244,7 @@ internal sealed class Lifecycle
 
         if (delay > 0f)
         {
-            delayedDestroys.Add((runtime.Time.TimeExact + delay, target));
+            delayedDestroys.Add((runtime.Time.TimeExact + delay, target, target.life));
             return;
         }
 
@@ -258,12 +258,17 @@ internal sealed class Lifecycle
         double now = runtime.Time.TimeExact;
         for (int i = 0; i < delayedDestroys.Count; i++)
         {
-            var (due, target) = delayedDestroys[i];
+            var (due, target, life) = delayedDestroys[i];
             if (due <= now)
             {
                 delayedDestroys.RemoveAt(i);
                 i--;
-                RequestDestroy(target, 0f);
+
+                // A pooled copy destroyed before and spawned again since is a new copy, not this target.
+                if (target.life == life)
+                {
+                    RequestDestroy(target, 0f);
+                }
             }
         }
 
@@ -314,6 +319,7 @@ internal sealed class Lifecycle
 
         DestroySubtree(obj);
         obj.Transform.DetachFromParentForDestroy();
+        obj.pooledCopy?.Pool.Return(obj.pooledCopy);
     }
 
     private void DestroySubtree(GameObject obj)
@@ -357,6 +363,8 @@ internal sealed class Lifecycle
             c.live = false;
             c.OnLiveChanged(false);
         }
+
+        c.OnEnded();
 
         if (c is Behaviour b)
         {

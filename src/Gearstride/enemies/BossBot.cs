@@ -481,7 +481,7 @@ public class BossBot : Behaviour
             return;
         }
 
-        var copy = Instantiate(template, from, template.Transform.Rotation);
+        var copy = CopyPool.Of(template).Spawn(Runtime, from, template.Transform.Rotation);
         copy.GetComponent<EnemyRocket>()?.direction = MathUtil.NormalizedOrZero(aim - from);
         RocketsFired++;
     }

@@ -340,7 +340,7 @@ public class EnemyBot : Behaviour
         if (rocket.OrNull() is { } template)
         {
             template.GetComponent<EnemyRocket>()?.direction = direction;
-            Instantiate(template, rocketLeftPos, template.Transform.Rotation);
+            CopyPool.Of(template).Spawn(Runtime, rocketLeftPos, template.Transform.Rotation);
             RocketsFired++;
         }
 
