@@ -1,5 +1,8 @@
 using Gearstride.Content;
+using Gearstride.Content.Autopilot;
+using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
+using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Window;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
@@ -10,7 +13,8 @@ namespace Gearstride.Desktop.Commands;
 /// The 'play' subcommand: opens the window and plays a scene (the game's boot scene unless one
 /// is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window
 /// as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate; with
-/// <c>--input FILE</c> an input script plays the finger instead of the mouse.
+/// <c>--input FILE</c> an input script plays the finger instead of the mouse, with <c>--autopilot</c>
+/// the autopilot does; with <c>--record FILE</c> the session's input is written as a script.
 /// </summary>
 public static class PlayCommand
 {
@@ -44,6 +48,14 @@ public static class PlayCommand
             SceneNames.Check(scenes, scene);
             data = DataDirectory.ResolveForUse(options.DataDirectory, Environment.GetEnvironmentVariable);
             script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
+            if (options.RecordFile is { } record)
+            {
+                RunCommand.CheckOutputFile(record, "recording", data);
+                if (options.InputFile is { } input && Path.GetFullPath(input) == Path.GetFullPath(record))
+                {
+                    throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
+                }
+            }
         }
         catch (UsageException e)
         {
@@ -69,21 +81,53 @@ public static class PlayCommand
         }
 
         using var owned = services;
+
+        // A session without --seed gets a fresh seed from the operating system (not the clock).
+        ulong seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,
-            // A session without --seed gets a fresh seed from the operating system (not the clock).
-            Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
+            Seed = seed,
             AnalyticsDirectory = data.Path,
             DeveloperKeys = options.Dev,
             NotificationsDirectory = data.Path,
             ScreenWidth = GameWindow.DefaultScreen.Width,
             ScreenHeight = GameWindow.DefaultScreen.Height,
         });
-        int exitCode = new GameWindow(runtime, options, scene, script).Run();
+        var outcome = new LevelOutcome();
+        runtime.Services.Set(outcome);
+        var pilot = options.Autopilot
+            ? new AutopilotInput(runtime, GameWindow.CaptureFrameDuration, outcome, p => GameScreen.ToReference(p, runtime.Input.ScreenWidth))
+            : null;
+        var recorder = options.RecordFile is null
+            ? null
+            : new InputRecorder(
+                ["input recorded by gearstride play", $"replay: gearstride run --scene {scene} --input FILE --seed {seed}"],
+                autopilot: options.Autopilot || script is { IsAutopilotPlay: true },
+                toScript: p => GameScreen.ToReference(p, runtime.Input.ScreenWidth));
+        int exitCode = new GameWindow(runtime, options, scene, script, pilot, recorder, outcome.Observe).Run();
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
+        if (pilot is not null)
+        {
+            stdout.WriteLine($"autopilot: {pilot.Verdict.Reason}");
+        }
+
+        if (recorder is not null && options.RecordFile is { } path)
+        {
+            try
+            {
+                recorder.Save(path);
+                stdout.WriteLine($"recorded {recorder.Frames} frames of input in {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"gearstride play: cannot write recording '{path}': {e.Message}");
+                return 1;
+            }
+        }
+
         return exitCode;
     }
 }

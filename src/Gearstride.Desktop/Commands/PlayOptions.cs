@@ -26,6 +26,8 @@ internal sealed record PlayOptions
     public static readonly CliOption ScreenshotOption = new("--screenshot", "FILE", "run --seconds S in frames of 1/60 s, save the window as a PNG and exit (1 when it is one flat colour)");
     public static readonly CliOption SecondsOption = new("--seconds", "S", "game seconds before the screenshot, or real seconds a benchmark measures") { Default = "5 for a benchmark" };
     public static readonly CliOption InputOption = new("--input", "FILE", "an input script that plays the finger instead of the mouse (1080x1920 pixels, frames of 1/60 s)");
+    public static readonly CliOption AutopilotOption = new("--autopilot", null, "the autopilot plays instead of the mouse");
+    public static readonly CliOption RecordOption = new("--record", "FILE", "write the session's input (1080x1920 pixels, with its frame durations) as an input script");
     public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "a fresh one from the operating system" };
     public static readonly CliOption BenchCubesOption = new("--bench-cubes", "N", "add N cubes and print the frame rate after --seconds S");
     public static readonly CliOption BenchModeOption = CliOption.OneOf("--bench-mode", "how the benchmark draws its cubes", ["batched", "single"], "batched");
@@ -33,7 +35,8 @@ internal sealed record PlayOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride [play]",
         "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
-        [SceneOption, ScreenshotOption, SecondsOption, InputOption, SeedOption, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption]);
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, AutopilotOption, RecordOption, SeedOption, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption],
+        new CliAlternatives(required: false, InputOption, AutopilotOption));
 
     public string? Scene { get; init; }
 
@@ -46,6 +49,12 @@ internal sealed record PlayOptions
 
     /// <summary>An input script that replaces the mouse: its times count frames of 1/60 s, its positions are 1080 × 1920 screen pixels.</summary>
     public string? InputFile { get; init; }
+
+    /// <summary>The autopilot plays (<c>--autopilot</c>).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where the session's input is written as a script (<c>--record</c>), or null.</summary>
+    public string? RecordFile { get; init; }
 
     /// <summary>The random seed; without one each session draws a fresh seed from the operating system.</summary>
     public ulong? Seed { get; init; }
@@ -75,6 +84,8 @@ internal sealed record PlayOptions
             Seconds = (float?)cl.GetSeconds(SecondsOption, 0, minIncluded: false, max: 1e7),
             DataDirectory = cl.Get(CommonOptions.DataDir),
             InputFile = cl.Get(InputOption),
+            Autopilot = cl.Has(AutopilotOption),
+            RecordFile = cl.Get(RecordOption),
             Seed = cl.GetUInt64(SeedOption),
             Dev = cl.Has(CommonOptions.Dev),
             BenchCubes = cl.GetCount(BenchCubesOption, min: 1) ?? 0,

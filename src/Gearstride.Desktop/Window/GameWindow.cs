@@ -27,7 +27,7 @@ internal sealed class GameWindow
     /// <summary>The game's screen in a window of the default size.</summary>
     public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
     private const int DefaultFrameRate = 60;
-    private const float CaptureFrameDuration = 1f / 60f;
+    internal const float CaptureFrameDuration = 1f / 60f;
 
     private readonly Runtime runtime;
     private readonly PlayOptions options;
@@ -36,18 +36,28 @@ internal sealed class GameWindow
     private readonly FrameStats stats = new();
     private readonly ViewShake shake = new();
     private readonly ScriptedPointer? script;
+    private readonly InputRecorder? recorder;
+    private readonly Action<Runtime>? afterFrame;
     private UiRenderer? ui;
     private bool paused;
     private int benchCubesScene = -1;
     private int appliedFrameRate = -1;
 
-    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
+    /// <param name="pilot">Plays the finger instead of the script or the mouse (the autopilot), when given.</param>
+    /// <param name="recorder">Writes down every frame's input, when given.</param>
+    /// <param name="afterFrame">Called after every frame of the game (the watch over the level's outcome).</param>
+    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null, IInputSource? pilot = null, InputRecorder? recorder = null, Action<Runtime>? afterFrame = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.scene = scene;
-        script = inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
+        this.recorder = recorder;
+        this.afterFrame = afterFrame;
+        script = pilot is not null ? new ScriptedPointer(pilot) : inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
     }
+
+    /// <summary>The window's frame rate to play a recording's frames at their own pace.</summary>
+    private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, 1000);
 
     public int Run()
     {
@@ -179,9 +189,18 @@ internal sealed class GameWindow
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var screen = GameScreen.Of(width, height);
         input.Sample(runtime.Input, screen, forGame: !paused);
+        int frame = runtime.Time.FrameCount + 1;
         if (script is not null && !paused)
         {
-            script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
+            // A recording's frames last what they lasted when it was made (a capture keeps its fixed frames).
+            double scripted = script.BeginFrame(frame);
+            if (script.SetsDurations && capture is null && options.Screenshot is null)
+            {
+                frameDuration = (float)scripted;
+                Raylib.SetTargetFPS(appliedFrameRate = PaceOf(scripted));
+            }
+
+            script.Apply(frame, runtime.Input, screen);
         }
 
         HandleShortcuts();
@@ -206,7 +225,9 @@ internal sealed class GameWindow
 
         if (!paused)
         {
+            recorder?.Frame(frame, frameDuration, runtime.Input);
             runtime.Frame(frameDuration, frameDuration);
+            afterFrame?.Invoke(runtime);
             AddBenchCubes();
         }
 
@@ -264,7 +285,11 @@ internal sealed class GameWindow
         sound.Muted = !sound.Muted;
     }
 
-    private void Restart() => LevelRestart.Restart(runtime);
+    private void Restart()
+    {
+        recorder?.Note("the pause panel restarted the level here; a replay goes on without the restart");
+        LevelRestart.Restart(runtime);
+    }
 
     /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()

@@ -82,6 +82,9 @@ public sealed class InputRecorder
         }
     }
 
+    /// <summary>A comment line at this point of the script (something the script cannot say happened here).</summary>
+    public void Note(string comment) => text.Append("# ").Append(comment).Append('\n');
+
     /// <summary>Marks the last recorded frame as where the run stopped.</summary>
     public void End()
     {
