@@ -32,6 +32,9 @@ public sealed class GatePlan
     /// <summary>Gates within this distance of each other along the road are one choice.</summary>
     public const float GroupSpan = 1f;
 
+    /// <summary>A gate is still ahead (or being passed) until the robot is this far beyond it.</summary>
+    public const float Behind = 1f;
+
     /// <summary>A death laser slides at this factor of the robot's running speed.</summary>
     private const float ChaseFactor = 1.4f;
 
@@ -60,6 +63,9 @@ public sealed class GatePlan
     /// <summary>The live gates ahead when the plan was made.</summary>
     public int GatesAhead { get; private set; }
 
+    /// <summary>The live gates still ahead of (or being passed by) a robot at <paramref name="s"/>.</summary>
+    public static int LiveAhead(LevelSurvey survey, float s) => survey.Gates.Count(g => g.Live && g.S > s - Behind && g.S < survey.FinishS);
+
     /// <summary>Whether the robot should pass through <paramref name="gate"/> (false: keep clear of it).</summary>
     public bool Takes(GateSighting gate) => take.TryGetValue(gate, out bool yes) && yes;
 
@@ -82,10 +88,9 @@ public sealed class GatePlan
     public static GatePlan Make(LevelSurvey survey, Loadout now, float s, float laneLimit, Func<WallPassage, bool> padCuts)
     {
         var plan = new GatePlan(now, s);
-        var live = survey.Gates.Where(g => g.Live && g.S > s + 0.5f && g.S < survey.FinishS).ToList();
-        plan.GatesAhead = live.Count;
+        plan.GatesAhead = LiveAhead(survey, s);
         var groups = new List<List<GateSighting>>();
-        foreach (var gate in live)
+        foreach (var gate in survey.Gates.Where(g => g.S > s - Behind && g.S < survey.FinishS))
         {
             if (groups.Count > 0 && gate.S - groups[^1][0].S < GroupSpan)
             {
@@ -135,9 +140,11 @@ public sealed class GatePlan
                 return;
             }
 
-            // Each gate of the group, then none of them where the robot can pass beside them.
-            int options = groups[g].Count + (Avoidable(groups[g], laneLimit) ? 1 : 0);
-            for (int i = 0; i < options; i++)
+            // Each gate of the group, then none of them where the robot can pass beside them; a group
+            // one of whose gates the robot has taken offers nothing more.
+            bool spent = groups[g].Any(gate => !gate.Live);
+            int options = groups[g].Count + (spent || Avoidable(groups[g], laneLimit) ? 1 : 0);
+            for (int i = spent ? groups[g].Count : 0; i < options; i++)
             {
                 choice[g] = i;
                 Search(g + 1);

@@ -34,7 +34,20 @@ public sealed class LanePlanner
     public const float EdgeRoom = 0.35f;
 
     /// <summary>How fast the robot is steered sideways at most, in units a second.</summary>
-    public const float SideSpeed = 6f;
+    public const float SideSpeed = 4f;
+
+    /// <summary>Seconds from the finger's move to the robot starting to follow it: the frame the move arrives in.</summary>
+    public const float Lag = 1f / 30f;
+
+    /// <summary>
+    /// How much longer than the contact itself a lane is held: the robot's offset follows the finger
+    /// smoothly (about a twentieth of a second), so it holds the lane only if the finger holds it a
+    /// little before and after.
+    /// </summary>
+    public const float Settle = 0.9f;
+
+    /// <summary>Things this far behind station 0 may still hold lanes there (their reach and the holding time).</summary>
+    private const float Reach = 2f + Settle;
 
     private const float Blocked = 1e5f;
     private const float GateMiss = 2e4f;
@@ -43,7 +56,7 @@ public sealed class LanePlanner
     private const float Armed = 300f;
     private const float Centre = 0.4f;
     private const float Swerve = 0.3f;
-    private const float PickupScale = 8f;
+    private const float PickupScale = 20f;
 
     /// <summary>How close a battery or gem must pass the robot's middle to be picked up for sure.</summary>
     private const float PickupReach = 0.3f;
@@ -82,7 +95,8 @@ public sealed class LanePlanner
             next = new int[Stations, lanes];
         }
 
-        s0 = input.S;
+        // Station k is where the robot will be when a move made now and k steps on has taken effect.
+        s0 = input.S + (input.Speed * Lag);
         for (int k = 0; k < Stations; k++)
         {
             for (int i = 0; i < lanes; i++)
@@ -161,7 +175,7 @@ public sealed class LanePlanner
         var survey = input.Survey;
         foreach (var wall in survey.Walls)
         {
-            if (wall.Passed || wall.S < s0 - 1f || wall.S > s0 + Horizon)
+            if (wall.Passed || wall.S < s0 - Reach || wall.S > s0 + Horizon)
             {
                 continue;
             }
@@ -173,7 +187,7 @@ public sealed class LanePlanner
             }
 
             // The robot's capsule and the cubes' depth: the wall is in the way a little before and after its plane.
-            var (from, to) = StationsNear(wall.S, RobotPrefab.ColliderRadius + (wall.CubeSize * 0.5f) + 0.2f);
+            var (from, to) = StationsNear(wall.S, RobotPrefab.ColliderRadius + (wall.CubeSize * 0.5f) + Settle);
             for (int i = 0; i < lanes; i++)
             {
                 if (!scratch[i])
@@ -191,13 +205,13 @@ public sealed class LanePlanner
     {
         foreach (var gate in input.Survey.Gates)
         {
-            if (!gate.Live || gate.S < s0 || gate.S > s0 + Horizon)
+            if (!gate.Live || gate.S < s0 - Reach || gate.S > s0 + Horizon)
             {
                 continue;
             }
 
             bool take = input.Plan.Takes(gate);
-            AddAcross(gate.S, 0.3f, o =>
+            AddAcross(gate.S, RobotPrefab.ColliderRadius + 0.1f + Settle, o =>
             {
                 float d = MathF.Abs(o - gate.Offset);
                 return take ? (d > gate.HalfWidth - 0.15f ? GateMiss : 0f) : (d < gate.HalfWidth + GateClearance ? GateMiss : 0f);
@@ -209,13 +223,16 @@ public sealed class LanePlanner
     {
         foreach (var pickup in input.Survey.Pickups)
         {
-            if (pickup.S < s0 || pickup.S > s0 + Horizon || !LevelSurvey.Available(pickup))
+            if (pickup.S < s0 - Reach || pickup.S > s0 + Horizon || !LevelSurvey.Available(pickup))
             {
                 continue;
             }
 
-            float worth = -pickup.Worth * PickupScale;
-            AddAcross(pickup.S, 0.2f, o => MathF.Abs(o - pickup.Offset) < PickupReach ? worth : 0f);
+            // The robot's offset settles only over a few frames: it should hold the lane on both sides of the pickup.
+            float reach = 0.3f + Settle;
+            var (from, to) = StationsNear(pickup.S, reach);
+            float worth = -pickup.Worth * PickupScale / (to - from + 1);
+            AddAcross(pickup.S, reach, o => MathF.Abs(o - pickup.Offset) < PickupReach ? worth : 0f);
         }
     }
 
@@ -231,7 +248,7 @@ public sealed class LanePlanner
 
             var at = enemy.Transform.Position;
             var (s, _, _) = survey.Road.Locate(at, s0, 5f, Horizon + 20f);
-            if (s < s0 - 0.5f || s > s0 + Horizon + 15f)
+            if (s < s0 - Reach || s > s0 + Horizon + 15f)
             {
                 continue;
             }
@@ -251,11 +268,11 @@ public sealed class LanePlanner
                 // The blast reaches 2.5 units from the drone's middle to the robot's feet.
                 float reach = EnemyDrone.BlastDistance + 0.35f;
                 float side = MathF.Sqrt(MathF.Max(0f, (reach * reach) - (mh * mh)));
-                AddAcross(ms, 1f, o => MathF.Abs(o - mo) < side ? Hit : 0f);
+                AddAcross(ms, 1f + Settle, o => MathF.Abs(o - mo) < side ? Hit : 0f);
             }
             else
             {
-                AddAcross(ms, 0.6f, o =>
+                AddAcross(ms, 0.6f + Settle, o =>
                 {
                     float d = MathF.Abs(o - mo);
                     return d < EnemyRoom ? Hit : d < EnemyRoom + 0.5f ? NearEnemy : 0f;
@@ -292,7 +309,7 @@ public sealed class LanePlanner
                 // Half the robot's height and width, the rocket's own size and some room.
                 if (closest < RobotPrefab.ColliderRadius + 0.65f)
                 {
-                    var (a, b) = StationsNear(s0 + (input.Speed * when), 0.5f);
+                    var (a, b) = StationsNear(s0 + (input.Speed * when), 0.3f + Settle);
                     for (int k = a; k <= b; k++)
                     {
                         cost[k, i] += Hit;
@@ -314,9 +331,9 @@ public sealed class LanePlanner
 
             foreach (var (s, offset, half) in input.LaserSpans(laser))
             {
-                if (s >= s0 && s <= s0 + Horizon)
+                if (s >= s0 - Reach && s <= s0 + Horizon)
                 {
-                    AddAcross(s, 0.3f, o => MathF.Abs(o - offset) < half + RobotPrefab.ColliderRadius + 0.1f ? Armed : 0f);
+                    AddAcross(s, 0.3f + Settle, o => MathF.Abs(o - offset) < half + RobotPrefab.ColliderRadius + 0.1f ? Armed : 0f);
                 }
             }
         }
@@ -362,20 +379,16 @@ public sealed class LanePlanner
             }
         }
 
+        // Where the last move puts the robot by station 0; the finger steers to the plan's next
+        // station (the robot gets there a little early, which the lanes' holding time allows for).
         int lane = Math.Clamp((int)MathF.Round((input.Offset + limit) / LaneStep), 0, lanes - 1);
-        int lead = Math.Max(1, (int)MathF.Ceiling(speed * 0.12f / Step));
-        for (int k = 0; k < lead && k < last; k++)
-        {
-            lane = next[k, lane];
-        }
-
-        return OffsetOf(lane);
+        return OffsetOf(next[0, lane]);
     }
 }
 
 /// <summary>What one frame's lane plan is made from.</summary>
 /// <param name="S">The robot's distance along the road.</param>
-/// <param name="Offset">The robot's offset across it (where it stands now).</param>
+/// <param name="Offset">The offset the robot is steered to (where it stands a moment later).</param>
 /// <param name="Speed">How fast it runs along the road.</param>
 public sealed record PlanInput(Runtime Runtime, LevelSurvey Survey, GatePlan Plan, float S, float Offset, float Speed)
 {

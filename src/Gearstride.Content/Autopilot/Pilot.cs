@@ -53,6 +53,9 @@ public sealed class Pilot
     /// <summary>The gate plan in force.</summary>
     public GatePlan? Plan => plan;
 
+    /// <summary>The offset the finger last steered the robot to.</summary>
+    public float SteerTarget { get; private set; }
+
     /// <summary>What the finger does in the coming frame.</summary>
     public PointerIntent Decide(Runtime runtime)
     {
@@ -133,18 +136,19 @@ public sealed class Pilot
         var view = survey!;
         float s = RoadManagerSrc.Instance.In(runtime)?.distanceTravelled ?? 0f;
         var loadout = new Loadout(current.weaponType, current.moveType);
-        if (plan is null || plan.Start != loadout || plan.GatesAhead != view.Gates.Count(g => g.Live && g.S > s + 0.5f && g.S < view.FinishS))
+        if (plan is null || plan.Start != loadout || plan.GatesAhead != GatePlan.LiveAhead(view, s))
         {
             plan = GatePlan.Make(view, loadout, s, LaneLimit(view), WillCut);
         }
 
         float speed = RoadManagerSrc.Instance.In(runtime)?.MoveSpeed ?? current.speed;
-        var input = new PlanInput(runtime, view, plan, s, current.prevOffset, speed)
+        var input = new PlanInput(runtime, view, plan, s, current.widthOffset, speed)
         {
             Removed = Removed,
             LaserSpans = SpansOf,
         };
         float target = Math.Clamp(lanes.Plan(input), -10f * current.widthMove, 10f * current.widthMove);
+        SteerTarget = target;
         if (!down)
         {
             return Press(Anchor(screen));
