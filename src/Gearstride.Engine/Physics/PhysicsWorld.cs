@@ -27,12 +27,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = true,
-            BroadPhaseFilter = new LayerFilter(this),
-        };
+        world = TakeWorld();
+        world.SolveMode = SolveMode.Deterministic;
+        world.AllowDeactivation = true;
+        world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -73,8 +71,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Every dynamic body in the world, ordered by instance id.</summary>
     public void GetDynamicBodies(List<Rigidbody> results)
     {
+        // A body's kind is set when it is added or changed, so this needs no sync (which, after a
+        // frame that made colliders, would build their shapes for nothing).
         results.Clear();
-        SyncForQuery();
         foreach (var rb in rigidbodies)
         {
             if (rb.body is { Kind: BodyKind.Dynamic })
