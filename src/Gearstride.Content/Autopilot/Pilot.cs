@@ -263,12 +263,17 @@ public sealed class Pilot
         return Press(points[strokeAt++]);
     }
 
-    /// <summary>The boss fight: hold the laser on the boss; with the rocket gun, tap when reloaded and the arrow is at the middle.</summary>
+    /// <summary>
+    /// The boss fight: hold the laser on the boss; with the rocket gun, tap when reloaded and the
+    /// arrow is at the middle. Bare hands cannot hurt it, but only a touch goes on from here: the
+    /// finger goes down and the boss strikes.
+    /// </summary>
     private PointerIntent Fight(Runtime runtime, PlayerController current, Vector2 screen)
     {
         switch (current.weaponType)
         {
             case WeaponType.Laser:
+            case WeaponType.Hand:
                 // A fresh press turns the beams on at the boss (and wakes it); holding burns it.
                 if (!bossGrabbed)
                 {

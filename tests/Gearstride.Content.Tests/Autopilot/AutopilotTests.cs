@@ -83,7 +83,28 @@ public sealed partial class AutopilotTests
                 """,
                 pad: true)
         },
+        {
+            "a laser boss, held under the laser",
+            Level(Straight, """{ "type": "Gate", "at": 15, "function": "Weapon", "item": 3 }, { "type": "Boss", "at": 100, "kind": "laser" }""")
+        },
+        {
+            "a rocket boss, fought with rockets fired as the aim bar's arrow passes the middle",
+            Level(Straight, """{ "type": "Gate", "at": 15, "function": "Weapon", "item": 2 }, { "type": "Boss", "at": 100, "kind": "rocket" }""")
+        },
+        {
+            "a drone boss, with the laser chosen over bare hands",
+            Level(
+                Straight,
+                """
+                { "type": "Gate", "at": 15, "offset": -1.7, "function": "Weapon", "item": 0 },
+                { "type": "Gate", "at": 15, "offset": 1.7, "function": "Weapon", "item": 3 },
+                { "type": "Boss", "at": 100, "kind": "rocket", "drone": true }
+                """)
+        },
     };
+
+    /// <summary>The level of <see cref="WinnableLevels"/> whose hazard starts with <paramref name="hazard"/>.</summary>
+    private static string Winnable(string hazard) => (string)WinnableLevels.Single(row => ((string)row[0]).StartsWith(hazard, StringComparison.Ordinal))[1];
 
     [Theory]
     [MemberData(nameof(WinnableLevels))]
@@ -96,9 +117,28 @@ public sealed partial class AutopilotTests
     }
 
     [Fact]
+    public void AgainstTheRocketBoss_ItFiresOnlyReloaded_AndNearTheArrowsMiddle()
+    {
+        using var run = new PilotRun(Winnable("a rocket boss"));
+        var swings = new List<float>();
+        while (!run.Input.EndReached && run.Runtime.Time.Time < 60f)
+        {
+            run.Play(run.Runtime.Time.TimeExact + PilotRun.Dt);
+            if (run.Runtime.Input.PointerPressed && PlayerController.Instance.In(run.Runtime) is { playerState: PlayerState.BossFight })
+            {
+                swings.Add(Enemies.BossBar.Instance.In(run.Runtime)!.sinValue);
+            }
+        }
+
+        Assert.Equal(LevelOutcomeKind.Won, run.Outcome.Outcome);
+        Assert.InRange(swings.Count, 2, 4);
+        Assert.All(swings, s => Assert.InRange(MathF.Abs(s), 0f, 0.2f));
+    }
+
+    [Fact]
     public void OnCurves_ItPicksUpEveryBattery_AndWinsOnThePlateAfterTheLast()
     {
-        using var run = new PilotRun((string)WinnableLevels.First()[1]).Play();
+        using var run = new PilotRun(Winnable("curves")).Play();
 
         Assert.Equal((LevelOutcomeKind.Won, 4), (run.Outcome.Outcome, run.Outcome.Multiplier));
         Assert.Equal(2, run.Outcome.Money);
@@ -107,7 +147,7 @@ public sealed partial class AutopilotTests
     [Fact]
     public void ItTakesTheGatesTheLevelNeeds_AndKeepsClearOfTheRest()
     {
-        using var run = new PilotRun((string)WinnableLevels.ElementAt(2)[1]);
+        using var run = new PilotRun(Winnable("a riding-legs gate"));
         var legs = new List<MoveType>();
         while (!run.Input.EndReached && run.Runtime.Time.Time < 60f)
         {
@@ -126,7 +166,7 @@ public sealed partial class AutopilotTests
     [Fact]
     public void OnThePadLevel_ItsLoopCutsADoorThatFallsOut_AndTheRobotRunsThroughIt()
     {
-        using var run = new PilotRun((string)WinnableLevels.Last()[1]).Play();
+        using var run = new PilotRun(Winnable("the pad's wall")).Play();
         var wall = run.Runtime.FindObjectsOfType<Wall>().Single();
 
         Assert.Equal(LevelOutcomeKind.Won, run.Outcome.Outcome);
@@ -148,6 +188,12 @@ public sealed partial class AutopilotTests
             Level("""{ "points": [[0,0,0],[0,0,30],[0,0,60]] }, { "points": [[0,0,66],[0,0,100],[0,0,200]] }""", """{ "type": "Battery", "at": 10 }"""),
             "ran off the road with running legs over a hole",
             60f
+        },
+        {
+            "a laser boss met with bare hands",
+            Level(Straight, """{ "type": "Boss", "at": 100, "kind": "laser" }"""),
+            "struck by the laser boss",
+            91f
         },
     };
 
