@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBegins.Clear();
         solverBeginKeys.Clear();
         world.Step(dt, multiThread: false);
+        PutNonFiniteBodiesToRest();
         CorrectKinematics();
         WriteBack();
         FindQueryContacts();
@@ -129,6 +130,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         c.shapeDirty = true;
         syncNeeded = true;
+        c.groupOf?.MarkDirty(c);
     }
 
     internal void Add(Collider c)
@@ -164,6 +166,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             RemoveAt(flatColliders, flat.listIndex);
         }
+        else if (c.groupOf is { } group)
+        {
+            LeaveGroup(c, group);
+            ForgetPairs(c);
+        }
         else
         {
             Detach(c);
@@ -193,6 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
         syncNeeded = true;
+        GroupsMeetBody(rb.Transform);
     }
 
     internal void Remove(Rigidbody rb)
@@ -291,7 +299,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var ca = sa.Owner;
             var cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
+            return ReferenceEquals(ca.shape, a) && ReferenceEquals(cb.shape, b)
+                && !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
                 && !Joined(ca.body, cb.body);
         }
     }

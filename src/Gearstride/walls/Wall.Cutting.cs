@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
 using Gearstride.Platform;
@@ -22,8 +23,13 @@ public sealed partial class Wall
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
 
+    // Cells whose cube a cutter destroyed (it is gone by the end of that frame).
     [NonSerialized]
-    private WaitForSeconds? frameWait;
+    private bool[,] cutAway = new bool[0, 0];
+
+    // The wall's molten spheres, made at set-up.
+    [NonSerialized]
+    private MoltenSpheres? moltenSpheres;
 
     [NonSerialized]
     private Animator? cutAnimator;
@@ -42,6 +48,16 @@ public sealed partial class Wall
         AimHands();
     }
 
+    /// <summary>
+    /// The cutter points reached where they stand by a jump, not a stroke: the next physics step
+    /// finds what they touch there, and nothing along the way is cut.
+    /// </summary>
+    public void JumpCutters()
+    {
+        leftIK.OrNull()?.GetComponent<Collider>()?.Teleport();
+        rightIK.OrNull()?.GetComponent<Collider>()?.Teleport();
+    }
+
     /// <summary>Starts a cut: the robot's lasers and cutting sounds come on. Called by content (the start event of the wall's cut animation).</summary>
     private void StartCutting()
     {
@@ -56,12 +72,7 @@ public sealed partial class Wall
             laser.ActivateLaser(Vector3.Zero);
         }
 
-        robot.startCut.OrNull()?.Play();
-        if (robot.loopCut.OrNull() is { } loop)
-        {
-            loop.Play();
-            loop.Volume = 1f;
-        }
+        robot.StartCutSounds();
     }
 
     /// <summary>Ends a cut when the player lets go: the hands and lasers rest, the cutting loop fades out, and the wall is searched for loose pieces.</summary>
@@ -69,7 +80,8 @@ public sealed partial class Wall
     {
         currentAction = WallCurrentAction.Finished;
         IK.Instance.In(Runtime)?.ResetIKPos();
-        if (PlayerController.Instance.In(Runtime) is { } robot)
+        var robot = PlayerController.Instance.In(Runtime);
+        if (robot is not null)
         {
             foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
             {
@@ -77,20 +89,32 @@ public sealed partial class Wall
             }
         }
 
-        StartCoroutine(StopCutSound());
+        var fade = StartCoroutine(StopCutSound());
+        robot?.LoopCutFading(fade);
         SortArray();
     }
 
-    /// <summary>A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose pieces are looked for.</summary>
+    /// <summary>
+    /// A cutter touched <paramref name="wallCube"/>: its cell empties and its neighbours glow; loose
+    /// pieces are looked for once the frame's cuts are done (<see cref="LateUpdate"/>). A cube that is not this wall's own (another wall standing where this
+    /// one is) is left alone: the cell its place names belongs to another cube.
+    /// </summary>
     public void DestroyWallCube(GameObject wallCube)
     {
         var t = wallCube.Transform;
         int posX = (int)MathF.Round(MathF.Abs(t.LocalPosition.X) / t.LocalScale.X);
         int posY = (int)MathF.Round(MathF.Abs(t.LocalPosition.Y) / t.LocalScale.Y);
+        if (posX >= wallWidth || posY >= wallHeight || !ReferenceEquals(wallParts[posX, posY], wallCube))
+        {
+            return;
+        }
+
         wallPartsActive[posX, posY] = 0;
+        cutAway[posX, posY] = true;
+        ReleaseSphere(wallCube);
         Destroy(wallCube);
         RoundCut(posX, posY);
-        SortArray();
+        passWanted = true;
     }
 
     /// <summary>Puts a molten sphere on each cuttable side neighbour that has none yet, and vibrates at most once per 100 ms of wall-clock time.</summary>
@@ -111,12 +135,16 @@ public sealed partial class Wall
                 continue;
             }
 
-            var sphere = Instantiate(meltedSpherePrefab!, cube.Transform);
-            sphere.Transform.LocalPosition = Vector3.Zero;
             float r = Runtime.Random.Range(7f, 9f);
-            sphere.Transform.LocalScale *= r;
             scaledPieces[x, y] = true;
-            StartCoroutine(ScaleRound(sphere));
+
+            // A cube cut earlier in this frame goes at its end, before anything is drawn: a sphere on
+            // it would never be seen, and would go with it instead of back to the wall.
+            if (!cutAway[x, y])
+            {
+                moltenSpheres ??= new MoltenSpheres(this, meltedSpherePrefab!, wallWidth * wallHeight, 0);
+                moltenSpheres.Put(this, meltedSpherePrefab!, cube.Transform, r, Time);
+            }
         }
 
         var now = Runtime.WallClock.Now;
@@ -127,21 +155,22 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>Grows a molten sphere from nothing to just under its full size, five times its size per second.</summary>
-    private IEnumerator ScaleRound(GameObject sphere)
+    /// <summary>The cube is going away (destroyed, or into a loose piece): its molten sphere, if it has one, goes with it.</summary>
+    private void ReleaseSphere(GameObject? cube)
     {
-        float factor = 0f;
-        var full = sphere.Transform.LocalScale;
-        sphere.Transform.LocalScale = Vector3.Zero;
-        while (factor < 1f)
+        if (cube == null || cube.Transform.ChildCount == 0)
         {
-            if (sphere != null)
-            {
-                sphere.Transform.LocalScale = factor * full;
-            }
+            return;
+        }
 
-            factor += 5f * Time.DeltaTime;
-            yield return WaitOneFrameLength();
+        var sphere = cube.Transform.GetChild(0).GameObject;
+        if (moltenSpheres is not null)
+        {
+            moltenSpheres.Release(sphere);
+        }
+        else
+        {
+            Destroy(sphere);
         }
     }
 
@@ -169,6 +198,7 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
+        moltenSpheres?.Grow(Time);
         if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
@@ -199,6 +229,15 @@ public sealed partial class Wall
         }
     }
 
+    /// <summary>After the frame's cuts (they come with the physics contacts): one connectivity pass for all of them.</summary>
+    protected override void LateUpdate()
+    {
+        if (passWanted && !fallPiece)
+        {
+            SortArray();
+        }
+    }
+
     /// <summary>Puts the robot's two arm-aiming goals on the wall's cutter points.</summary>
     private void AimHands()
     {
@@ -209,17 +248,5 @@ public sealed partial class Wall
 
         ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
         ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
-    }
-
-    /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>
-    private WaitForSeconds WaitOneFrameLength()
-    {
-        float dt = Time.DeltaTime;
-        if (frameWait is null || frameWait.Seconds != dt)
-        {
-            frameWait = new WaitForSeconds(dt);
-        }
-
-        return frameWait;
     }
 }
