@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gearstride.Content;
 using Gearstride.Content.Autopilot;
 using Gearstride.Content.Levels;
@@ -105,7 +106,12 @@ public static class PlayCommand
                 ["input recorded by gearstride play", $"replay: gearstride run --scene {scene} --input FILE --seed {seed}"],
                 autopilot: options.Autopilot || script is { IsAutopilotPlay: true },
                 toScript: p => GameScreen.ToReference(p, runtime.Input.ScreenWidth));
-        int exitCode = new GameWindow(runtime, options, scene, script, pilot, recorder, outcome.Observe).Run();
+        var window = new GameWindow(runtime, options, scene, script, pilot, recorder, outcome.Observe);
+
+        // Ctrl+C or a TERM signal closes the window as its close button does, so the recording and the progress are kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        int exitCode = window.Run();
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
@@ -129,5 +135,11 @@ public static class PlayCommand
         }
 
         return exitCode;
+
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
     }
 }

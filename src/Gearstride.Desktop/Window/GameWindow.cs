@@ -42,6 +42,7 @@ internal sealed class GameWindow
     private bool paused;
     private int benchCubesScene = -1;
     private int appliedFrameRate = -1;
+    private volatile bool closeRequested;
 
     /// <param name="pilot">Plays the finger instead of the script or the mouse (the autopilot), when given.</param>
     /// <param name="recorder">Writes down every frame's input, when given.</param>
@@ -55,6 +56,9 @@ internal sealed class GameWindow
         this.afterFrame = afterFrame;
         script = pilot is not null ? new ScriptedPointer(pilot) : inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
     }
+
+    /// <summary>Asks the window to close after the frame it is in (from another thread: a signal handler).</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>The window's frame rate to play a recording's frames at their own pace.</summary>
     private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, 1000);
@@ -101,9 +105,11 @@ internal sealed class GameWindow
 
     private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
+            // The first frame has no time behind it; it lasts a capture frame rather than nothing.
+            float frameTime = Raylib.GetFrameTime();
+            Step(renderer, fonts, audio, frameTime > 0f ? frameTime : CaptureFrameDuration, capture: null);
         }
 
         return 0;
