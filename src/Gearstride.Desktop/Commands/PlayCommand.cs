@@ -51,11 +51,7 @@ public static class PlayCommand
             script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
             if (options.RecordFile is { } record)
             {
-                RunCommand.CheckOutputFile(record, "recording", data);
-                if (options.InputFile is { } input && Path.GetFullPath(input) == Path.GetFullPath(record))
-                {
-                    throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
-                }
+                RunCommand.CheckRecordingFile(record, options.InputFile, data);
             }
         }
         catch (UsageException e)

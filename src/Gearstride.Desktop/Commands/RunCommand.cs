@@ -1,6 +1,5 @@
 using Gearstride.Content;
 using Gearstride.Content.Autopilot;
-using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
@@ -109,12 +108,7 @@ public static class RunCommand
 
         if (options.RecordFile is { } record)
         {
-            CheckOutputFile(record, "recording", data);
-            if (options.InputFile is { } inputFile && Path.GetFullPath(inputFile) == Path.GetFullPath(record))
-            {
-                throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
-            }
-
+            CheckRecordingFile(record, options.InputFile, data);
             if (options.ReportFile is { } same && Path.GetFullPath(same) == Path.GetFullPath(record))
             {
                 throw new UsageException($"--record '{record}' is also the --report file; give them different names");
@@ -122,6 +116,16 @@ public static class RunCommand
         }
 
         return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
+    }
+
+    /// <summary>A recording goes where a file can be written, never over the player's own files or the input script it replaces.</summary>
+    internal static void CheckRecordingFile(string record, string? inputFile, DataDirectory data)
+    {
+        CheckOutputFile(record, "recording", data);
+        if (inputFile is not null && Path.GetFullPath(inputFile) == Path.GetFullPath(record))
+        {
+            throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
+        }
     }
 
     /// <summary>A file the run writes goes where a file can be written, and never over one of the player's own files.</summary>
@@ -182,15 +186,7 @@ public static class RunCommand
 
         try
         {
-            // A level file starts as the game starts: the boot scene, whose level manager plays the file.
-            if (plan.LevelFile)
-            {
-                BootScene.StartOn(runtime, plan.SceneName);
-            }
-            else
-            {
-                ContentCatalog.StartScene(runtime, plan.SceneName);
-            }
+            ContentCatalog.StartScene(runtime, plan.SceneName, plan.LevelFile);
         }
         catch (Exception e)
         {

@@ -1,6 +1,5 @@
 using Gearstride.Content;
 using Gearstride.Content.Autopilot;
-using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
 using Gearstride.Engine.Scenes;
@@ -25,14 +24,7 @@ public static class AutopilotRun
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, new MemoryPreferences(), log) { Seed = seed, Headless = true });
         try
         {
-            if (levelFile)
-            {
-                BootScene.StartOn(runtime, sceneName);
-            }
-            else
-            {
-                ContentCatalog.StartScene(runtime, sceneName);
-            }
+            ContentCatalog.StartScene(runtime, sceneName, levelFile);
 
             var outcome = new LevelOutcome();
             runtime.Services.Set(outcome);
