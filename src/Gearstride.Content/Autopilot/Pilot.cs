@@ -6,6 +6,7 @@ using Gearstride.Engine;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
+using Gearstride.Walls;
 
 namespace Gearstride.Content.Autopilot;
 
@@ -32,7 +33,11 @@ public sealed class Pilot
     public const float PadLead = 10f;
 
     private readonly LevelOutcome outcome;
+    /// <summary>Seconds after a cut is over that the wall is still expected to lose what the cut took.</summary>
+    public const float CutSettles = 0.6f;
+
     private readonly LanePlanner lanes = new();
+    private readonly Dictionary<WallPassage, float> cutOverAt = new(ReferenceEqualityComparer.Instance);
     private PlayerController? robot;
     private LevelSurvey? survey;
     private GatePlan? plan;
@@ -108,6 +113,7 @@ public sealed class Pilot
         strokeDoneAt = float.NegativeInfinity;
         lastSwing = float.NaN;
         bossGrabbed = false;
+        cutOverAt.Clear();
     }
 
     private static Vector2 Anchor(Vector2 screen) => new(MathF.Round(screen.X * 0.5f), MathF.Round(screen.Y * SteerHeight));
@@ -180,26 +186,44 @@ public sealed class Pilot
     private PadStroke? PlanStroke() =>
         survey?.PadWall is { } wall && survey.Pad is { } pad ? stroke = PadStroke.Plan(wall, pad) : null;
 
-    /// <summary>The cells a wall loses before the robot reaches it: to the pad's loop, the laser's cut or the rockets it asks for.</summary>
+    /// <summary>
+    /// The cells a wall loses before the robot reaches it: to the pad's loop, the laser's cut or the
+    /// rockets it asks for. The cut is expected until a moment after it is over (the piece it cuts
+    /// loose needs a little while to leave the wall); from then on the wall is taken as it stands.
+    /// </summary>
     private Func<int, int, bool>? Removed(WallPassage wall)
     {
-        if (WillCut(wall) && stroke is { } loop && wall.Wall.currentAction == WallCurrentAction.None)
-        {
-            return loop.Takes;
-        }
-
-        if (wall.Wall.currentAction != WallCurrentAction.None || plan is null || survey is null)
+        if (plan is null || survey is null || (cutOverAt.TryGetValue(wall, out float overAt) && survey.Robot.Runtime.Time.Time > overAt + CutSettles))
         {
             return null;
         }
 
-        var loadout = plan.LoadoutAt(survey.Gates, wall.S - Gearstride.Walls.Wall.ApproachDistance);
-        return loadout.Weapon switch
+        var w = wall.Wall;
+        Func<int, int, bool>? cut = null;
+        bool over = false;
+        if (WillCut(wall) && stroke is { } loop)
         {
-            WeaponType.Laser when wall.HasLaserCut => wall.LaserCutTakes,
-            WeaponType.RocketGun when !wall.Wall.exploded && survey.Robot.rocket.OrNull() is not null => wall.RocketsTake,
-            _ => null,
-        };
+            (cut, over) = (loop.Takes, w.currentAction == WallCurrentAction.Finished && strokeAt < 0);
+        }
+        else
+        {
+            var loadout = plan.LoadoutAt(survey.Gates, wall.S - Wall.ApproachDistance);
+            if (loadout.Weapon == WeaponType.Laser && wall.HasLaserCut)
+            {
+                (cut, over) = (wall.LaserCutTakes, w.currentAction == WallCurrentAction.Finished);
+            }
+            else if (loadout.Weapon == WeaponType.RocketGun && survey.Robot.rocket.OrNull() is not null)
+            {
+                (cut, over) = (wall.RocketsTake, w.exploded);
+            }
+        }
+
+        if (over)
+        {
+            cutOverAt.TryAdd(wall, survey.Robot.Runtime.Time.Time);
+        }
+
+        return cut;
     }
 
     private bool WantsPadCut(Runtime runtime, PlayerController current)
@@ -240,6 +264,11 @@ public sealed class Pilot
     private PointerIntent StartDrawing(Runtime runtime)
     {
         padTries++;
+        if (stroke is not null)
+        {
+            cutOverAt.Remove(stroke.Passage);
+        }
+
         strokeAt = 0;
         return Draw(runtime);
     }
