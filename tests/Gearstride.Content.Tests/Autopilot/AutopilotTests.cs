@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
+using Gearstride.Enemies;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 using Gearstride.Walls;
@@ -84,6 +85,45 @@ public sealed partial class AutopilotTests
                 pad: true)
         },
         {
+            "plain enemy bots, passed by with bare hands",
+            Level(Straight, """{ "type": "EnemyBot", "at": 40 }, { "type": "EnemyBot", "at": 60, "offset": 1.2 }, { "type": "EnemyBot", "at": 80, "offset": -1 }""")
+        },
+        {
+            "a row of enemy bots, burnt down by the laser",
+            Level(
+                Straight,
+                """
+                { "type": "Gate", "at": 15, "function": "Weapon", "item": 3 },
+                { "type": "EnemyBot", "at": 40 }, { "type": "EnemyBot", "at": 42, "offset": 1.5 }, { "type": "EnemyBot", "at": 44, "offset": -1.5 }, { "type": "EnemyBot", "at": 70 }
+                """)
+        },
+        {
+            "shooting bots, their rockets steered clear of",
+            Level(Straight, """{ "type": "EnemyBot", "at": 60, "offset": 1.8, "shooting": true }, { "type": "EnemyBot", "at": 100, "offset": -1.8, "shooting": true }""")
+        },
+        {
+            "riding bots rolling at the robot",
+            Level(Straight, """{ "type": "EnemyBot", "at": 60, "riding": true }, { "type": "EnemyBot", "at": 90, "offset": 1, "riding": true }""")
+        },
+        {
+            "drones, left to fly past",
+            Level(Straight, """{ "type": "Drone", "at": 50 }, { "type": "Drone", "at": 80, "offset": 1 }, { "type": "Drone", "at": 110, "offset": -1 }""")
+        },
+        {
+            "a rocket wall, blown open by the rocket gun",
+            Level(Straight, """{ "type": "Gate", "at": 15, "function": "Weapon", "item": 1 }, { "type": "Wall", "at": 60 }""")
+        },
+        {
+            "a death laser's long chase, outrun on riding legs chosen over the laser",
+            Level(
+                Straight,
+                """
+                { "type": "Gate", "at": 15, "offset": -1.7, "function": "Legs", "item": 1 },
+                { "type": "Gate", "at": 15, "offset": 1.7, "function": "Weapon", "item": 3 },
+                { "type": "DeathLaser", "at": 40, "stopAt": 120 }
+                """)
+        },
+        {
             "a laser boss, held under the laser",
             Level(Straight, """{ "type": "Gate", "at": 15, "function": "Weapon", "item": 3 }, { "type": "Boss", "at": 100, "kind": "laser" }""")
         },
@@ -126,7 +166,7 @@ public sealed partial class AutopilotTests
             run.Play(run.Runtime.Time.TimeExact + PilotRun.Dt);
             if (run.Runtime.Input.PointerPressed && PlayerController.Instance.In(run.Runtime) is { playerState: PlayerState.BossFight })
             {
-                swings.Add(Enemies.BossBar.Instance.In(run.Runtime)!.sinValue);
+                swings.Add(BossBar.Instance.In(run.Runtime)!.sinValue);
             }
         }
 
@@ -188,6 +228,12 @@ public sealed partial class AutopilotTests
             Level("""{ "points": [[0,0,0],[0,0,30],[0,0,60]] }, { "points": [[0,0,66],[0,0,100],[0,0,200]] }""", """{ "type": "Battery", "at": 10 }"""),
             "ran off the road with running legs over a hole",
             60f
+        },
+        {
+            "a death laser's long chase on running legs",
+            Level(Straight, """{ "type": "DeathLaser", "at": 40, "stopAt": 120 }"""),
+            "cut by a death laser",
+            66f
         },
         {
             "a laser boss met with bare hands",
