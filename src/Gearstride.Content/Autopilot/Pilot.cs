@@ -32,10 +32,10 @@ public sealed class Pilot
     /// <summary>The pad's loop is drawn only while the wall is at least this far ahead.</summary>
     public const float PadLead = 10f;
 
-    private readonly LevelOutcome outcome;
     /// <summary>Seconds after a cut is over that the wall is still expected to lose what the cut took.</summary>
     public const float CutSettles = 0.6f;
 
+    private readonly LevelOutcome outcome;
     private readonly LanePlanner lanes = new();
     private readonly Dictionary<WallPassage, float> cutOverAt = new(ReferenceEqualityComparer.Instance);
     private PlayerController? robot;
@@ -234,7 +234,7 @@ public sealed class Pilot
         }
 
         float s = RoadManagerSrc.Instance.In(runtime)?.distanceTravelled ?? survey.RobotStartS;
-        if (wall.S - s < PadLead || PlanStroke() is null)
+        if (wall.S - s < PadLead || (stroke ?? PlanStroke()) is null)
         {
             return false;
         }
@@ -250,7 +250,8 @@ public sealed class Pilot
             return false;
         }
 
-        for (float o = -lanes.Limit; o <= lanes.Limit; o += LanePlanner.LaneStep)
+        float limit = LaneLimit(survey);
+        for (float o = -limit; o <= limit; o += LanePlanner.LaneStep)
         {
             if (wall.LetsThrough(o))
             {
@@ -264,9 +265,11 @@ public sealed class Pilot
     private PointerIntent StartDrawing(Runtime runtime)
     {
         padTries++;
-        if (stroke is not null)
+
+        // Planned afresh: the pad stands where the screen's size puts it now.
+        if (PlanStroke() is { } fresh)
         {
-            cutOverAt.Remove(stroke.Passage);
+            cutOverAt.Remove(fresh.Passage);
         }
 
         strokeAt = 0;
