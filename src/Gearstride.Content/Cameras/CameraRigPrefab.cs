@@ -48,6 +48,9 @@ public static class CameraRigPrefab
         var runCam = Virtual(rig, "Run Camera", road, RoadFrame(RunView.X, 0f, -RunView.Y), 60f);
         runCam.LookAt = Shapes.Part(road, "Run Camera Target", RoadFrame(0.4f, 0f, 6f)).Transform;
 
+        // Live from the start, as the camera manager makes it before the first frame: the frame drawn right after the load already runs.
+        runCam.Priority = 1;
+
         var failCam = Virtual(rig, "Fail Camera", robot.Transform, new Vector3(1.9f, 2.1f, 3.8f), 50f);
         failCam.LookAt = torso;
 

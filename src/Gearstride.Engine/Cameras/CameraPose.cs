@@ -2,11 +2,39 @@ using System.Numerics;
 
 namespace Gearstride.Engine.Cameras;
 
-/// <summary>Where a view is: position, rotation and vertical field of view.</summary>
-public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+/// <summary>
+/// Where a view is, described around what it looks at: the <see cref="Pivot"/> it looks at, its
+/// <see cref="Distance"/> back from there along its forward axis, its <see cref="Rotation"/> and
+/// its vertical field of view. Blending poses blends these, so every blended view still looks at a
+/// point between the two pivots instead of sweeping past them.
+/// </summary>
+public readonly record struct CameraPose(Vector3 Pivot, float Distance, Quaternion Rotation, float FieldOfView)
 {
+    /// <summary>The camera's position: <see cref="Distance"/> back from the pivot along its forward axis.</summary>
+    public Vector3 Position => Pivot - (Vector3.Transform(Vector3.UnitZ, Rotation) * Distance);
+
+    /// <summary>The nearest a pivot is taken to be, so a target beside or behind the camera still gives a pivot ahead of it.</summary>
+    public const float MinDistance = 0.1f;
+
+    /// <summary>
+    /// The pose of a camera at <paramref name="position"/> with <paramref name="rotation"/> that looks at
+    /// <paramref name="target"/>: the pivot is the target's foot on the forward axis (the target itself when the camera faces it).
+    /// </summary>
+    public static CameraPose Around(Vector3 position, Quaternion rotation, Vector3 target, float fieldOfView)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        float distance = MathF.Max(MinDistance, Vector3.Dot(target - position, forward));
+        return new CameraPose(position + (forward * distance), distance, rotation, fieldOfView);
+    }
+
+    /// <summary>The pose of a camera at <paramref name="position"/> whose pivot lies <paramref name="distance"/> ahead of it.</summary>
+    public static CameraPose Ahead(Vector3 position, Quaternion rotation, float distance, float fieldOfView) =>
+        new(position + (Vector3.Transform(Vector3.UnitZ, rotation) * distance), distance, rotation, fieldOfView);
+
+    /// <summary>Pivots and distances move in straight lines, rotations along the shortest arc, the field of view evenly.</summary>
     public static CameraPose Lerp(CameraPose a, CameraPose b, float t) => new(
-        Vector3.Lerp(a.Position, b.Position, t),
-        Quaternion.Slerp(a.Rotation, b.Rotation, t),
+        Vector3.Lerp(a.Pivot, b.Pivot, t),
+        a.Distance + ((b.Distance - a.Distance) * t),
+        Quaternion.Normalize(Quaternion.Slerp(a.Rotation, b.Rotation, t)),
         a.FieldOfView + ((b.FieldOfView - a.FieldOfView) * t));
 }

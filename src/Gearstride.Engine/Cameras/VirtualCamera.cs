@@ -48,6 +48,21 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees given to the main camera while this camera is live.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Without a <see cref="LookAt"/> target: how far ahead lies the point that blends to and from this camera turn around.</summary>
+    public float PivotDistance { get; set; } = 10f;
+
+    /// <summary>Where this camera is, around the point it looks at (its <see cref="LookAt"/> target, else <see cref="PivotDistance"/> ahead).</summary>
+    public CameraPose Pose
+    {
+        get
+        {
+            var t = Transform;
+            return LookAt is not null && LookAt
+                ? CameraPose.Around(t.Position, t.Rotation, LookAt.Position, FieldOfView)
+                : CameraPose.Ahead(t.Position, t.Rotation, PivotDistance, FieldOfView);
+        }
+    }
+
     internal override void OnLiveChanged(bool isLive)
     {
         var system = Runtime.GetSystem<CameraSystem>();
