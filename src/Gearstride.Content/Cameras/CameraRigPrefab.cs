@@ -12,7 +12,7 @@ namespace Gearstride.Content.Cameras;
 /// <summary>
 /// The camera rig of a level: the main camera with its blender, and the five virtual cameras in
 /// the order the camera manager selects them — 0 the running view behind and above the robot,
-/// 1 fail (in front of the robot, looking back at it), 2 lose (above and behind the spot where
+/// 1 fail (placed when the robot fails, behind it and to the side, seeing it and what hit it), 2 lose (above and behind the spot where
 /// the robot left the road, watching it tumble off), 3 finish (in front of the robot, on a pivot that can turn around it),
 /// 4 boss fight (further back and higher). The sky and the sun are the host's: a camera clearing to
 /// the sky gets the gradient and the light from the upper left.
@@ -51,8 +51,12 @@ public static class CameraRigPrefab
         // Live from the start, as the camera manager makes it before the first frame: the frame drawn right after the load already runs.
         runCam.Priority = 1;
 
-        var failCam = Virtual(rig, "Fail Camera", robot.Transform, new Vector3(1.9f, 2.1f, 3.8f), 50f);
-        failCam.LookAt = torso;
+        var failCam = Virtual(rig, "Fail Camera", robot.Transform, new Vector3(1.9f, 2.1f, -3.8f), 50f);
+        var failFraming = failCam.GameObject.AddComponent<FailFraming>();
+        failFraming.cam = failCam;
+        failFraming.torso = torso;
+        failFraming.lookTarget = Shapes.Part(rig.Transform, "Fail Camera Target", Vector3.Zero).Transform;
+        failCam.LookAt = failFraming.lookTarget;
 
         var loseCam = Virtual(rig, "Lose Camera", robot.Transform, new Vector3(0f, 4.5f, -6f), 55f);
         var watch = Shapes.Part(rig.Transform, "Lose Camera Target", Vector3.Zero).AddComponent<FallWatch>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Mathematics;
 
 namespace Gearstride.Engine.Cameras;
 
@@ -31,10 +32,27 @@ public readonly record struct CameraPose(Vector3 Pivot, float Distance, Quaterni
     public static CameraPose Ahead(Vector3 position, Quaternion rotation, float distance, float fieldOfView) =>
         new(position + (Vector3.Transform(Vector3.UnitZ, rotation) * distance), distance, rotation, fieldOfView);
 
-    /// <summary>Pivots and distances move in straight lines, rotations along the shortest arc, the field of view evenly.</summary>
-    public static CameraPose Lerp(CameraPose a, CameraPose b, float t) => new(
-        Vector3.Lerp(a.Pivot, b.Pivot, t),
-        a.Distance + ((b.Distance - a.Distance) * t),
-        Quaternion.Normalize(Quaternion.Slerp(a.Rotation, b.Rotation, t)),
-        a.FieldOfView + ((b.FieldOfView - a.FieldOfView) * t));
+    /// <summary>
+    /// Pivots and distances move in straight lines and the field of view evenly; the orientation
+    /// turns by its heading, pitch and roll apart, each the short way round, so a view that swings
+    /// from behind a target to in front of it orbits around it with a level horizon instead of rolling over.
+    /// </summary>
+    public static CameraPose Lerp(CameraPose a, CameraPose b, float t)
+    {
+        var from = Rotations.ToEuler(a.Rotation);
+        var to = Rotations.ToEuler(b.Rotation);
+        var rotation = Rotations.Euler(LerpAngle(from.X, to.X, t), LerpAngle(from.Y, to.Y, t), LerpAngle(from.Z, to.Z, t));
+        return new CameraPose(
+            Vector3.Lerp(a.Pivot, b.Pivot, t),
+            a.Distance + ((b.Distance - a.Distance) * t),
+            rotation,
+            a.FieldOfView + ((b.FieldOfView - a.FieldOfView) * t));
+    }
+
+    /// <summary>An angle in degrees a fraction <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, the short way round.</summary>
+    private static float LerpAngle(float a, float b, float t)
+    {
+        float delta = ((((b - a) % 360f) + 540f) % 360f) - 180f;
+        return a + (delta * t);
+    }
 }

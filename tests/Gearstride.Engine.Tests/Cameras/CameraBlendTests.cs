@@ -153,6 +153,7 @@ public class CameraBlendTests
             var onScreen = main.WorldToScreenPoint(target.Transform.Position);
             Assert.Equal(main.PixelRect.Center.X, onScreen.X, 1);
             Assert.Equal(main.PixelRect.Center.Y, onScreen.Y, 1);
+            Assert.True(MathF.Abs(brain.Transform.Right.Y) < 1e-4f, "the view rolled");
             nearest = MathF.Min(nearest, Vector3.Distance(brain.Transform.Position, target.Transform.Position));
         }
 
