@@ -1,6 +1,7 @@
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Robot;
+using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
 using Gearstride.Engine.Scenes;
 
@@ -23,12 +24,30 @@ public static class ContentCatalog
         return registry;
     }
 
+    /// <summary>
+    /// Loads the scene a host was asked for: a shipped level starts the way the game does, through
+    /// the boot scene, and goes on from there in the game's order (<see cref="BootScene.StartFrom"/>);
+    /// any other scene loads as it is.
+    /// </summary>
+    public static void StartScene(Runtime runtime, string name)
+    {
+        if (ShippedLevels.Names.Contains(name))
+        {
+            BootScene.StartFrom(runtime, name);
+        }
+        else
+        {
+            runtime.LoadSceneNow(name);
+        }
+    }
+
     /// <summary>The report keys of headless runs, after the runner's own.</summary>
     public static ReportSections CreateReportSections()
     {
         var sections = new ReportSections();
         LevelReports.Register(sections);
         PlayerReports.Register(sections);
+        Screens.ScreenReports.Register(sections);
         sections.Add("bodies", Sandbox.PhysicsReport.WriteBodies);
         sections.Add("contacts", Sandbox.PhysicsReport.WriteContacts);
         sections.Add("walls", Walls.WallReport.Write);

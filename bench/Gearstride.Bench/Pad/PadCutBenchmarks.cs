@@ -30,7 +30,7 @@ public class PadCutBenchmarks
         {
           "road": { "segments": [ { "points": [[0,0,0],[0,0,60],[0,0,120]] } ] },
           "pad": true,
-          "objects": [ { "type": "Wall", "at": 40, "width": 25, "height": 15, "firstWall": true } ]
+          "objects": [ { "type": "Wall", "at": 40, "width": 25, "height": 15, "firstWall": true }, { "type": "FinishArea", "at": 70 } ]
         }
         """;
 

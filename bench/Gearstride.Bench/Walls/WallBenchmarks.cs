@@ -78,8 +78,8 @@ public class WallBenchmarks
 
     private const string DoorLevel = """
         {
-          "road": { "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
-          "objects": [ { "type": "Wall", "at": 30, "firstWall": true, "cut": "door" } ]
+          "road": { "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,90]] } ] },
+          "objects": [ { "type": "Wall", "at": 30, "firstWall": true, "cut": "door" }, { "type": "FinishArea", "at": 50 } ]
         }
         """;
 

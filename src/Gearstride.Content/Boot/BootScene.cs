@@ -2,16 +2,20 @@ using Gearstride.Content.Levels;
 using Gearstride.Engine;
 using Gearstride.Engine.Scenes;
 using Gearstride.Level;
+using Gearstride.Platform;
 
 namespace Gearstride.Content.Boot;
 
 /// <summary>
-/// The start-up scene: the objects that live for the whole run. Its <see cref="LevelManager"/>
-/// loads the level the stored progress names before the first frame.
+/// The start-up scene: the objects that live for the whole run, each on its own object that
+/// survives scene loads — the <see cref="LevelManager"/>, which loads the level the stored
+/// progress names before the first frame, and the <see cref="ShopManager"/>, which keeps the money.
 /// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
+    public const string LevelManagerName = "LevelManager";
+    public const string ShopManagerName = "ShopManager";
 
     public static void Register(SceneRegistry registry) => registry.Register(Name, Build);
 
@@ -19,11 +23,54 @@ public static class BootScene
     {
         ShippedLevels.RegisterSettings(runtime.Resources);
 
-        var boot = new GameObject("LevelManager");
-        boot.AddComponent<LevelManager>();
-        // Later: ShopManager (money), GameMusic (the music bed) and PellamPrefab (analytics set-up)
-        // join it here, each on its own object that survives scene loads.
-        runtime.Attach(boot);
+        var shop = new GameObject(ShopManagerName);
+        shop.AddComponent<ShopManager>();
+        runtime.Attach(shop);
+
+        var levels = new GameObject(LevelManagerName);
+        levels.AddComponent<LevelManager>();
+        runtime.Attach(levels);
         BootWidgets.Attach(runtime);
+    }
+
+    /// <summary>
+    /// Starts the game on one level, <paramref name="levelScene"/>, the way it starts on the stored
+    /// one: the boot scene is built with a level list as long as the game's in which every position
+    /// names that level, so the level manager plays it as its current level — money, restarts,
+    /// reloads and finishes behave as in the game, and "NEXT" records the progress and plays the
+    /// level again.
+    /// </summary>
+    public static void StartOn(Runtime runtime, string levelScene)
+    {
+        int length = ShippedLevels.LoadSettings().levelsName.Length;
+        Start(runtime, Enumerable.Repeat(levelScene, length).ToArray());
+    }
+
+    /// <summary>
+    /// Starts the game on the shipped level <paramref name="levelScene"/> and goes on from there in
+    /// the game's order: the boot scene is built with the game's level list turned so that the
+    /// position the stored progress names holds that level. The stored progress moves on as in the
+    /// game, one position for each level finished.
+    /// </summary>
+    public static void StartFrom(Runtime runtime, string levelScene)
+    {
+        var names = ShippedLevels.LoadSettings().levelsName;
+        int from = Array.IndexOf(names, levelScene);
+        if (from < 0)
+        {
+            throw new ArgumentException($"'{levelScene}' is not in the game's level list ({string.Join(", ", names)}).", nameof(levelScene));
+        }
+
+        var prefs = runtime.Services.TryGet<IPreferences>();
+        int stored = prefs is not null && prefs.HasKey(LevelManager.LevelKey) ? prefs.GetInt(LevelManager.LevelKey) : 0;
+        int n = names.Length;
+        int shift = ((from - stored) % n) + n;
+        Start(runtime, Enumerable.Range(0, n).Select(i => names[(i + shift) % n]).ToArray());
+    }
+
+    private static void Start(Runtime runtime, string[] levels)
+    {
+        runtime.Resources.Register(LevelSettings.ResourceName, new LevelSettings { levelsName = levels });
+        runtime.LoadSceneNow(Name);
     }
 }

@@ -207,7 +207,7 @@ public static class DemoScene
         var canvas = runtime.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
 
-        var title = Element<TextLabel>(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 120f));
+        var title = UiParts.Element<TextLabel>(canvas, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(1000f, 120f));
         title.Text = "GEARSTRIDE";
         title.FontSize = 96f;
         title.Color = Color.White;
@@ -215,41 +215,41 @@ public static class DemoScene
         title.OutlineColor = Color.FromHex("#2D6CDF");
         title.OutlineWidth = 6f;
 
-        var panel = Element<Image>(canvas, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(960f, 440f));
+        var panel = UiParts.Element<Image>(canvas, "Panel", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(960f, 440f));
         panel.Shape = ImageShape.RoundedRectangle;
         panel.CornerRadius = 48f;
         panel.Color = Color.FromHex("#FFFFFFE6");
 
-        var barBack = Element<Image>(panel.GameObject, "Bar Back", new Vector2(0.5f, 1f), new Vector2(-80f, -60f), new Vector2(680f, 70f));
+        var barBack = UiParts.Element<Image>(panel.GameObject, "Bar Back", new Vector2(0.5f, 1f), new Vector2(-80f, -60f), new Vector2(680f, 70f));
         barBack.Shape = ImageShape.RoundedRectangle;
         barBack.CornerRadius = 35f;
         barBack.Color = Color.FromHex("#D9D3E8");
-        var bar = Element<Image>(barBack.GameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 70f));
+        var bar = UiParts.Element<Image>(barBack.GameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680f, 70f));
         bar.Shape = ImageShape.RoundedRectangle;
         bar.CornerRadius = 35f;
         bar.Color = Color.FromHex("#3DDC84");
         bar.FillMethod = FillMethod.Horizontal;
 
-        var ring = Element<Image>(panel.GameObject, "Ring", new Vector2(1f, 1f), new Vector2(-60f, -35f), new Vector2(120f, 120f));
+        var ring = UiParts.Element<Image>(panel.GameObject, "Ring", new Vector2(1f, 1f), new Vector2(-60f, -35f), new Vector2(120f, 120f));
         ring.Shape = ImageShape.Circle;
         ring.Color = Color.FromHex("#FFB020");
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
-        var gem = Element<Image>(ring.GameObject, "Gem Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        var gem = UiParts.Element<Image>(ring.GameObject, "Gem Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         gem.Icon = UIIcon.Gem;
         gem.Color = Color.FromHex("#9B5DE5");
 
-        var label = Element<TextLabel>(panel.GameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 90f));
+        var label = UiParts.Element<TextLabel>(panel.GameObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 90f));
         label.Alignment = TextAlignment.Center;
         label.Text = "HELLO FROM THE DEMO";
         label.FontSize = 56f;
         label.Color = Color.FromHex("#2D2A4A");
 
-        var buttonImage = Element<Image>(panel.GameObject, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(460f, 120f));
+        var buttonImage = UiParts.Element<Image>(panel.GameObject, "Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(460f, 120f));
         buttonImage.Shape = ImageShape.RoundedRectangle;
         buttonImage.CornerRadius = 60f;
         buttonImage.Color = Color.FromHex("#2D6CDF");
-        var buttonText = Element<TextLabel>(buttonImage.GameObject, "Button Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 120f));
+        var buttonText = UiParts.Element<TextLabel>(buttonImage.GameObject, "Button Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 120f));
         buttonText.Text = "TAP ME";
         buttonText.FontSize = 60f;
         buttonText.Color = Color.White;
@@ -261,17 +261,5 @@ public static class DemoScene
         var button = buttonImage.GameObject.AddComponent<Button>();
         button.Target = demo;
         button.MethodName = nameof(DemoPanel.OnButton);
-    }
-
-    private static T Element<T>(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-        where T : UIElement, new()
-    {
-        var obj = new GameObject(name);
-        var element = obj.AddComponent<T>();
-        element.AnchorAt(anchor);
-        element.AnchoredPosition = position;
-        element.SizeDelta = size;
-        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return element;
     }
 }

@@ -32,10 +32,14 @@ public sealed class LevelBuildContext
     /// <summary>The rotation of an object standing on the road at <paramref name="at"/>: facing along the road, upright on its surface.</summary>
     public Quaternion RotationOnRoad(float at) => MovePath.UprightRotationAt(at);
 
-    /// <summary>Stands <paramref name="obj"/> on the road and brings it into the scene if it is an inert root.</summary>
-    public GameObject Place(GameObject obj, float at, float offset)
+    /// <summary>
+    /// Stands <paramref name="obj"/> on the road (or <paramref name="height"/> above it) and brings it
+    /// into the scene if it is an inert root.
+    /// </summary>
+    public GameObject Place(GameObject obj, float at, float offset, float height = 0f)
     {
-        obj.Transform.SetPositionAndRotation(PointOnRoad(at, offset), RotationOnRoad(at));
+        var rotation = RotationOnRoad(at);
+        obj.Transform.SetPositionAndRotation(PointOnRoad(at, offset) + (Vector3.Transform(Vector3.UnitY, rotation) * height), rotation);
         if (obj.Runtime is null && obj.Transform.Parent is null)
         {
             Runtime.Attach(obj);

@@ -56,6 +56,18 @@ public static class LevelReader
             CheckSlopes(checks, road, player);
         }
 
+        if (objects is not null && path is not null)
+        {
+            var level = new LevelRuleContext(objects, path.Length);
+            foreach (var rule in types.Rules)
+            {
+                foreach (var (at, problem) in rule(level))
+                {
+                    checks.Error(at, problem);
+                }
+            }
+        }
+
         if (checks.HasErrors || road is null || path is null || player is null || objects is null)
         {
             return (null, checks.Errors);

@@ -1,6 +1,7 @@
 using Gearstride.Content.Cameras;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Content.Screens;
 using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Paths;
@@ -29,8 +30,8 @@ public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyLis
 /// <summary>
 /// Turns a checked level into scene objects: the road (a root "Road" with the road follower, whose
 /// children are the road segments and the followed path "MovePath"), the followed object, the
-/// robot with the level's tuning standing at the start of the path, the camera rig, then every
-/// object of the level stood on the road in file order.
+/// robot with the level's tuning standing at the start of the path, the camera rig, the screen
+/// layer, then every object of the level stood on the road in file order.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -73,6 +74,7 @@ public static class LevelSceneBuilder
         follower.FollowerObj = followed.Transform;
         var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
         var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
+        runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
         Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();
         foreach (var obj in level.Objects)

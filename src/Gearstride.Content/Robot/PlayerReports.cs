@@ -20,8 +20,9 @@ public static class PlayerReports
     }
 
     /// <summary>
-    /// <c>{"state", "weapon", "legs", "position": [x, y, z], "widthOffset", "states": [{"frame", "state"}, …]}</c>
-    /// with every state written so far, or null when the scene has no robot.
+    /// <c>{"state", "weapon", "legs", "position": [x, y, z], "widthOffset", "energy", "batteries",
+    /// "states": [{"frame", "state"}, …]}</c> with the batteries on its back (the battery stack's
+    /// children) and every state written so far, or null when the scene has no robot.
     /// </summary>
     public static void WritePlayer(Utf8JsonWriter w, Runtime runtime)
     {
@@ -42,6 +43,8 @@ public static class PlayerReports
         w.WriteNumberValue(Math.Round(p.Z, 3));
         w.WriteEndArray();
         w.WriteNumber("widthOffset", Math.Round(robot.widthOffset, 4));
+        w.WriteNumber("energy", Math.Round(robot.energy, 4));
+        w.WriteNumber("batteries", robot.batteryStack.OrNull()?.ChildCount ?? 0);
         w.WriteStartArray("states");
         foreach (var write in robot.StateWrites)
         {

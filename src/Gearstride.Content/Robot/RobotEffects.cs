@@ -50,10 +50,10 @@ internal static class RobotEffects
         return e;
     }
 
-    /// <summary>Sparks sprayed from the torso (a death laser cutting the robot).</summary>
-    public static ParticleEffect Sparks(Transform parent)
+    /// <summary>Sparks sprayed where a death laser cuts the robot: from its torso, and from the lower body left behind.</summary>
+    public static ParticleEffect Sparks(Transform parent, string name, Vector3 localPosition)
     {
-        var e = Effect(parent, "Sparks", new Vector3(0f, 0.2f, 0f), null);
+        var e = Effect(parent, name, localPosition, null);
         e.PlayOnAwake = false;
         e.BurstOf(40, duration: 0.5f)
             .FromSphere(0.1f)

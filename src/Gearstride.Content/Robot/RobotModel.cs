@@ -9,8 +9,9 @@ namespace Gearstride.Content.Robot;
 /// <summary>
 /// The robot's shapes, built under its body object: a torso with a head and visor, two arms of
 /// upper arm, lower arm and hand bones, the three leg models and the four hand models. Origin at
-/// the feet, about 1.6 units tall, facing +z. Limbs that fall apart as a rag-doll carry a
-/// kinematic rigid body and a disabled collider.
+/// the feet, about 1.6 units tall, facing +z. Limbs of the rag-doll carry a kinematic rigid body,
+/// a disabled collider and a joint to the limb they hang from (shoulders and hips turn every way
+/// within limits, elbows and knees bend one way), so the rag-doll falls as one body.
 /// </summary>
 internal static class RobotModel
 {
@@ -35,7 +36,7 @@ internal static class RobotModel
         Shapes.Box(torso, "Belt", new Vector3(0.46f, 0.07f, 0.3f), new Vector3(0f, 0.03f, 0f), Palette.DarkMaterial, 0.02f);
         Shapes.Box(torso, "Back Pack", new Vector3(0.34f, 0.3f, 0.1f), new Vector3(0f, 0.24f, -0.2f), Palette.JointMaterial, 0.03f);
         Shapes.Primitive(torso, PrimitiveType.Cylinder, "Neck", new Vector3(0.12f, 0.03f, 0.12f), new Vector3(0f, 0.48f, 0f), Palette.JointMaterial);
-        Ragdoll(torso.GameObject, new Vector3(0.5f, 0.46f, 0.32f), new Vector3(0f, 0.24f, 0f), 3f);
+        var torsoBody = Ragdoll(torso.GameObject, new Vector3(0.5f, 0.46f, 0.32f), new Vector3(0f, 0.24f, 0f), 3f);
 
         var head = Shapes.Part(torso, "Head", new Vector3(0f, 0.5f, 0f)).Transform;
         Shapes.Box(head, "Helmet", new Vector3(0.34f, 0.28f, 0.3f), new Vector3(0f, 0.15f, 0f), Palette.BodyMaterial, 0.06f);
@@ -51,25 +52,31 @@ internal static class RobotModel
         headCollider.Enabled = false;
         head.GameObject.Tag = PlayerTag;
 
-        var handL = Arm(torso, "L", -1f, out var laserL);
-        var handR = Arm(torso, "R", 1f, out var laserR);
-        var stack = Shapes.Part(torso, "Battery Stack", new Vector3(0f, 0.1f, -0.27f)).Transform;
-        return new Bones(torso, head, handL, handR, laserL, laserR, stack);
+        var handL = Arm(torso, torsoBody, "L", -1f, out var laserL);
+        var handR = Arm(torso, torsoBody, "R", 1f, out var laserR);
+        // The stack rides on the torso's back but hangs from the body, which has no rigid body: under
+        // the torso the batteries' colliders would become parts of the torso's rag-doll body.
+        var mount = Shapes.Part(torso, "Battery Mount", new Vector3(0f, 0.1f, -0.27f)).Transform;
+        var stack = Shapes.Part(body, "Battery Stack", mount.Position);
+        stack.AddComponent<BoneFollower>().bone = mount;
+        return new Bones(torso, head, handL, handR, laserL, laserR, stack.Transform);
     }
 
     /// <summary>One arm hanging from the shoulder; returns its hand bone.</summary>
-    private static Transform Arm(Transform torso, string side, float sign, out Transform laserOrigin)
+    private static Transform Arm(Transform torso, Rigidbody torsoBody, string side, float sign, out Transform laserOrigin)
     {
         var upper = Shapes.Part(torso, $"UpperArm.{side}", new Vector3(0.33f * sign, 0.4f, 0f)).Transform;
         Shapes.Primitive(upper, PrimitiveType.Sphere, "Shoulder", new Vector3(0.17f), Vector3.Zero, Palette.AccentMaterial);
         Shapes.Box(upper, "Upper Arm", new Vector3(0.12f, 0.24f, 0.12f), new Vector3(0f, -0.14f, 0f), Palette.BodyMaterial, 0.03f);
-        Ragdoll(upper.GameObject, new Vector3(0.12f, 0.26f, 0.12f), new Vector3(0f, -0.13f, 0f), 0.5f);
+        var upperBody = Ragdoll(upper.GameObject, new Vector3(0.12f, 0.26f, 0.12f), new Vector3(0f, -0.13f, 0f), 0.5f);
+        Shoulder(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
 
         var lower = Shapes.Part(upper, $"LowerArm.{side}", new Vector3(0f, -0.27f, 0f)).Transform;
         Shapes.Primitive(lower, PrimitiveType.Sphere, "Elbow", new Vector3(0.11f), Vector3.Zero, Palette.JointMaterial);
         Shapes.Box(lower, "Lower Arm", new Vector3(0.11f, 0.2f, 0.11f), new Vector3(0f, -0.11f, 0f), Palette.BodyMaterial, 0.03f);
         Shapes.Box(lower, "Cuff", new Vector3(0.13f, 0.05f, 0.13f), new Vector3(0f, -0.2f, 0f), Palette.AccentMaterial, 0.015f);
         Ragdoll(lower.GameObject, new Vector3(0.11f, 0.24f, 0.11f), new Vector3(0f, -0.12f, 0f), 0.4f);
+        Hinge(lower.GameObject, upperBody, -140f, 5f);
 
         var hand = Shapes.Part(lower, $"Hand.{side}", new Vector3(0f, -0.24f, 0f)).Transform;
         laserOrigin = Shapes.Part(hand, $"Laser Origin.{side}", new Vector3(0f, -0.16f, 0f)).Transform;
@@ -82,18 +89,20 @@ internal static class RobotModel
         var legs = Shapes.Part(body, "Legs.Run", Vector3.Zero);
         var hips = Shapes.Part(legs.Transform, "Hips", new Vector3(0f, 0.74f, 0f)).Transform;
         Shapes.Box(hips, "Pelvis", new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), Palette.DarkMaterial, 0.04f);
-        Ragdoll(hips.GameObject, new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), 1f);
+        var hipsBody = Ragdoll(hips.GameObject, new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), 1f);
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })
         {
             var upper = Shapes.Part(hips, $"UpperLeg.{side}", new Vector3(0.12f * sign, -0.02f, 0f)).Transform;
             Shapes.Box(upper, "Thigh", new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), Palette.BodyMaterial, 0.04f);
-            Ragdoll(upper.GameObject, new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), 0.8f);
+            var thigh = Ragdoll(upper.GameObject, new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), 0.8f);
+            Shoulder(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
             var lower = Shapes.Part(upper, $"LowerLeg.{side}", new Vector3(0f, -0.36f, 0f)).Transform;
             Shapes.Primitive(lower, PrimitiveType.Sphere, "Knee", new Vector3(0.13f), Vector3.Zero, Palette.AccentMaterial);
             Shapes.Box(lower, "Shin", new Vector3(0.13f, 0.28f, 0.15f), new Vector3(0f, -0.15f, 0f), Palette.BodyMaterial, 0.035f);
             var foot = Shapes.Part(lower, $"Foot.{side}", new Vector3(0f, -0.31f, 0f)).Transform;
             Shapes.Box(foot, "Boot", new Vector3(0.16f, 0.08f, 0.26f), new Vector3(0f, -0.01f, 0.04f), Palette.DarkMaterial, 0.025f);
             Ragdoll(lower.GameObject, new Vector3(0.14f, 0.34f, 0.18f), new Vector3(0f, -0.17f, 0.02f), 0.6f);
+            Hinge(lower.GameObject, thigh, -5f, 140f);
         }
 
         return legs;
@@ -152,11 +161,15 @@ internal static class RobotModel
             _ => "Hands.Laser",
         };
         var model = Shapes.Part(body, name, Vector3.Zero);
-        foreach (var (side, bone) in new[] { ("L", handL), ("R", handR) })
+        foreach (var (side, bone, sign) in new[] { ("L", handL, -1f), ("R", handR, 1f) })
         {
             var half = Shapes.Part(model.Transform, side, Vector3.Zero);
             half.AddComponent<BoneFollower>().bone = bone;
             var h = half.Transform;
+
+            // The hand bone's −y runs on along the forearm past the hand, +y back toward the elbow;
+            // weapons lie along the outside of the forearm so they stand out beside the body when aimed.
+            float outside = sign * 0.1f;
             switch (index)
             {
                 case 0:
@@ -164,18 +177,28 @@ internal static class RobotModel
                     Shapes.Box(h, "Fingers", new Vector3(0.11f, 0.06f, 0.1f), new Vector3(0f, -0.13f, 0.015f), Palette.AccentMaterial, 0.02f);
                     break;
                 case 1:
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Barrel", new Vector3(0.12f, 0.11f, 0.12f), new Vector3(0f, -0.1f, 0f), Palette.JointMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Muzzle", new Vector3(0.14f, 0.025f, 0.14f), new Vector3(0f, -0.21f, 0f), Palette.AccentMaterial);
+                    Shapes.Box(h, "Grip", new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0f, -0.05f, 0f), Palette.JointMaterial, 0.02f);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube", new Vector3(0.17f, 0.25f, 0.17f), new Vector3(outside, 0.02f, 0f), Palette.AccentMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Muzzle", new Vector3(0.19f, 0.03f, 0.19f), new Vector3(outside, -0.23f, 0f), Palette.DarkMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Breech", new Vector3(0.19f, 0.03f, 0.19f), new Vector3(outside, 0.27f, 0f), Palette.JointMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Sphere, "Warhead", new Vector3(0.12f), new Vector3(outside, -0.25f, 0f), Palette.RocketTipMaterial);
                     break;
                 case 2:
-                    Shapes.Box(h, "Pod", new Vector3(0.16f, 0.2f, 0.12f), new Vector3(0f, -0.1f, 0f), Palette.AccentMaterial, 0.025f);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube.A", new Vector3(0.05f, 0.03f, 0.05f), new Vector3(-0.04f, -0.21f, 0f), Palette.DarkMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Tube.B", new Vector3(0.05f, 0.03f, 0.05f), new Vector3(0.04f, -0.21f, 0f), Palette.DarkMaterial);
+                    Shapes.Box(h, "Grip", new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0f, -0.05f, 0f), Palette.JointMaterial, 0.02f);
+                    Shapes.Box(h, "Pod", new Vector3(0.26f, 0.42f, 0.15f), new Vector3(outside * 1.2f, 0.02f, 0f), Palette.JointMaterial, 0.035f);
+                    Shapes.Box(h, "Stripe", new Vector3(0.27f, 0.05f, 0.16f), new Vector3(outside * 1.2f, 0.12f, 0f), Palette.AccentMaterial, 0.01f);
+                    foreach (var (tube, dx) in new[] { ("A", -0.06f), ("B", 0.06f) })
+                    {
+                        Shapes.Primitive(h, PrimitiveType.Cylinder, $"Tube.{tube}", new Vector3(0.09f, 0.04f, 0.09f), new Vector3((outside * 1.2f) + dx, -0.21f, 0f), Palette.DarkMaterial);
+                        Shapes.Primitive(h, PrimitiveType.Sphere, $"Warhead.{tube}", new Vector3(0.07f), new Vector3((outside * 1.2f) + dx, -0.25f, 0f), Palette.RocketTipMaterial);
+                    }
+
                     break;
                 default:
-                    Shapes.Box(h, "Emitter", new Vector3(0.11f, 0.12f, 0.11f), new Vector3(0f, -0.07f, 0f), Palette.JointMaterial, 0.025f);
-                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Ring", new Vector3(0.13f, 0.02f, 0.13f), new Vector3(0f, -0.13f, 0f), Palette.AccentMaterial);
-                    Shapes.Primitive(h, PrimitiveType.Sphere, "Lens", new Vector3(0.07f), new Vector3(0f, -0.16f, 0f), Palette.LaserTipMaterial);
+                    Shapes.Box(h, "Emitter", new Vector3(0.15f, 0.4f, 0.15f), new Vector3(outside * 0.8f, 0.04f, 0f), Palette.JointMaterial, 0.03f);
+                    Shapes.Box(h, "Power Strip", new Vector3(0.03f, 0.3f, 0.08f), new Vector3((outside * 0.8f) + (sign * 0.08f), 0.06f, 0f), Palette.LaserTipMaterial, 0f);
+                    Shapes.Primitive(h, PrimitiveType.Cylinder, "Ring", new Vector3(0.18f, 0.025f, 0.18f), new Vector3(outside * 0.8f, -0.17f, 0f), Palette.AccentMaterial);
+                    Shapes.Primitive(h, PrimitiveType.Sphere, "Lens", new Vector3(0.1f), new Vector3(outside * 0.8f, -0.2f, 0f), Palette.LaserTipMaterial);
                     break;
             }
         }
@@ -183,8 +206,41 @@ internal static class RobotModel
         return model;
     }
 
+    /// <summary>
+    /// Holds the legs model <paramref name="legs"/> (its hips for the running legs) to the torso at the
+    /// waist, so the legs fall with the body as one rag-doll.
+    /// </summary>
+    public static void Waist(GameObject legs, Rigidbody torso)
+    {
+        var limb = legs.Transform.Find("Hips")?.GameObject ?? legs;
+        var waist = limb.Transform.InverseTransformPoint(torso.Transform.Position);
+        Shoulder(limb, torso, waist, Vector3.UnitY, swing: 45f, twist: 30f);
+    }
+
+    /// <summary>A ball-and-socket joint holding <paramref name="limb"/> to <paramref name="parent"/> at its local <paramref name="anchor"/>, limited about its local <paramref name="axis"/>.</summary>
+    private static void Shoulder(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
+    {
+        var joint = limb.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = anchor;
+        joint.Axis = axis;
+        joint.SwingLimit = swing;
+        joint.TwistLimit = twist;
+    }
+
+    /// <summary>An elbow or knee: <paramref name="limb"/> turns about its own x axis at its origin, between the two angles.</summary>
+    private static void Hinge(GameObject limb, Rigidbody parent, float min, float max)
+    {
+        var joint = limb.AddComponent<HingeJoint>();
+        joint.ConnectedBody = parent;
+        joint.Axis = Vector3.UnitX;
+        joint.UseLimits = true;
+        joint.MinAngle = min;
+        joint.MaxAngle = max;
+    }
+
     /// <summary>A rag-doll part: a kinematic rigid body and a disabled box collider on the limb, tagged as the player's.</summary>
-    private static void Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass)
+    private static Rigidbody Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass)
     {
         var collider = limb.AddComponent<BoxCollider>();
         collider.Size = size;
@@ -194,5 +250,6 @@ internal static class RobotModel
         var rb = limb.AddComponent<Rigidbody>();
         rb.Mass = mass;
         rb.IsKinematic = true;
+        return rb;
     }
 }

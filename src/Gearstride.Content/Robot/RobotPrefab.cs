@@ -31,6 +31,10 @@ public static class RobotPrefab
     /// <summary>How high the capsule reaches above the feet: what a hole must clear for the robot to pass.</summary>
     public const float ColliderTop = ColliderMiddle + (ColliderHeight / 2f);
 
+    /// <summary>How many hand models the robot has (bare hands, two rocket guns, the laser) and how many leg models (run, ride, fly).</summary>
+    public const int HandCount = 4;
+    public const int LegCount = 3;
+
     /// <summary>Where the arm goals rest in front of the robot (left one; the right one mirrors it).</summary>
     public static readonly Vector3 GoalRest = new(-0.2f, 1.05f, 0.6f);
 
@@ -49,8 +53,15 @@ public static class RobotPrefab
         var runLegs = RobotModel.RunLegs(body.Transform);
         var rideLegs = RobotModel.RideLegs(body.Transform, out var trailMount);
         var flyLegs = RobotModel.FlyLegs(body.Transform, out var jetL, out var jetR);
+        var torsoBody = bones.Torso.GetComponent<Rigidbody>()!;
+        foreach (var legModel in new[] { runLegs, rideLegs, flyLegs })
+        {
+            RobotModel.Waist(legModel, torsoBody);
+        }
+
+        var wreck = RobotWreck.Build(bones.Torso);
         var hands = new List<GameObject>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < HandCount; i++)
         {
             hands.Add(RobotModel.HandModel(body.Transform, i, bones.HandL, bones.HandR));
         }
@@ -75,21 +86,25 @@ public static class RobotPrefab
         pc.upgradeEffects = new() { RobotEffects.Upgrade(root.Transform) };
         pc.trailParticles = new() { RobotEffects.Trail(trailMount) };
         pc.flames = new() { RobotEffects.Flame(jetL), RobotEffects.Flame(jetR) };
-        pc.sparks = new() { RobotEffects.Sparks(bones.Torso) };
+        pc.sparks = new() { RobotEffects.Sparks(bones.Torso, "Sparks", new Vector3(0f, 0.2f, 0f)) };
         pc.explosion = RobotEffects.Explosion(bones.Torso);
+        pc.parts = wreck.Debris;
+        pc.partsToDeactivate = wreck.Hidden;
+        pc.burnedTorso = wreck.BurnedTorso;
+        pc.playerRagdoll = RobotRagdollPrefab.Build();
         pc.leftLaserLine = Laser(root, "Laser.L", bones.LaserOriginL, goalL, beam);
         pc.rightLaserLine = Laser(root, "Laser.R", bones.LaserOriginR, goalR, beam);
 
-        pc.footsteps = RobotSounds.Source(root, SoundLibrary.Footsteps, 0.35f);
-        pc.flying = RobotSounds.Source(root, SoundLibrary.Flying, 0.4f);
-        pc.ride = RobotSounds.Source(root, SoundLibrary.Riding, 0.4f);
-        pc.loopCut = RobotSounds.Source(root, SoundLibrary.LaserLoop, 0.35f);
-        pc.startCut = RobotSounds.Source(root, SoundLibrary.LaserStart, 0.5f);
-        pc.batteryCollectSound = RobotSounds.OneShot("Battery Sound", SoundLibrary.Pickup, 0.6f);
-        pc.hitWallSound = RobotSounds.OneShot("Wall Hit Sound", SoundLibrary.WallHit, 0.7f);
-        pc.shootSound = RobotSounds.OneShot("Shoot Sound", SoundLibrary.Hit, 0.5f);
-        pc.explodeSound = RobotSounds.OneShot("Explosion Sound", SoundLibrary.Explosion, 0.8f);
-        pc.lasetCutPlayerSound = RobotSounds.OneShot("Cut Sound", SoundLibrary.Cut, 0.7f);
+        pc.footsteps = Sounds.Source(root, SoundLibrary.Footsteps, 0.35f);
+        pc.flying = Sounds.Source(root, SoundLibrary.Flying, 0.4f);
+        pc.ride = Sounds.Source(root, SoundLibrary.Riding, 0.4f);
+        pc.loopCut = Sounds.Source(root, SoundLibrary.LaserLoop, 0.35f);
+        pc.startCut = Sounds.Source(root, SoundLibrary.LaserStart, 0.5f);
+        pc.batteryCollectSound = Sounds.OneShot("Battery Sound", SoundLibrary.Pickup, 0.6f);
+        pc.hitWallSound = Sounds.OneShot("Wall Hit Sound", SoundLibrary.WallHit, 0.7f);
+        pc.shootSound = Sounds.OneShot("Shoot Sound", SoundLibrary.Hit, 0.5f);
+        pc.explodeSound = Sounds.OneShot("Explosion Sound", SoundLibrary.Explosion, 0.8f);
+        pc.lasetCutPlayerSound = Sounds.OneShot("Cut Sound", SoundLibrary.Cut, 0.7f);
         root.AddComponent<StartingLegs>();
 
         Apply(pc, player);

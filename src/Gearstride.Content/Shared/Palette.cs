@@ -30,6 +30,8 @@ public static class Palette
 
     public static Material LaserTipMaterial { get; } = new("Laser Tip", LaserGlow) { Emissive = true };
 
+    public static Material RocketTipMaterial { get; } = new("Rocket Tip", Color.FromHex("#F1F1F1"));
+
     /// <summary>White, so the road mesh shows its own vertex colours.</summary>
     public static Material RoadMaterial { get; } = new("Road", Color.White);
 

@@ -1,4 +1,5 @@
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
@@ -56,7 +57,8 @@ public static class RunCommand
         return Run(plan, stdout, stderr);
     }
 
-    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, InputScript? Script, DataDirectory? Data);
+    /// <param name="LevelFile">Whether <paramref name="SceneName"/> is the scene of a level file.</param>
+    private sealed record Plan(RunOptions Options, SceneRegistry Scenes, string SceneName, bool LevelFile, InputScript? Script, DataDirectory? Data);
 
     /// <summary>Checks every input; writes nothing.</summary>
     private static Plan Prepare(IReadOnlyList<string> args, Func<string, string?> environment)
@@ -64,7 +66,7 @@ public static class RunCommand
         var options = RunOptions.Parse(args);
         if (options.Help)
         {
-            return new Plan(options, new SceneRegistry(), "", null, null);
+            return new Plan(options, new SceneRegistry(), "", false, null, null);
         }
 
         var script = options.InputFile is { } input ? InputScriptFile.Load(input) : null;
@@ -87,7 +89,7 @@ public static class RunCommand
             CheckReportFile(report, data);
         }
 
-        return new Plan(options, scenes, sceneName, script, data);
+        return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
     }
 
     /// <summary>The report goes where a file can be written, and never over one of the player's own files.</summary>
@@ -147,7 +149,15 @@ public static class RunCommand
 
         try
         {
-            runtime.LoadSceneNow(plan.SceneName);
+            // A level file starts as the game starts: the boot scene, whose level manager plays the file.
+            if (plan.LevelFile)
+            {
+                BootScene.StartOn(runtime, plan.SceneName);
+            }
+            else
+            {
+                ContentCatalog.StartScene(runtime, plan.SceneName);
+            }
         }
         catch (Exception e)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Gearstride.Content;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Input;
@@ -68,7 +69,7 @@ internal sealed class GameWindow
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
-            runtime.LoadSceneNow(scene);
+            ContentCatalog.StartScene(runtime, scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
             {

@@ -76,6 +76,10 @@ public static class Rotations
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
+    /// <summary>Normalised linear interpolation from <paramref name="from"/> toward <paramref name="to"/> (the short way), <paramref name="t"/> clamped to [0, 1].</summary>
+    public static Quaternion Nlerp(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Lerp(from, to, Math.Clamp(t, 0f, 1f)));
+
     /// <summary>The smallest rotation turning <paramref name="from"/> onto <paramref name="to"/>.</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {

@@ -90,26 +90,8 @@ public partial class PlayerController
     /// <see cref="DebrisPush"/> times its offset (farther pieces fly harder), shows the burned torso
     /// and hides the parts it replaces.
     /// </summary>
-    public void DeactivateMesh()
-    {
-        var origin = Transform.Position;
-        foreach (var part in parts)
-        {
-            if (part.OrNull() is not { } p)
-            {
-                continue;
-            }
-
-            p.SetActive(true);
-            p.GetComponent<Rigidbody>()?.AddForce(DebrisPush * (p.Transform.Position - origin), ForceMode.Impulse);
-        }
-
-        burnedTorso.OrNull()?.SetActive(true);
-        foreach (var part in partsToDeactivate)
-        {
-            part.OrNull()?.SetActive(false);
-        }
-    }
+    public void DeactivateMesh() =>
+        Wreckage.Scatter(parts, Transform.Position, DebrisPush, spin: 0f, burnedTorso, partsToDeactivate);
 
     /// <summary>
     /// Cut by an armed death laser: the lower body stays behind as a rag-doll in the legs the robot

@@ -90,12 +90,12 @@ public partial class PlayerController
 
         // The followed object's up runs sideways along the road; a quarter turn about its forward stands it upright.
         var heading = followed.LocalRotation * Rotations.Euler(0f, 0f, 90f);
-        t.LocalRotation = Slerp(t.LocalRotation, heading, dt * 5f);
+        t.LocalRotation = Rotations.Nlerp(t.LocalRotation, heading, dt * 5f);
 
         if (Body is { } body)
         {
             var tilted = body.LocalRotation * Rotations.Euler(xRot, yRot, 0f);
-            body.LocalRotation = Slerp(tilted, Quaternion.Identity, dt * 5f);
+            body.LocalRotation = Rotations.Nlerp(tilted, Quaternion.Identity, dt * 5f);
         }
 
         xRot = 0f;
@@ -132,8 +132,4 @@ public partial class PlayerController
             DoRagdoll(true);
         }
     }
-
-    /// <summary>Normalised interpolation between two rotations, the factor clamped to [0, 1].</summary>
-    private static Quaternion Slerp(Quaternion from, Quaternion to, float t) =>
-        Quaternion.Normalize(Quaternion.Lerp(from, to, MathUtil.Clamp01(t)));
 }

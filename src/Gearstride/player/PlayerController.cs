@@ -113,6 +113,12 @@ public partial class PlayerController : Behaviour
         {
             UpdateState();
             CheckFinish();
+            CheckForEnemy();
+        }
+
+        if (playerState == PlayerState.BossFight)
+        {
+            BossUpdateState();
         }
 
         prevPos = pointer;

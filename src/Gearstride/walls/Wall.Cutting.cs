@@ -199,23 +199,6 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>Asks the robot for a rocket at the wall's upper, then lower, target point; two requests at most.</summary>
-    private void RocketRequest(PlayerController robot, Vector3 robotPosition)
-    {
-        if (robotPosition.Z >= Transform.Position.Z || exploded)
-        {
-            return;
-        }
-
-        var target = Transform.TransformPoint(new Vector3(1.5f, shootCount == 0 ? 0.7f : 0.05f, 0f));
-        robot.ShootWithTheRocket(target);
-        shootCount++;
-        if (shootCount == 2)
-        {
-            exploded = true;
-        }
-    }
-
     /// <summary>Puts the robot's two arm-aiming goals on the wall's cutter points.</summary>
     private void AimHands()
     {

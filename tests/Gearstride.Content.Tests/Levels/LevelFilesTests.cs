@@ -14,7 +14,7 @@ public sealed class LevelFilesTests : IDisposable
     public void GoodFile_RegistersASceneNamedAfterIt_ThatBuildsTheLevel()
     {
         string file = Path.Combine(dir, "Custom.json");
-        File.WriteAllText(file, "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,30]] } ] } }");
+        File.WriteAllText(file, "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,60]] } ] }, \"objects\": [ { \"type\": \"FinishArea\", \"at\": 20 } ] }");
         var registry = new SceneRegistry();
 
         string name = LevelFiles.RegisterLevelFile(registry, file);

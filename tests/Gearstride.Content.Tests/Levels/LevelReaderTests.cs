@@ -24,9 +24,9 @@ public class LevelReaderTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Collectible, FinishArea, Wall" },
-        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset)" },
-        { "unknown top key", With("\"objects\"", "\"objetcs\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
+        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Amethyst, Battery, Collectible, FinishArea, Gate, Wall" },
+        { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset, plates, plateSpacing)" },
+        { "unknown top key", With("\"objects\"", "\"objetcs\": [], \"objects\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
         { "wrong value type", With("\"road\": {", "\"player\": { \"speed\": \"fast\" }, \"road\": {"), "bad.json: player.speed: expected a number, found a string (\"fast\")" },
         { "one point", With("[[0,0,0],[0,0,100]]", "[[0,0,0]]"), "bad.json: road.segments[0].points: a path needs at least two points, found 1" },
         { "repeated point", With("[[0,0,0],[0,0,100]]", "[[0,0,0],[0,0,0],[0,0,100]]"), "bad.json: road.segments[0].points[1]: repeats the point before it; remove one of the two" },
@@ -55,7 +55,7 @@ public class LevelReaderTests
         { "many wall cells", With("{ \"type\": \"FinishArea\", \"at\": 60, }", string.Join(",", Enumerable.Range(0, 5).Select(i => $"{{ \"type\": \"Wall\", \"at\": {10 + (i * 10)}, \"width\": 100, \"height\": 100 }}"))), "bad.json: objects: the walls have 50000 cells in all (width × height of each); a level holds at most 40000" },
         { "lone surrogate", With("\"FinishArea\"", "\"Fin\\ud800\""), "bad.json: objects[0].type: holds a \\u escape that is not a whole character (a lone surrogate such as \\ud800)" },
         { "lone surrogate key", With("\"road\": {", "\"player\": { \"\\udc00\": 1 }, \"road\": {"), "bad.json: player.(a key): holds a \\u escape that is not a whole character" },
-        { "control character", With("\"at\": 60,", "\"at\": 60, \"off\\u001b[2Jset\": 1"), "bad.json: objects[0].off\\u001b[2Jset: unknown key for a FinishArea (known keys: type, at, offset)" },
+        { "control character", With("\"at\": 60,", "\"at\": 60, \"off\\u001b[2Jset\": 1"), "bad.json: objects[0].off\\u001b[2Jset: unknown key for a FinishArea (known keys: type, at, offset, plates, plateSpacing)" },
     };
 
     [Theory]

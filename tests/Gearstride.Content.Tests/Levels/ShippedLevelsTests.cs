@@ -42,13 +42,21 @@ public class ShippedLevelsTests
             }
         }
 
-        // Gaps are holes of 4 to 8 units, and a level with a hole gives the robot flying legs.
+        // Gaps are holes of 4 to 8 units, and before the first one a flying-legs gate stands across
+        // the middle of the road, where a robot that is not steered runs.
         for (int i = 1; i < level.Road.Segments.Count; i++)
         {
             float gap = Vector3.Distance(level.Road.Segments[i - 1].Points[^1], level.Road.Segments[i].Points[0]);
             Assert.InRange(gap, 4f, 8f);
-            Assert.Equal(MoveType.Fly, level.Player.Legs);
+            float firstHole = path.ClosestDistance(level.Road.Segments[0].Points[^1]);
+            Assert.Contains(level.Objects, o => o.Type.Name == "Gate" && o.Enum<GateFunction>("function") == GateFunction.Legs
+                && o.Integer("item") == 2 && o.At < firstHole && MathF.Abs(o.Offset) < o.Number("width") / 2f);
         }
+
+        // At most ten batteries, and the scripted tap run meets pickups and gates on its way.
+        Assert.InRange(level.Objects.Count(o => o.Type.Name == "Battery"), 3, 10);
+        Assert.Contains(level.Objects, o => o.Type.Name == "Battery" && o.Offset == 0f);
+        Assert.True(level.Objects.Count(o => o.Type.Name == "Amethyst") >= 10, $"{name}: too few gems");
 
         // The finish stands on the last segment, with room for its plates after it.
         var finish = Assert.Single(level.Objects, o => o.Type.Name == "FinishArea");

@@ -26,7 +26,7 @@ public class SlopeCheckTests
             {
               "road": { "segments": [ { "points": [{{string.Join(",", points)}}] } ] },
               "player": { "speed": {{Num(speed)}}, "legs": "{{legs}}" },
-              "objects": [ { "type": "FinishArea", "at": 120 } ]
+              "objects": [ { "type": "FinishArea", "at": 100 } ]
             }
             """;
 

@@ -4,29 +4,31 @@ namespace Gearstride.Content.Tests.Pad;
 
 public class PadKeyTests
 {
-    private const string Road = "\"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,100]] } ] }";
+    private const string Road = "\"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,120]] } ] }";
+
+    private const string Finish = "{ \"type\": \"FinishArea\", \"at\": 80 }";
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("\"pad\": false, \"objects\": [ { \"type\": \"Wall\", \"at\": 40 } ],", false)]
-    [InlineData("\"pad\": true, \"objects\": [ { \"type\": \"Wall\", \"at\": 40, \"firstWall\": true, \"width\": 30, \"height\": 20 }, { \"type\": \"Wall\", \"at\": 70 } ],", true)]
+    [InlineData("\"objects\": [ {0} ],", false)]
+    [InlineData("\"pad\": false, \"objects\": [ { \"type\": \"Wall\", \"at\": 40 }, {0} ],", false)]
+    [InlineData("\"pad\": true, \"objects\": [ { \"type\": \"Wall\", \"at\": 40, \"firstWall\": true, \"width\": 30, \"height\": 20 }, { \"type\": \"Wall\", \"at\": 70 }, {0} ],", true)]
     public void PadKey_IsRead(string keys, bool pad)
     {
-        var (level, errors) = LevelReader.Read("pad.json", $"{{ {keys} {Road} }}");
+        var (level, errors) = LevelReader.Read("pad.json", $"{{ {keys.Replace("{0}", Finish, StringComparison.Ordinal)} {Road} }}");
 
         Assert.Empty(errors);
         Assert.Equal(pad, level!.Pad);
     }
 
     [Theory]
-    [InlineData("\"pad\": \"yes\",", "pad.json: pad: expected true or false")]
-    [InlineData("\"pad\": true,", "pad.json: pad: is true but the level has no Wall")]
+    [InlineData("\"pad\": \"yes\", \"objects\": [ {0} ],", "pad.json: pad: expected true or false")]
+    [InlineData("\"pad\": true, \"objects\": [ {0} ],", "pad.json: pad: is true but the level has no Wall")]
     [InlineData(
-        "\"pad\": true, \"objects\": [ { \"type\": \"FinishArea\", \"at\": 80 }, { \"type\": \"Wall\", \"at\": 40, \"width\": 20, \"height\": 10 }, { \"type\": \"Wall\", \"at\": 60, \"firstWall\": true } ],",
+        "\"pad\": true, \"objects\": [ {0}, { \"type\": \"Wall\", \"at\": 40, \"width\": 20, \"height\": 10 }, { \"type\": \"Wall\", \"at\": 60, \"firstWall\": true } ],",
         "pad.json: objects[1].firstWall: the pad cuts this wall (the level's first wall), so it must be live from the start")]
     public void PadLevel_IsRefusedWithTheFix_WhenItsFirstWallIsNotLive(string keys, string expected)
     {
-        var (level, errors) = LevelReader.Read("pad.json", $"{{ {keys} {Road} }}");
+        var (level, errors) = LevelReader.Read("pad.json", $"{{ {keys.Replace("{0}", Finish, StringComparison.Ordinal)} {Road} }}");
 
         Assert.Null(level);
         Assert.StartsWith(expected, Assert.Single(errors));
@@ -38,7 +40,7 @@ public class PadKeyTests
     [InlineData("\"at\": 60, \"width\": 30, \"height\": 20", "objects[0].at: is 60, but the pad cuts this wall (the level's first) and the robot meets the wall objects[1] first, at 50")]
     public void PadLevel_IsRefusedWithTheFix_WhenThePadCannotSpanItsWallOrAnotherWallComesFirst(string padWall, string expected)
     {
-        string objects = $"\"objects\": [ {{ \"type\": \"Wall\", \"firstWall\": true, {padWall} }}, {{ \"type\": \"Wall\", \"at\": 50 }} ],";
+        string objects = $"\"objects\": [ {{ \"type\": \"Wall\", \"firstWall\": true, {padWall} }}, {{ \"type\": \"Wall\", \"at\": 50 }}, {Finish} ],";
 
         var (level, errors) = LevelReader.Read("pad.json", $"{{ \"pad\": true, {objects} {Road} }}");
 

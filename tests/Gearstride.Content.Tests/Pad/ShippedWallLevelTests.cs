@@ -42,13 +42,13 @@ public sealed class ShippedWallLevelTests
         Assert.True(robot.Transform.Position.Z > wall.Transform.Position.Z + 20f);
         Assert.False(pad.GameObject.ActiveInHierarchy);
 
-        // And on to the finish cube, like every level.
+        // And on to the finish plates, like every level.
         while (runtime.Time.Time < 45f)
         {
             finger.Idle(60);
         }
 
-        Assert.Equal(new[] { PlayerState.Run, PlayerState.Stay }, robot.StateWrites.Select(w => w.State));
+        Assert.Equal(new[] { PlayerState.Run, PlayerState.Finish }, robot.StateWrites.Select(w => w.State));
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class CollectibleObjectTests
 {
     private const string Level = """
         {
-          "road": { "segments": [ { "points": [[0,0,0],[0,0,120]] } ] },
+          "road": { "segments": [ { "points": [[0,0,0],[0,0,130]] } ] },
           "player": { "widthMove": 0.35 },
           "objects": [ OBJECT, { "type": "FinishArea", "at": 90 } ]
         }
@@ -63,9 +63,9 @@ public sealed class CollectibleObjectTests
     [Fact]
     public void ShippedBonus_IsCollectedBySteeringToIt_AndLightsTheFinishLamps()
     {
-        using var run = new LevelRun("Level01", "0.5 press 540 1500\n0.7 move 760 1500\n7.0 move 540 1500\n7.2 release\n");
+        using var run = new LevelRun("Level01", "0.5 press 540 1500\n0.7 move 760 1500\n8.5 move 540 1500\n8.7 release\n");
 
-        run.RunUntil(8f);
+        run.RunUntil(9.5f);
 
         var item = run.Runtime.FindObjectOfType<CollectibleList>()!.items.Single();
         var lights = run.Runtime.FindObjectOfType<FinishLights>()!;

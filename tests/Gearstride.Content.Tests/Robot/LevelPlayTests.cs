@@ -2,6 +2,8 @@ using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
 using Gearstride.Engine.Physics;
+using Gearstride.Level;
+using Gearstride.Pickups;
 using Gearstride.Player;
 
 namespace Gearstride.Content.Tests.Robot;
@@ -15,25 +17,35 @@ public class LevelPlayTests
 
     [Theory]
     [MemberData(nameof(ShippedLevelNames))]
-    public void EveryShippedLevel_RunsFromATapToTheFinishCube_OnTheRoad(string level)
+    public void EveryShippedLevel_IsWonFromATap_OnAFinishPlate_WithTheLevelMoneyTimesTheMultiplierPaidIn(string level)
     {
         using var run = new LevelRun(level, Tap);
 
         run.RunUntil(45f);
 
         Assert.Empty(run.Log.Lines);
-        Assert.Equal(new[] { PlayerState.Run, PlayerState.Stay }, LevelRun.Robot.StateWrites.Select(s => s.State));
+        Assert.Equal(new[] { PlayerState.Run, PlayerState.Finish }, LevelRun.Robot.StateWrites.Select(s => s.State));
         Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
-        Assert.Equal(FollowerState.STOP, LevelRun.Follower.State);
-        Assert.InRange(LevelRun.Follower.distanceTravelled, LevelRun.Follower.movePath!.Length - 12f, LevelRun.Follower.movePath.Length);
         Assert.True(run.WidestOffset < 0.5f, $"the robot strayed {run.WidestOffset:0.00} from the middle");
         Assert.True(run.LargestRise < 0.3f, $"the robot was {run.LargestRise:0.00} off the road surface");
-        // The finish gives one 50 ms pulse; cutting a wall gives pulses of its own before it.
+
+        // The batteries of the middle lane went one to a plate; the first plate reached without one won.
+        var shop = ShopManager.Instance!;
+        var plates = run.Runtime.FindObjectsOfType<FinishPlate>();
+        Assert.Equal(0, LevelRun.Robot.batteryStack!.ChildCount);
+        Assert.InRange(shop.multiplier, 3, 10);
+        Assert.Equal(shop.multiplier, plates.Count(p => p.triggered));
+        Assert.True(shop.LevelMoney >= 6, $"{level}: only {shop.LevelMoney} gems in the middle lane");
+        Assert.Equal(shop.LevelMoney * shop.multiplier, shop.Money);
+        Assert.Equal(shop.Money, run.Preferences.GetInt(ShopManager.MoneyKey));
+        Assert.True(UIManager.Instance!.winMenu!.ActiveSelf);
+        Assert.False(UIManager.Instance.failMenu!.ActiveSelf);
+
+        // Each battery buzzes once when picked up and once when set on its plate.
         bool walls = ShippedLevels.Read(level).Objects.Any(o => o.Type.Name == "Wall");
-        Assert.Equal(50, run.Vibration.LastPulseMilliseconds);
         if (!walls)
         {
-            Assert.Equal((1, 50L), (run.Vibration.Count, run.Vibration.TotalMilliseconds));
+            Assert.Equal((2 * shop.multiplier, 20L * shop.multiplier), (run.Vibration.Count, run.Vibration.TotalMilliseconds));
         }
     }
 
@@ -56,6 +68,7 @@ public class LevelPlayTests
     {
         using var run = new LevelRun("Level01", $"{Tap}\n2.0 press 100 960\n2.3 move 1000 960\n2.4 release");
         var physics = run.Runtime.GetSystem<PhysicsWorld>();
+        run.RunUntil(0.1f);
         var limbs = LevelRun.Robot.GetComponentsInChildren<Rigidbody>();
 
         run.RunUntil(12f);
@@ -83,14 +96,14 @@ public class LevelPlayTests
     }
 
     [Theory]
-    [InlineData("Fly", PlayerState.Stay)]
+    [InlineData("Fly", PlayerState.Finish)]
     [InlineData("Run", PlayerState.Fail)]
     [InlineData("Ride", PlayerState.Fail)]
     public void AGap_IsCrossedOnlyOnFlyingLegs(string legs, PlayerState end)
     {
         string level = $$"""
             {
-              "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,40]] }, { "points": [[0,0,46],[0,0,66],[0,0,90]] } ] },
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,40]] }, { "points": [[0,0,46],[0,0,66],[0,0,110]] } ] },
               "player": { "legs": "{{legs}}" },
               "objects": [ { "type": "FinishArea", "at": 70 } ]
             }
@@ -107,8 +120,10 @@ public class LevelPlayTests
         }
         else
         {
+            // No battery to set down: the first plate (from 73 to 75) wins at once.
             Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
-            Assert.InRange(LevelRun.Robot.Transform.Position.Z, 82f, 83f);
+            Assert.InRange(LevelRun.Robot.Transform.Position.Z, 72f, 74f);
+            Assert.Equal(0, ShopManager.Instance!.Money);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
 using Gearstride.Engine;
@@ -9,10 +10,11 @@ using Gearstride.Player;
 namespace Gearstride.Content.Tests.Robot;
 
 /// <summary>
-/// A headless run of one level at 60 frames a second on a 1080 × 1920 screen, driven by an input
-/// script in the runner's language, so a failing run replays as
-/// <c>gearstride run --scene NAME --input FILE</c> with the script saved as FILE. Tracks the
-/// robot's lowest and widest placement on the way.
+/// A headless run of one level at 60 frames a second on a 1080 × 1920 screen, started as the game
+/// starts it (the boot scene, whose level manager loads the level in the first frame) and driven
+/// by an input script in the runner's language, so a failing run replays as
+/// <c>gearstride run --scene NAME --input FILE</c> (or <c>--level FILE</c>) with the script saved as
+/// FILE. Tracks the robot's lowest and widest placement on the way.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
@@ -21,7 +23,7 @@ internal sealed class LevelRun : IDisposable
     private readonly InputScriptPlayer finger;
 
     /// <summary>A run of the shipped level <paramref name="sceneName"/>, or of <paramref name="levelText"/> when given.</summary>
-    public LevelRun(string sceneName, string inputScript, string? levelText = null)
+    public LevelRun(string sceneName, string inputScript, string? levelText = null, int screenWidth = 1080, int screenHeight = 1920)
     {
         var registry = ContentCatalog.CreateSceneRegistry();
         if (levelText is not null)
@@ -32,16 +34,27 @@ internal sealed class LevelRun : IDisposable
         }
 
         Runtime = new Runtime(registry) { RethrowHookExceptions = true };
-        PlatformServices.Install(Runtime, new MemoryPreferences(), Log);
+        PlatformServices.Install(Runtime, Preferences, Log);
         Runtime.Services.Set<IVibration>(Vibration);
         Runtime.Services.Set<IAnalytics>(new MemoryAnalytics(() => Runtime.WallClock.Now));
+        Runtime.Input.SetScreenSize(screenWidth, screenHeight);
         finger = new InputScriptPlayer(InputScript.Parse(inputScript, $"{sceneName} input"), Dt);
-        Runtime.LoadSceneNow(sceneName);
+        if (levelText is null)
+        {
+            ContentCatalog.StartScene(Runtime, sceneName);
+        }
+        else
+        {
+            BootScene.StartOn(Runtime, sceneName);
+        }
     }
 
     public Runtime Runtime { get; }
 
     public MemoryErrorLog Log { get; } = new();
+
+    /// <summary>The stored preferences of the run (the money total is among them).</summary>
+    public MemoryPreferences Preferences { get; } = new();
 
     public RecordingVibration Vibration { get; } = new();
 
@@ -67,6 +80,14 @@ internal sealed class LevelRun : IDisposable
             Runtime.Frame(Dt);
             Measure();
         }
+    }
+
+    /// <summary>One frame in which the finger presses and lifts at <paramref name="screenPoint"/> (pixels, origin top left).</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Runtime.Input.BeginSample();
+        Runtime.Input.SampleTap(screenPoint);
+        Runtime.Frame(Dt);
     }
 
     public void Dispose() => ClassWideInstances.Clear();

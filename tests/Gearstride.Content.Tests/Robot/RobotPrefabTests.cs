@@ -67,7 +67,14 @@ public class RobotPrefabTests
     [Fact]
     public void Robot_FliesFromTheFirstTapWithTheJetSoundNotFootsteps_WhenTheLevelStartsOnFlyingLegs()
     {
-        using var run = new LevelRun("Level04", "0.5 press 540 960\n0.6 release");
+        const string Flying = """
+            {
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,60]] } ] },
+              "player": { "legs": "Fly" },
+              "objects": [ { "type": "FinishArea", "at": 20 } ]
+            }
+            """;
+        using var run = new LevelRun("Flying", "0.5 press 540 960\n0.6 release", Flying);
 
         run.RunUntil(1.5f);
 

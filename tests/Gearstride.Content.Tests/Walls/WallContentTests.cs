@@ -18,8 +18,8 @@ public class WallContentTests
 
     private static string Level(string wallKeys) => $$"""
         {
-          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
-          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} } ]
+          "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
+          "objects": [ { "type": "Wall", "at": 30 {{wallKeys}} }, { "type": "FinishArea", "at": 60 } ]
         }
         """;
 
@@ -113,9 +113,9 @@ public class WallContentTests
     {
         var text = $$"""
             {
-              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,80]] } ] },
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
               "player": { "weapon": "Laser" },
-              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} } ]
+              "objects": [ { "type": "Wall", "at": 40, "cut": "{{cut}}", "bridgeWall": {{(bridge ? "true" : "false")}} }, { "type": "FinishArea", "at": 60 } ]
             }
             """;
         var (runtime, wall) = Build(text);
@@ -141,7 +141,7 @@ public class WallContentTests
             {
               "road": { "segments": [ { "points": [[0,0,0],[0,0,30],[0,0,60],[0,0,120]] } ] },
               "player": { "widthMove": 0.35 },
-              "objects": [ { "type": "Wall", "at": 40, "firstWall": true }, { "type": "FinishArea", "at": 100 } ]
+              "objects": [ { "type": "Wall", "at": 40, "firstWall": true }, { "type": "FinishArea", "at": 85 } ]
             }
             """;
         int drag = (int)MathF.Round(offset / 0.0075f);

@@ -11,12 +11,71 @@ public sealed class LevelRunReportTests : IDisposable
 {
     private const string GapLevel = """
         {
-          "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,30]] }, { "points": [[0,0,36],[0,0,60]] } ] },
+          "road": { "segments": [ { "points": [[0,0,0],[0,0,20],[0,0,30]] }, { "points": [[0,0,36],[0,0,80]] } ] },
           "objects": [ { "type": "FinishArea", "at": 40 } ]
         }
         """;
 
     public void Dispose() => ClassWideInstances.Clear();
+
+    /// <summary>A straight road: 12 gems and <paramref name="batteries"/> batteries in the middle lane, then the finish at 70.</summary>
+    private static string StraightLevel(int batteries)
+    {
+        var gems = Enumerable.Range(0, 12).Select(i => $$"""{ "type": "Amethyst", "at": {{10 + (i * 2)}} }""");
+        var cells = Enumerable.Range(0, batteries).Select(i => $$"""{ "type": "Battery", "at": {{40 + (i * 6)}} }""");
+        return $$"""
+            {
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,120]] } ] },
+              "objects": [ {{string.Join(", ", gems.Concat(cells))}}, { "type": "FinishArea", "at": 70 } ]
+            }
+            """;
+    }
+
+    [Theory]
+    [InlineData(3, 36, "12 x 3", 0.3)]
+    [InlineData(0, 0, "12 x 0", 0.0)]
+    public void AStraightLevelWithTwelveGems_EndsInFinish_PayingTheGemsTimesThePlatesThatTookABattery(int batteries, int total, string sums, double energy)
+    {
+        using var dir = new TempDir();
+        var level = dir.Write("straight.json", StraightLevel(batteries));
+        var script = dir.Write("tap.txt", "0.5 press 540 960\n0.6 release\n");
+
+        var report = Run(dir, "--level", level, "--input", script, "--seconds", "15");
+
+        Assert.Equal(new[] { "Boot", "straight" }, report.GetProperty("scenes").EnumerateArray().Select(s => s.GetProperty("name").GetString()));
+        var player = report.GetProperty("player");
+        Assert.Equal("Finish", player.GetProperty("state").GetString());
+        Assert.Equal((energy, 0), (player.GetProperty("energy").GetDouble(), player.GetProperty("batteries").GetInt32()));
+        var money = report.GetProperty("money");
+        Assert.Equal((total, 12, batteries, total), (money.GetProperty("total").GetInt32(), money.GetProperty("level").GetInt32(), money.GetProperty("multiplier").GetInt32(), money.GetProperty("displayed").GetInt32()));
+        Assert.Equal(total, report.GetProperty("prefs").GetProperty("money").GetInt32());
+        Assert.Equal((true, false), (report.GetProperty("screens").GetProperty("win").GetBoolean(), report.GetProperty("screens").GetProperty("fail").GetBoolean()));
+        var labels = report.GetProperty("ui").GetProperty("labels");
+        Assert.Equal(("LEVEL COMPLETE", sums, $"+{total}", "NEXT"), (labels.GetProperty("WinTitle").GetString(), labels.GetProperty("WinMoney").GetString(), labels.GetProperty("WinGain").GetString(), labels.GetProperty("NextText").GetString()));
+        Assert.Equal(total.ToString(System.Globalization.CultureInfo.InvariantCulture), labels.GetProperty("AllMoney").GetString());
+    }
+
+    [Fact]
+    public void ALevelFile_PlaysAsTheCurrentLevel_NextRecordsTheProgressAndPlaysItAgain_KeepingTheMoney()
+    {
+        using var dir = new TempDir();
+        var level = dir.Write("straight.json", StraightLevel(3));
+
+        // NEXT is the big button at the foot of the win card, low in the middle of the 1080 x 1920 screen.
+        var script = dir.Write("next.txt", "0.5 press 540 960\n0.6 release\n14.0 press 540 1660\n14.1 release\n");
+
+        var report = Run(dir, "--level", level, "--input", script, "--seconds", "15");
+
+        var loads = report.GetProperty("scenes").EnumerateArray().Select(s => s.GetProperty("name").GetString()).ToArray();
+        Assert.Equal(new[] { "Boot", "straight", "straight" }, loads);
+        var prefs = report.GetProperty("prefs");
+        Assert.Equal((1, 2, 36), (prefs.GetProperty("lvl").GetInt32(), prefs.GetProperty("lvlUI").GetInt32(), prefs.GetProperty("money").GetInt32()));
+        Assert.Equal("Stay", report.GetProperty("player").GetProperty("state").GetString());
+        Assert.Equal(36, report.GetProperty("money").GetProperty("displayed").GetInt32());
+        Assert.False(report.GetProperty("screens").GetProperty("win").GetBoolean());
+        var events = report.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("event").GetString());
+        Assert.Equal(new[] { "mission started", "mission completed", "mission started" }, events);
+    }
 
     [Fact]
     public void ALevelRunOffItsRoad_ReportsTheRobotFollowerAndCamera_WithNamesForEnumerations()

@@ -5,6 +5,8 @@ namespace Gearstride.Desktop.Tests.Commands;
 
 public sealed class ValidateCommandTests : IDisposable
 {
+    private const string GoodLevel = "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] }, \"objects\": [ { \"type\": \"FinishArea\", \"at\": 10 } ] }";
+
     private readonly string dir = Directory.CreateTempSubdirectory("gearstride-validate-").FullName;
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
@@ -31,7 +33,7 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void BrokenFile_GetsALinePerProblem_AndExitOne()
     {
-        string good = Write("good.json", "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] } }");
+        string good = Write("good.json", GoodLevel);
         string bad = Write("bad.json", """
             { "road": { "segments": [ { "points": [[0,0,0],[0,0,50]] } ] },
               "objects": [ { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 10 }, { "type": "FinishArea", "at": 80 } ],
@@ -55,7 +57,7 @@ public sealed class ValidateCommandTests : IDisposable
     [Fact]
     public void AllGoodFiles_GiveASummary()
     {
-        string a = Write("a.json", "{ \"road\": { \"segments\": [ { \"points\": [[0,0,0],[0,0,50]] } ] } }");
+        string a = Write("a.json", GoodLevel);
 
         Assert.Equal(0, ValidateCommand.Execute(new[] { a }, output, error));
         Assert.Equal("1 level file OK", output.ToString().Trim());

@@ -137,6 +137,9 @@ public class ContactTests
 
         using var drone = new RunWorld(length: 40f);
         var d = Enemy(drone, drone: true);
+
+        // Its own distance test is switched off: only the touch is looked at here.
+        d.GetComponent<EnemyDrone>()!.Enabled = false;
         var laser = d.AddComponent<DeathLaser>();
         drone.Start();
         drone.Run(1.5f);
@@ -152,12 +155,13 @@ public class ContactTests
         var laser = DeathLaserAcross(w, armed: false);
         w.Start();
 
-        w.Run(1.5f);
+        w.Run(0.8f);
 
         Assert.Equal(1, laser.StartRequests);
+        Assert.Equal(DeathLaserState.Armed, laser.State);
         Assert.False(laser.GetComponentInChildren<Collider>()!.Enabled);
         Assert.Equal(PlayerState.Run, w.Robot.PlayerState);
-        Assert.True(w.Robot.Transform.Position.Z > 10f);
+        Assert.True(w.Robot.Transform.Position.Z > 7f);
     }
 
     /// <summary>An enemy (its collider on a child, tagged, the component on the enemy) standing in the robot's lane at z 5.</summary>
@@ -181,7 +185,11 @@ public class ContactTests
         return w.Runtime.Attach(enemy);
     }
 
-    /// <summary>A death laser across the road at z 5: two posts' beam as one tagged collider under the laser.</summary>
+    /// <summary>
+    /// A death laser across the road: two posts' beam as one tagged collider under the laser, and a stop
+    /// point at z 60. An unarmed one waits at z 5 ahead of the robot; an armed one is already sliding,
+    /// from z 0 behind the robot, and catches it up.
+    /// </summary>
     internal static DeathLaser DeathLaserAcross(RunWorld w, bool armed)
     {
         var root = new GameObject("Death laser");
@@ -191,7 +199,11 @@ public class ContactTests
         beam.AddComponent<BoxCollider>().Size = new Vector3(5f, 0.2f, 0.2f);
         beam.Transform.SetParent(root.Transform, false);
         beam.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        root.Transform.Position = new Vector3(0f, 0f, 5f);
+        var stop = new GameObject("Stop point");
+        stop.Transform.SetParent(root.Transform, false);
+        root.Transform.Position = new Vector3(0f, 0f, armed ? 0f : 5f);
+        stop.Transform.Position = new Vector3(0f, 0f, 60f);
+        laser.StopPoint = stop;
         w.Runtime.Attach(root);
         return laser;
     }

@@ -129,7 +129,10 @@ public class EndsTests
         w.Robot.playerRagdoll = RagdollTemplate();
         ContactTests.DeathLaserAcross(w, armed: true);
         w.Start();
-        w.Robot.SetLeg(1);
+
+        // Flying legs: riding ones would outrun the sliding laser. Their footsteps are on so the cut is seen to stop them.
+        w.Robot.SetLeg(2);
+        w.Robot.footsteps!.Play();
 
         CyborgRagdoll? ragdoll;
         while ((ragdoll = w.Runtime.FindObjectOfType<CyborgRagdoll>()) is null && w.Runtime.Time.Time < 2f)
@@ -138,7 +141,7 @@ public class EndsTests
         }
 
         Assert.NotNull(ragdoll);
-        Assert.Equal(1, RobotParts.Shown(ragdoll.legs));
+        Assert.Equal(2, RobotParts.Shown(ragdoll.legs));
         Assert.True(ragdoll.upgradeEffects[0].IsPlaying);
         Assert.Equal(-1, RobotParts.Shown(w.Robot.legs));
         Assert.True(sparks.IsPlaying);

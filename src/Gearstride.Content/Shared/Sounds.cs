@@ -1,10 +1,10 @@
 using Gearstride.Engine.Audio;
 using Gearstride.Engine.Scenes;
 
-namespace Gearstride.Content.Robot;
+namespace Gearstride.Content.Shared;
 
-/// <summary>The robot's sound sources and one-shot sound templates, from the synthesised sound set.</summary>
-internal static class RobotSounds
+/// <summary>Sound sources and one-shot sound templates made from the synthesised sound set.</summary>
+public static class Sounds
 {
     /// <summary>A sound source on <paramref name="obj"/> that waits to be played.</summary>
     public static AudioSource Source(GameObject obj, string sound, float volume)
