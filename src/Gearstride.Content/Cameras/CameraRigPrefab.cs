@@ -23,9 +23,6 @@ public static class CameraRigPrefab
     public const string MainCameraName = "Main Camera";
     public const float BlendSeconds = 0.9f;
 
-    /// <summary>The running view's offset in the road's frame: up, then behind.</summary>
-    public static readonly Vector2 RunView = new(6.2f, 7.4f);
-
     /// <summary>An inert rig following <paramref name="robot"/> and the road follower's <paramref name="followed"/> object.</summary>
     public static GameObject Build(GameObject robot, GameObject followed)
     {
@@ -45,8 +42,11 @@ public static class CameraRigPrefab
         var road = followed.Transform;
 
         // The followed object's frame has forward along the road, up to its right and x pointing down into it.
-        var runCam = Virtual(rig, "Run Camera", road, RoadFrame(RunView.X, 0f, -RunView.Y), 60f);
-        runCam.LookAt = Shapes.Part(road, "Run Camera Target", RoadFrame(0.4f, 0f, 6f)).Transform;
+        var runCam = Virtual(rig, "Run Camera", road, Vector3.Zero, 60f);
+        runCam.LookAt = Shapes.Part(road, "Run Camera Target", Vector3.Zero).Transform;
+        var runFraming = runCam.GameObject.AddComponent<RunFraming>();
+        runFraming.cam = runCam;
+        runFraming.target = runCam.LookAt;
 
         // Live from the start, as the camera manager makes it before the first frame: the frame drawn right after the load already runs.
         runCam.Priority = 1;

@@ -1,11 +1,13 @@
+using System.Numerics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Cameras;
 
 /// <summary>
 /// A point for a camera to look at that follows <see cref="target"/> but stays within
-/// <see cref="maxDrop"/> below <see cref="anchor"/>: the lose view watches the robot tumble off the
-/// road for a moment, then keeps looking at the edge it fell from instead of down into the void.
+/// <see cref="maxDrop"/> below <see cref="anchor"/> and within <see cref="maxAside"/> of it across:
+/// the lose view watches the robot tumble off the road for a moment, then keeps looking at the edge
+/// it fell from instead of down into the void or after a body rolling away.
 /// </summary>
 public sealed class FallWatch : Behaviour
 {
@@ -14,6 +16,8 @@ public sealed class FallWatch : Behaviour
     public Transform? anchor;
 
     public float maxDrop = 4f;
+
+    public float maxAside = 1.5f;
 
     protected override void LateUpdate()
     {
@@ -25,7 +29,15 @@ public sealed class FallWatch : Behaviour
         var p = followed.Position;
         if (anchor.OrNull() is { } edge)
         {
-            p.Y = MathF.Max(p.Y, edge.Position.Y - maxDrop);
+            var from = edge.Position;
+            p.Y = MathF.Max(p.Y, from.Y - maxDrop);
+            var aside = new Vector2(p.X - from.X, p.Z - from.Z);
+            if (aside.Length() > maxAside)
+            {
+                aside = Vector2.Normalize(aside) * maxAside;
+                p.X = from.X + aside.X;
+                p.Z = from.Z + aside.Y;
+            }
         }
 
         Transform.Position = p;

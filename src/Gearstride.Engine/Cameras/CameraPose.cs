@@ -32,18 +32,26 @@ public readonly record struct CameraPose(Vector3 Pivot, float Distance, Quaterni
     public static CameraPose Ahead(Vector3 position, Quaternion rotation, float distance, float fieldOfView) =>
         new(position + (Vector3.Transform(Vector3.UnitZ, rotation) * distance), distance, rotation, fieldOfView);
 
+    /// <summary>The turn between two orientations beyond which the look-at point leads the swing fully.</summary>
+    public const float FullLeadDegrees = 90f;
+
     /// <summary>
     /// Pivots and distances move in straight lines and the field of view evenly; the orientation
     /// turns by its heading, pitch and roll apart, each the short way round, so a view that swings
-    /// from behind a target to in front of it orbits around it with a level horizon instead of rolling over.
+    /// from behind a target to in front of it orbits around it with a level horizon instead of
+    /// rolling over. The wider the swing, the more the pivot leads (up to three quarters of its way
+    /// by half time at <see cref="FullLeadDegrees"/>), so the view reaches the new target before it
+    /// has swung far round it and what it looks at stays in the picture.
     /// </summary>
     public static CameraPose Lerp(CameraPose a, CameraPose b, float t)
     {
         var from = Rotations.ToEuler(a.Rotation);
         var to = Rotations.ToEuler(b.Rotation);
         var rotation = Rotations.Euler(LerpAngle(from.X, to.X, t), LerpAngle(from.Y, to.Y, t), LerpAngle(from.Z, to.Z, t));
+        float lead = Math.Clamp(Rotations.Angle(a.Rotation, b.Rotation) / FullLeadDegrees, 0f, 1f);
+        float pivotT = t + ((1f - ((1f - t) * (1f - t)) - t) * lead);
         return new CameraPose(
-            Vector3.Lerp(a.Pivot, b.Pivot, t),
+            Vector3.Lerp(a.Pivot, b.Pivot, pivotT),
             a.Distance + ((b.Distance - a.Distance) * t),
             rotation,
             a.FieldOfView + ((b.FieldOfView - a.FieldOfView) * t));

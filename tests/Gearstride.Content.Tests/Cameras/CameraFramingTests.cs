@@ -1,0 +1,134 @@
+using System.Numerics;
+using Gearstride.Content.Levels;
+using Gearstride.Content.Pad;
+using Gearstride.Content.Tests.Robot;
+using Gearstride.Core;
+using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Scenes;
+using Gearstride.Player;
+using Gearstride.Walls;
+
+namespace Gearstride.Content.Tests.Cameras;
+
+/// <summary>
+/// Every camera of every shipped level keeps the robot on the screen: through scripted runs that
+/// finish, run off the road and hit a wall, the robot's position projects inside the screen and in
+/// front of the camera in every frame, blends included; while the drawing pad is up it stays above the pad.
+/// </summary>
+public sealed class CameraFramingTests
+{
+    private const string Tap = "0.5 press 540 960\n0.6 release";
+
+    /// <summary>A tap, then a drag far to the left that takes the robot off the road.</summary>
+    private const string OffTheRoad = $"{Tap}\n2.0 press 900 960\n2.3 move 60 960\n2.4 release";
+
+    public static TheoryData<string, string> Runs()
+    {
+        var runs = new TheoryData<string, string>();
+        foreach (var name in ShippedLevels.LoadSettings().levelsName)
+        {
+            bool pad = ShippedLevels.Read(name).Pad;
+
+            // On a pad level a tap alone runs the robot into the pad's wall; a loop drawn on the pad cuts the way through.
+            runs.Add(name, pad ? "wall" : "finish");
+            if (pad)
+            {
+                runs.Add(name, "finish");
+            }
+
+            runs.Add(name, "off the road");
+        }
+
+        return runs;
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Robot_StaysOnTheScreen_InEveryFrameOfEveryCamera(string level, string run)
+    {
+        string script = run switch
+        {
+            "off the road" => OffTheRoad,
+            "finish" when ShippedLevels.Read(level).Pad => PadLoop(),
+            _ => Tap,
+        };
+        using var play = new LevelRun(level, script);
+        var seen = new HashSet<int>();
+        var problems = new List<string>();
+        play.AfterFrame = () => Check(play, seen, problems);
+
+        play.RunUntil(run == "off the road" ? 8f : 45f);
+
+        Assert.True(problems.Count == 0, $"{problems.Count} frames lose the robot:\n{string.Join("\n", problems.Take(6))}");
+        var robot = LevelRun.Robot;
+        var expected = run switch
+        {
+            "finish" => PlayerState.Finish,
+            _ => PlayerState.Fail,
+        };
+        Assert.Equal(expected, robot.PlayerState);
+        Assert.Contains(run switch { "finish" => CameraIndex.Finish, "wall" => CameraIndex.Fail, _ => CameraIndex.Lose }, seen);
+        if (run == "wall")
+        {
+            // The fail view stands on the robot's side of the wall it hit and shows that wall too.
+            var camera = Camera.MainOf(play.Runtime)!;
+            var wall = play.Runtime.FindObjectsOfType<Wall>().MinBy(w => Vector3.Distance(w.Centre, robot.Transform.Position))!;
+            var wallOnScreen = camera.WorldToScreenPoint(wall.Centre);
+            Assert.True(camera.Transform.Position.Z < wall.Transform.Position.Z - 1f, $"the fail view stands at {camera.Transform.Position}, the wall at {wall.Transform.Position}");
+            Assert.InRange(wallOnScreen.X, 0f, play.Runtime.Input.ScreenWidth);
+            Assert.InRange(wallOnScreen.Y, 0f, play.Runtime.Input.ScreenHeight);
+        }
+    }
+
+    private static void Check(LevelRun play, HashSet<int> seen, List<string> problems)
+    {
+        var runtime = play.Runtime;
+        if (PlayerController.Instance.In(runtime) is not { } robot || Camera.MainOf(runtime) is not { } camera || CameraManager.Instance.In(runtime) is not { } cameras)
+        {
+            return;
+        }
+
+        seen.Add(cameras.CameraOrder);
+        var brain = camera.GetComponent<CameraBrain>()!;
+        string where = $"frame {runtime.Time.FrameCount} ({robot.playerState}, camera {cameras.CameraOrder}{(brain.IsBlending ? $", blending {brain.BlendProgress:0.00}" : string.Empty)})";
+        var p = camera.WorldToScreenPoint(robot.Transform.Position);
+        float w = runtime.Input.ScreenWidth, h = runtime.Input.ScreenHeight;
+        if (p.Z <= camera.NearClipPlane)
+        {
+            problems.Add($"{where}: the robot is behind the camera ({p.Z:0.00})");
+        }
+        else if (p.X < 0f || p.X > w || p.Y < 0f || p.Y > h)
+        {
+            problems.Add($"{where}: the robot is off the screen at ({p.X:0}, {p.Y:0})");
+        }
+        else if (PadIsUp(runtime) && robot.playerState is PlayerState.Stay or PlayerState.Run && p.Y > PadPrefab.ScreenRect.Y)
+        {
+            problems.Add($"{where}: the pad covers the robot at ({p.X:0}, {p.Y:0})");
+        }
+    }
+
+    private static bool PadIsUp(Engine.Runtime runtime) =>
+        Drawable.drawable.In(runtime) is { } pad && pad.GameObject.ActiveInHierarchy;
+
+    /// <summary>A closed loop round the middle of the pad, its lower side along the bottom edge: the robot runs through the hole it cuts.</summary>
+    private static string PadLoop()
+    {
+        Vector2[] loop = [OnPad(0.3f, 0.004f), OnPad(0.3f, 0.75f), OnPad(0.7f, 0.75f), OnPad(0.7f, 0.004f), OnPad(0.3f, 0.004f)];
+        const int framesPerLeg = 8;
+        int frame = 30;
+        var lines = new List<string> { Line(frame, "press", loop[0]) };
+        for (int leg = 1; leg < loop.Length; leg++)
+        {
+            for (int f = 1; f <= framesPerLeg; f++)
+            {
+                lines.Add(Line(++frame, "move", Vector2.Lerp(loop[leg - 1], loop[leg], f / (float)framesPerLeg)));
+            }
+        }
+
+        lines.Add(FormattableString.Invariant($"{(frame + 1) / 60.0:0.######} release"));
+        return string.Join("\n", lines);
+
+        static string Line(int frame, string action, Vector2 p) => FormattableString.Invariant($"{frame / 60.0:0.######} {action} {p.X:0.#} {p.Y:0.#}");
+        static Vector2 OnPad(float x, float y) => new(140f + (800f * x), 1780f - (600f * y));
+    }
+}
