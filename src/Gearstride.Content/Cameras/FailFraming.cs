@@ -10,45 +10,50 @@ namespace Gearstride.Content.Cameras;
 
 /// <summary>
 /// Places the fail camera when the robot fails: on the robot's side of what hit it (the nearest
-/// wall, enemy robot, drone or boss), behind the robot, off to one side and above, looking at a point
-/// between the robot and the hitter, so the player sees both and never a wall filling the screen.
-/// The place is fixed at the moment of the failure; the look follows the robot as it falls.
+/// wall, enemy robot, drone or boss), behind the robot, a little to one side and above, looking
+/// down past the robot so it shows in the upper half of the screen, above the fail card, with what
+/// hit it beyond. The player sees both and never a wall filling the screen. The place is fixed at
+/// the moment of the failure; the look drifts after the robot's body as it tumbles, within reach.
 /// </summary>
 public sealed class FailFraming : Behaviour
 {
     /// <summary>How far from the robot something counts as what hit it.</summary>
     public const float HitterRange = 8f;
 
-    /// <summary>Where the camera stands from the robot: back along the line to the hitter, to the side, up.</summary>
-    public static readonly Vector3 Stand = new(2.6f, 3.1f, -5.2f);
+    /// <summary>Where the camera stands from the robot: to the side, up, and back along the line to the hitter.</summary>
+    public static readonly Vector3 Stand = new(1.8f, 4.6f, -6f);
 
-    /// <summary>How far from the robot toward the hitter the view looks.</summary>
-    public const float LookShare = 0.4f;
+    /// <summary>Where the camera looks from the robot, in the same frame: just behind it on the ground.</summary>
+    public static readonly Vector3 Look = new(0.5f, 0f, -1.6f);
+
+    /// <summary>How far the look drifts after the tumbling body.</summary>
+    public const float MaxDrift = 1.2f;
 
     public VirtualCamera? cam;
 
     /// <summary>The point the camera looks at (its <see cref="VirtualCamera.LookAt"/>).</summary>
     public Transform? lookTarget;
 
-    /// <summary>The robot's torso, which the look follows.</summary>
+    /// <summary>The robot's torso, whose tumble the look drifts after.</summary>
     public Transform? torso;
 
     [NonSerialized]
     private bool framed;
 
     [NonSerialized]
-    private Vector3 hitter;
+    private Vector3 look;
 
     [NonSerialized]
-    private bool hasHitter;
+    private Vector3 body;
 
     protected override void LateUpdate()
     {
-        if (PlayerController.Instance.In(Runtime) is not { } robot || cam.OrNull() is not { } camera || lookTarget.OrNull() is not { } look)
+        if (PlayerController.Instance.In(Runtime) is not { } robot || cam.OrNull() is not { } camera || lookTarget.OrNull() is not { } target)
         {
             return;
         }
 
+        var torsoAt = torso.OrNull()?.Position ?? robot.Transform.Position;
         if (!framed)
         {
             if (robot.playerState != PlayerState.Fail)
@@ -58,17 +63,23 @@ public sealed class FailFraming : Behaviour
 
             framed = true;
             Frame(robot.Transform, camera);
+            body = torsoAt;
         }
 
-        var body = torso.OrNull()?.Position ?? (robot.Transform.Position + Vector3.UnitY);
-        look.Position = hasHitter ? Vector3.Lerp(body, hitter, LookShare) : body;
+        var drift = torsoAt - body;
+        drift.Y = 0f;
+        if (drift.Length() > MaxDrift)
+        {
+            drift = Vector3.Normalize(drift) * MaxDrift;
+        }
+
+        target.Position = look + drift;
     }
 
     private void Frame(Transform robot, VirtualCamera camera)
     {
         var at = robot.Position;
-        hasHitter = NearestHitter(at, out hitter);
-        var toward = hasHitter ? hitter - at : robot.Forward;
+        var toward = NearestHitter(at, out var hitter) ? hitter - at : robot.Forward;
         toward.Y = 0f;
         if (toward.LengthSquared() < 0.01f)
         {
@@ -82,8 +93,10 @@ public sealed class FailFraming : Behaviour
 
         var forward = Vector3.Normalize(toward);
         var right = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 Place(Vector3 offset) => at + (right * offset.X) + (Vector3.UnitY * offset.Y) + (forward * offset.Z);
         camera.Follow = null;
-        camera.Transform.Position = at + (right * Stand.X) + (Vector3.UnitY * Stand.Y) + (forward * Stand.Z);
+        camera.Transform.Position = Place(Stand);
+        look = Place(Look);
     }
 
     /// <summary>The nearest wall, enemy robot, drone or boss within <see cref="HitterRange"/> of the robot.</summary>

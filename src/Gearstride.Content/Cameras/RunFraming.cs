@@ -10,7 +10,7 @@ namespace Gearstride.Content.Cameras;
 /// Frames the running view each frame, before the cameras move: the camera rides behind and above
 /// the road follower, looking at a point ahead of it, and follows part of the robot's steering so a
 /// robot at the road's edge stays in the picture. While the drawing pad is up in the lower part of
-/// the screen the view tips down (higher and closer, looking at a nearer point) so the robot runs
+/// the screen the view drops back (lower and further behind, looking at a nearer point) so the robot runs
 /// above the pad with the wall it cuts in view; it eases back once the pad is gone.
 /// </summary>
 public sealed class RunFraming : Behaviour
@@ -19,7 +19,7 @@ public sealed class RunFraming : Behaviour
     public static readonly Framing Open = new(Up: 6.2f, Back: 7.4f, LookUp: 0.4f, LookAhead: 6f);
 
     /// <summary>The view over the drawing pad: the robot sits in the upper middle of the screen.</summary>
-    public static readonly Framing OverPad = new(Up: 7.4f, Back: 5.6f, LookUp: 0f, LookAhead: -0.8f);
+    public static readonly Framing OverPad = new(Up: 4.5f, Back: 10.5f, LookUp: 0f, LookAhead: 3f);
 
     /// <summary>The share of the robot's sideways offset the view follows.</summary>
     public const float SteerShare = 0.45f;

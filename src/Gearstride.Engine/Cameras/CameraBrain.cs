@@ -6,9 +6,9 @@ namespace Gearstride.Engine.Cameras;
 /// Sits on the main camera and moves it to the live virtual camera of highest priority. A switch
 /// blends over <see cref="BlendTime"/> seconds of game time, easing in and out, from wherever the
 /// view was (the outgoing camera as it keeps moving, or the mid-blend view when a blend is
-/// interrupted). Blends turn around what the cameras look at (<see cref="CameraPose"/>): the
-/// look-at point, the distance back from it and the orientation blend, so the view keeps facing
-/// between the two cameras' targets. The first camera is taken at once, also at the end of the
+/// interrupted). Blends are framed around what the cameras show (<see cref="CameraPose"/>,
+/// <see cref="VirtualCamera.Subject"/>): the subject moves across the view from where one camera
+/// shows it to where the other does while the view turns, so it stays in the picture. The first camera is taken at once, also at the end of the
 /// frame that loaded the scene, so the first drawn frame already shows it. Runs after the frame's late updates.
 /// </summary>
 public sealed class CameraBrain : Behaviour
@@ -45,7 +45,7 @@ public sealed class CameraBrain : Behaviour
     /// <summary>0 at the start of a blend, 1 when it is done (also when not blending).</summary>
     public float BlendProgress => IsBlending ? blendElapsed / blendDuration : 1f;
 
-    /// <summary>The view the brain gave the main camera last, around the point it looks at.</summary>
+    /// <summary>The view the brain gave the main camera last, around its subject.</summary>
     public CameraPose Pose => pose;
 
     /// <summary>The ease-in-out curve of blends: slow start, slow end, half way at half time.</summary>

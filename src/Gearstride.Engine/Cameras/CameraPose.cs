@@ -4,55 +4,35 @@ using Gearstride.Engine.Mathematics;
 namespace Gearstride.Engine.Cameras;
 
 /// <summary>
-/// Where a view is, described around what it looks at: the <see cref="Pivot"/> it looks at, its
-/// <see cref="Distance"/> back from there along its forward axis, its <see cref="Rotation"/> and
-/// its vertical field of view. Blending poses blends these, so every blended view still looks at a
-/// point between the two pivots instead of sweeping past them.
+/// Where a view is, described around what it shows: a <see cref="Subject"/> point in the world,
+/// where that point lies in the view (<see cref="SubjectInView"/>: x right, y up, z forward, in
+/// world units from the camera), the view's <see cref="Rotation"/> and its vertical field of view.
+/// Blending poses blends these, so the subject moves in a straight line across the view from where
+/// one camera shows it to where the other does: a subject both views show stays in the picture
+/// however far the view turns on the way.
 /// </summary>
-public readonly record struct CameraPose(Vector3 Pivot, float Distance, Quaternion Rotation, float FieldOfView)
+public readonly record struct CameraPose(Vector3 Subject, Vector3 SubjectInView, Quaternion Rotation, float FieldOfView)
 {
-    /// <summary>The camera's position: <see cref="Distance"/> back from the pivot along its forward axis.</summary>
-    public Vector3 Position => Pivot - (Vector3.Transform(Vector3.UnitZ, Rotation) * Distance);
+    /// <summary>The camera's position: back from the subject by where the subject lies in the view.</summary>
+    public Vector3 Position => Subject - Vector3.Transform(SubjectInView, Rotation);
 
-    /// <summary>The nearest a pivot is taken to be, so a target beside or behind the camera still gives a pivot ahead of it.</summary>
-    public const float MinDistance = 0.1f;
-
-    /// <summary>
-    /// The pose of a camera at <paramref name="position"/> with <paramref name="rotation"/> that looks at
-    /// <paramref name="target"/>: the pivot is the target's foot on the forward axis (the target itself when the camera faces it).
-    /// </summary>
-    public static CameraPose Around(Vector3 position, Quaternion rotation, Vector3 target, float fieldOfView)
-    {
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        float distance = MathF.Max(MinDistance, Vector3.Dot(target - position, forward));
-        return new CameraPose(position + (forward * distance), distance, rotation, fieldOfView);
-    }
-
-    /// <summary>The pose of a camera at <paramref name="position"/> whose pivot lies <paramref name="distance"/> ahead of it.</summary>
-    public static CameraPose Ahead(Vector3 position, Quaternion rotation, float distance, float fieldOfView) =>
-        new(position + (Vector3.Transform(Vector3.UnitZ, rotation) * distance), distance, rotation, fieldOfView);
-
-    /// <summary>The turn between two orientations beyond which the look-at point leads the swing fully.</summary>
-    public const float FullLeadDegrees = 90f;
+    /// <summary>The pose of a camera at <paramref name="position"/> with <paramref name="rotation"/>, framed around <paramref name="subject"/>.</summary>
+    public static CameraPose Of(Vector3 position, Quaternion rotation, Vector3 subject, float fieldOfView) =>
+        new(subject, Vector3.Transform(subject - position, Quaternion.Conjugate(rotation)), rotation, fieldOfView);
 
     /// <summary>
-    /// Pivots and distances move in straight lines and the field of view evenly; the orientation
-    /// turns by its heading, pitch and roll apart, each the short way round, so a view that swings
-    /// from behind a target to in front of it orbits around it with a level horizon instead of
-    /// rolling over. The wider the swing, the more the pivot leads (up to three quarters of its way
-    /// by half time at <see cref="FullLeadDegrees"/>), so the view reaches the new target before it
-    /// has swung far round it and what it looks at stays in the picture.
+    /// The subject and where it lies in the view move in straight lines and the field of view evenly;
+    /// the orientation turns by its heading, pitch and roll apart, each the short way round, so a view
+    /// that swings from behind its subject to in front of it orbits with a level horizon instead of rolling over.
     /// </summary>
     public static CameraPose Lerp(CameraPose a, CameraPose b, float t)
     {
         var from = Rotations.ToEuler(a.Rotation);
         var to = Rotations.ToEuler(b.Rotation);
         var rotation = Rotations.Euler(LerpAngle(from.X, to.X, t), LerpAngle(from.Y, to.Y, t), LerpAngle(from.Z, to.Z, t));
-        float lead = Math.Clamp(Rotations.Angle(a.Rotation, b.Rotation) / FullLeadDegrees, 0f, 1f);
-        float pivotT = t + ((1f - ((1f - t) * (1f - t)) - t) * lead);
         return new CameraPose(
-            Vector3.Lerp(a.Pivot, b.Pivot, pivotT),
-            a.Distance + ((b.Distance - a.Distance) * t),
+            Vector3.Lerp(a.Subject, b.Subject, t),
+            Vector3.Lerp(a.SubjectInView, b.SubjectInView, t),
             rotation,
             a.FieldOfView + ((b.FieldOfView - a.FieldOfView) * t));
     }

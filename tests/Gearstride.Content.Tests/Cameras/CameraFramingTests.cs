@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Pad;
+using Gearstride.Content.Screens;
 using Gearstride.Content.Tests.Robot;
 using Gearstride.Core;
 using Gearstride.Engine.Cameras;
@@ -105,6 +106,17 @@ public sealed class CameraFramingTests
         {
             problems.Add($"{where}: the pad covers the robot at ({p.X:0}, {p.Y:0})");
         }
+        else if (robot.playerState is PlayerState.Fail or PlayerState.Finish && !brain.IsBlending && p.Y > CardTop(h))
+        {
+            problems.Add($"{where}: the result card covers the robot at ({p.X:0}, {p.Y:0})");
+        }
+    }
+
+    /// <summary>The top edge of the win and fail cards on a screen <paramref name="height"/> pixels high (the layout's height decides its scale).</summary>
+    private static float CardTop(float height)
+    {
+        float scale = height / 1920f;
+        return (height / 2f) - ((ScreenLayerPrefab.CardAt.Y + (ScreenLayerPrefab.CardSize.Y / 2f)) * scale);
     }
 
     private static bool PadIsUp(Engine.Runtime runtime) =>
