@@ -22,8 +22,11 @@ public sealed partial class Wall
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
 
-    [NonSerialized]
-    private WaitForSeconds? frameWait;
+    /// <summary>Molten spheres grow by this many times their size per second.</summary>
+    public const float GrowthPerSecond = 5f;
+
+    /// <summary>The steps a molten sphere grows by: the last leaves it just under its full size.</summary>
+    public static readonly int GrowSteps = CountGrowSteps();
 
     [NonSerialized]
     private Animator? cutAnimator;
@@ -127,22 +130,48 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>Grows a molten sphere from nothing to just under its full size, five times its size per second.</summary>
+    /// <summary>
+    /// Grows a molten sphere from nothing to just under its full size, five times its size per
+    /// second: it shows 0 at once, then one step of 5 × 1/60 more per 60th of a second of game time
+    /// while that stays below its full size, so it ends on the same size at any frame rate.
+    /// </summary>
     private IEnumerator ScaleRound(GameObject sphere)
     {
-        float factor = 0f;
         var full = sphere.Transform.LocalScale;
         sphere.Transform.LocalScale = Vector3.Zero;
-        while (factor < 1f)
+        float factor = 0f;
+        var pace = new StepPace(GrowSteps);
+        yield return null;
+        while (!pace.Done)
         {
-            if (sphere != null)
+            int due = pace.Advance(Time.DeltaTime, out float part);
+            for (int i = 0; i < due; i++)
             {
-                sphere.Transform.LocalScale = factor * full;
+                factor += GrowStep;
             }
 
-            factor += 5f * Time.DeltaTime;
-            yield return WaitOneFrameLength();
+            if (sphere != null)
+            {
+                sphere.Transform.LocalScale = (factor + (GrowStep * part)) * full;
+            }
+
+            yield return null;
         }
+    }
+
+    /// <summary>How much a molten sphere grows in each step, a 60th of a second at five sizes a second.</summary>
+    private static float GrowStep => GrowthPerSecond * StepPace.StepSeconds;
+
+    /// <summary>The steps a molten sphere grows by before the next would reach its full size.</summary>
+    private static int CountGrowSteps()
+    {
+        int steps = 0;
+        for (float f = GrowStep; f < 1f; f += GrowStep)
+        {
+            steps++;
+        }
+
+        return steps;
     }
 
     /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
@@ -209,17 +238,5 @@ public sealed partial class Wall
 
         ik.leftIK!.Transform.Position = leftIK!.Transform.Position;
         ik.rightIK!.Transform.Position = rightIK!.Transform.Position;
-    }
-
-    /// <summary>A wait as long as the last frame (game time), made once per frame length.</summary>
-    private WaitForSeconds WaitOneFrameLength()
-    {
-        float dt = Time.DeltaTime;
-        if (frameWait is null || frameWait.Seconds != dt)
-        {
-            frameWait = new WaitForSeconds(dt);
-        }
-
-        return frameWait;
     }
 }
