@@ -9,13 +9,13 @@ internal static class OutputPaths
     /// A file goes where a file can be written, and never over one of the player's own files: a
     /// directory, a missing directory or one of the data directory's files is a <see cref="UsageException"/>.
     /// </summary>
-    /// <param name="what">How the message names the file: "report".</param>
+    /// <param name="what">How the message names the file: "report file".</param>
     public static void Check(string path, string what, DataDirectory data)
     {
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
-            throw new UsageException($"{what} file '{path}' is a directory");
+            throw new UsageException($"{what} '{path}' is a directory");
         }
 
         var dir = Path.GetDirectoryName(full);
@@ -26,7 +26,7 @@ internal static class OutputPaths
 
         if (data.OwnFileAt(full) is { } own)
         {
-            throw new UsageException($"{what} file '{path}' is the game's own {own} in the data directory; it would be overwritten, so write it elsewhere");
+            throw new UsageException($"{what} '{path}' is the game's own {own} in the data directory; it would be overwritten, so write it elsewhere");
         }
     }
 }

@@ -87,7 +87,7 @@ public static class RunCommand
         var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         if (options.ReportFile is { } report)
         {
-            OutputPaths.Check(report, "report", data);
+            OutputPaths.Check(report, "report file", data);
         }
 
         if (options.AudioOut is { } audio)

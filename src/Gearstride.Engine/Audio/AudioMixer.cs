@@ -3,7 +3,8 @@ namespace Gearstride.Engine.Audio;
 /// <summary>
 /// Renders what the game's sound sources play into one mono stream, without a device: after each
 /// frame it hears the frame's play, stop and one-shot events (like a device host), follows every
-/// playing source's volume, pitch and mute, and mixes the frame's length of samples. Muting the
+/// playing source's volume, pitch and mute, and mixes the frame's length of samples (at most
+/// <see cref="AudioSystem.VoicesPerClip"/> voices of one clip at a time). Muting the
 /// audio system silences the mix; its master volume scales it. The same mix serves a recording of a
 /// session (<c>--audio-out</c>) and tests, headless or in the window. It also meters what each clip
 /// adds to the mix. Allocation-free once its voices and clips have been met.
@@ -15,6 +16,7 @@ public sealed class AudioMixer
     private readonly Dictionary<AudioClip, ClipLevel> levels = new(ReferenceEqualityComparer.Instance);
     private readonly List<ClipLevel> levelList = new();
     private float[] mix = new float[2048];
+    private float[] clipMix = new float[2048];
     private int mixed;
     private double seconds;
     private long rendered;
@@ -70,6 +72,7 @@ public sealed class AudioMixer
         if (mix.Length < count)
         {
             mix = new float[Math.Max(count, mix.Length * 2)];
+            clipMix = new float[mix.Length];
         }
 
         mixed = count;
@@ -94,16 +97,44 @@ public sealed class AudioMixer
         float master = system.Muted ? 0f : system.MasterVolume;
         for (int i = voices.Count - 1; i >= 0; i--)
         {
-            var voice = voices[i];
-            if (!voice.Follow())
+            if (!voices[i].Follow())
             {
                 Retire(i);
-                continue;
+            }
+        }
+
+        // Clip by clip, so each clip's meter reads what all its voices add together.
+        var part = clipMix.AsSpan(0, count);
+        foreach (var level in levelList)
+        {
+            bool sounding = false;
+            for (int i = voices.Count - 1; i >= 0; i--)
+            {
+                var voice = voices[i];
+                if (!voice.Plays(level.Clip))
+                {
+                    continue;
+                }
+
+                if (!sounding)
+                {
+                    part.Clear();
+                    sounding = true;
+                }
+
+                if (!voice.Render(part, master, SampleRate))
+                {
+                    Retire(i);
+                }
             }
 
-            if (!voice.Render(output, master, SampleRate))
+            if (sounding)
             {
-                Retire(i);
+                level.Meter(part);
+                for (int i = 0; i < count; i++)
+                {
+                    output[i] += part[i];
+                }
             }
         }
 
@@ -132,9 +163,25 @@ public sealed class AudioMixer
 
     private void Start(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
     {
+        int sameClip = 0, oldest = -1;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            if (voices[i].Plays(clip))
+            {
+                sameClip++;
+                oldest = oldest < 0 ? i : oldest;
+            }
+        }
+
+        if (sameClip >= AudioSystem.VoicesPerClip)
+        {
+            Retire(oldest);
+        }
+
         var voice = spare.Count > 0 ? spare.Pop() : new Voice();
-        voice.Begin(source, clip, loop, volumeScale, oneShot, LevelFor(clip));
+        voice.Begin(source, clip, loop, volumeScale, oneShot);
         voices.Add(voice);
+        LevelFor(clip).Plays++;
     }
 
     private void StopVoiceOf(AudioSource source)
@@ -172,7 +219,6 @@ public sealed class AudioMixer
     private sealed class Voice
     {
         private AudioClip? clip;
-        private ClipLevel? level;
         private double position;
         private bool loop;
         private float volumeScale;
@@ -184,28 +230,27 @@ public sealed class AudioMixer
 
         public bool OneShot { get; private set; }
 
-        public void Begin(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot, ClipLevel level)
+        public bool Plays(AudioClip other) => ReferenceEquals(clip, other);
+
+        public void Begin(AudioSource source, AudioClip clip, bool loop, float volumeScale, bool oneShot)
         {
             Source = source;
             this.clip = clip;
             this.loop = loop;
             this.volumeScale = volumeScale;
             OneShot = oneShot;
-            this.level = level;
             position = 0;
             lastGain = -1f;
 
             // A one-shot keeps the volume and pitch its source had when it was fired.
             gain = (source.Mute ? 0f : source.Volume) * volumeScale;
             pitch = source.Pitch;
-            level.Plays++;
         }
 
         public void End()
         {
             Source = null;
             clip = null;
-            level = null;
         }
 
         /// <summary>Takes the source's volume and pitch for this frame; false when a source's own voice has lost its source.</summary>
@@ -240,14 +285,12 @@ public sealed class AudioMixer
             lastGain = to;
             double step = Math.Max(0f, pitch) * clip.SampleRate / outputRate;
             int n = output.Length;
-            var meter = level!;
             for (int i = 0; i < n; i++)
             {
                 if (position >= samples.Length)
                 {
                     if (!loop)
                     {
-                        meter.Sounding(i);
                         return false;
                     }
 
@@ -261,19 +304,16 @@ public sealed class AudioMixer
 
                 // The volume glides across the frame, so a fade has no steps.
                 float g = n > 1 ? from + ((to - from) * i / (n - 1)) : to;
-                float s = (a + ((b - a) * frac)) * g;
-                output[i] += s;
-                meter.Add(s);
+                output[i] += (a + ((b - a) * frac)) * g;
                 position += step;
             }
 
-            meter.Sounding(n);
             return loop || position < samples.Length;
         }
     }
 }
 
-/// <summary>What one clip has added to a mix: how often it started, how long it sounded, its loudest sample and its power.</summary>
+/// <summary>What one clip has added to a mix (all its voices together): how often it started, how long it sounded, its loudest sample and its power.</summary>
 public sealed class ClipLevel
 {
     private double sumSquares;
@@ -285,7 +325,7 @@ public sealed class ClipLevel
     /// <summary>Times the clip started (a play or a one-shot).</summary>
     public int Plays { get; internal set; }
 
-    /// <summary>Samples mixed while the clip sounded (counted once per voice).</summary>
+    /// <summary>Samples mixed while the clip sounded.</summary>
     public long SoundingSamples { get; private set; }
 
     /// <summary>The largest magnitude the clip added to a sample of the mix, so far.</summary>
@@ -299,17 +339,20 @@ public sealed class ClipLevel
 
     internal void BeginFrame() => FramePeak = 0f;
 
-    internal void Add(float sample)
+    /// <summary>Takes in a frame of what the clip's voices added together.</summary>
+    internal void Meter(ReadOnlySpan<float> part)
     {
-        float m = MathF.Abs(sample);
-        if (m > FramePeak)
+        float peak = 0f;
+        double squares = 0;
+        foreach (float s in part)
         {
-            FramePeak = m;
-            Peak = MathF.Max(Peak, m);
+            peak = MathF.Max(peak, MathF.Abs(s));
+            squares += s * (double)s;
         }
 
-        sumSquares += sample * (double)sample;
+        FramePeak = peak;
+        Peak = MathF.Max(Peak, peak);
+        sumSquares += squares;
+        SoundingSamples += part.Length;
     }
-
-    internal void Sounding(int samples) => SoundingSamples += samples;
 }

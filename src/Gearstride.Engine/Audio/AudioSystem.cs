@@ -25,6 +25,9 @@ public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource Source
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>The most voices one clip sounds at once in a host's mix; a further start takes over the oldest (dozens of molten rims crackling together would only clip).</summary>
+    public const int VoicesPerClip = 4;
+
     private readonly List<AudioEvent> events = new();
     private float masterVolume = 1f;
 
