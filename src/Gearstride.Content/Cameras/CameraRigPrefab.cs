@@ -30,8 +30,11 @@ public static class CameraRigPrefab
 
     public static readonly Vector3 FinishLook = new(0.25f, 0.35f, 2.2f);
 
-    /// <summary>An inert rig following <paramref name="robot"/> and the road follower's <paramref name="followed"/> object.</summary>
-    public static GameObject Build(GameObject robot, GameObject followed)
+    /// <summary>
+    /// An inert rig following <paramref name="robot"/> and the road follower's <paramref name="followed"/>
+    /// object; on a level with the drawing pad (<paramref name="overPad"/>) the running view starts over the pad.
+    /// </summary>
+    public static GameObject Build(GameObject robot, GameObject followed, bool overPad = false)
     {
         var rig = new GameObject(Name);
         var main = Shapes.Part(rig.Transform, MainCameraName, Vector3.Zero);
@@ -54,6 +57,7 @@ public static class CameraRigPrefab
         var runFraming = runCam.GameObject.AddComponent<RunFraming>();
         runFraming.cam = runCam;
         runFraming.target = runCam.LookAt;
+        runFraming.startOverPad = overPad;
 
         // Live from the start, as the camera manager makes it before the first frame: the frame drawn right after the load already runs.
         runCam.Priority = 1;

@@ -32,23 +32,29 @@ public sealed class RunFraming : Behaviour
     /// <summary>The point the camera looks at, a child of the followed object.</summary>
     public Transform? target;
 
+    /// <summary>The level has the drawing pad: the view starts over it (authored).</summary>
+    public bool startOverPad;
+
     /// <summary>How far the view has tipped over the pad, 0 to 1.</summary>
     [NonSerialized]
-    private float overPad = -1f;
+    private float overPad;
 
     /// <summary>The framing in use: between <see cref="Open"/> and <see cref="OverPad"/>.</summary>
-    public Framing Current => Framing.Lerp(Open, OverPad, CameraBrain.Ease(MathF.Max(0f, overPad)));
+    public Framing Current => Framing.Lerp(Open, OverPad, CameraBrain.Ease(overPad));
 
-    protected override void Awake() => Apply(0f);
+    /// <summary>Framed at once, before the scene's first frame is drawn.</summary>
+    protected override void Awake()
+    {
+        overPad = startOverPad ? 1f : 0f;
+        Apply(0f);
+    }
 
     protected override void LateUpdate()
     {
         var robot = PlayerController.Instance.In(Runtime);
         bool padUp = robot is { playerState: PlayerState.Stay or PlayerState.Run } && Drawable.drawable.In(Runtime) is { } pad && pad.GameObject.ActiveInHierarchy;
 
-        // The first frame takes the framing at once: a level with the pad starts over it.
-        float aim = padUp ? 1f : 0f;
-        overPad = overPad < 0f ? aim : MathUtil.MoveTowards(overPad, aim, Time.DeltaTime / PadBlendSeconds);
+        overPad = MathUtil.MoveTowards(overPad, padUp ? 1f : 0f, Time.DeltaTime / PadBlendSeconds);
         Apply(robot?.prevOffset * SteerShare ?? 0f);
     }
 

@@ -81,6 +81,36 @@ public sealed class CameraFramingTests
         }
     }
 
+    public static TheoryData<string> Levels => new(ShippedLevels.LoadSettings().levelsName);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void FirstDrawnFrameOfALevel_ShowsTheRunningViewAlready(string level)
+    {
+        using var play = new LevelRun(level, string.Empty);
+        var views = new List<(int Frame, Vector3 Position, Quaternion Rotation)>();
+        play.AfterFrame = () =>
+        {
+            if (PlayerController.Instance.In(play.Runtime) is not null && Camera.MainOf(play.Runtime) is { } camera)
+            {
+                views.Add((play.Runtime.Time.FrameCount, camera.Transform.Position, camera.Transform.Rotation));
+            }
+        };
+
+        play.RunUntil(0.1f);
+
+        // The boot scene hands over at the end of the first frame; that frame is drawn with the level's
+        // running view, which stands still while the robot waits.
+        Assert.Equal(1, views[0].Frame);
+        var cameras = CameraManager.Instance.In(play.Runtime)!;
+        Assert.Same(cameras.cams[CameraIndex.Run], cameras.brain!.ActiveVirtualCamera);
+        Assert.All(views, v =>
+        {
+            Assert.True(Vector3.Distance(views[^1].Position, v.Position) < 1e-3f, $"frame {v.Frame} shows the view from {v.Position}, later frames from {views[^1].Position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(views[^1].Rotation, v.Rotation)) > 0.99999f, $"frame {v.Frame} looks elsewhere");
+        });
+    }
+
     private static void Check(LevelRun play, HashSet<int> seen, List<string> problems)
     {
         var runtime = play.Runtime;
