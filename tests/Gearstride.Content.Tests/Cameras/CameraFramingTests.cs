@@ -4,7 +4,9 @@ using Gearstride.Content.Pad;
 using Gearstride.Content.Screens;
 using Gearstride.Content.Tests.Robot;
 using Gearstride.Core;
+using Gearstride.Enemies;
 using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Player;
 using Gearstride.Walls;
@@ -79,6 +81,37 @@ public sealed class CameraFramingTests
             Assert.InRange(wallOnScreen.X, 0f, play.Runtime.Input.ScreenWidth);
             Assert.InRange(wallOnScreen.Y, 0f, play.Runtime.Input.ScreenHeight);
         }
+    }
+
+    [Fact]
+    public void FailView_OfAnEnemyHit_StandsOnTheRobotsSideAndShowsBoth()
+    {
+        using var play = new LevelRun("Enemy", Tap, Content.Tests.Levels.TestLevels.Straight("""{ "type": "FinishArea", "at": 70 }"""));
+        play.RunUntil(0.05f);
+
+        // An enemy robot standing in the middle of the road, 20 units on: running into it fails the run.
+        var enemy = new GameObject("Enemy") { Tag = PlayerController.EnemyBotTag };
+        enemy.AddComponent<EnemyBot>().active = false;
+        var body = enemy.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1f, 2f, 1f);
+        body.Center = new Vector3(0f, 1f, 0f);
+        enemy.Transform.Position = new Vector3(0f, 0f, 20f);
+        play.Runtime.Attach(enemy);
+        var seen = new HashSet<int>();
+        var problems = new List<string>();
+        play.AfterFrame = () => Check(play, seen, problems);
+
+        play.RunUntil(6f);
+
+        Assert.Equal(PlayerState.Fail, LevelRun.Robot.PlayerState);
+        Assert.Equal(CameraIndex.Fail, LevelRun.Cameras.CameraOrder);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(6)));
+        var camera = Camera.MainOf(play.Runtime)!;
+        var onScreen = camera.WorldToScreenPoint(enemy.Transform.Position + Vector3.UnitY);
+        Assert.True(camera.Transform.Position.Z < LevelRun.Robot.Transform.Position.Z, $"the fail view stands at {camera.Transform.Position}, in front of the robot");
+        Assert.InRange(onScreen.X, 0f, play.Runtime.Input.ScreenWidth);
+        Assert.InRange(onScreen.Y, 0f, play.Runtime.Input.ScreenHeight);
+        Assert.True(onScreen.Z > camera.NearClipPlane);
     }
 
     public static TheoryData<string> Levels => new(ShippedLevels.LoadSettings().levelsName);
