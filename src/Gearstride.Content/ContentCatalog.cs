@@ -53,6 +53,7 @@ public static class ContentCatalog
         sections.Add("walls", Walls.WallReport.Write);
         sections.Add("notifications", NotificationReport.Write);
         sections.Add("collectibles", Pickups.CollectibleReport.Write);
+        sections.Add("boss", Boss.BossReport.Write);
         return sections;
     }
 }

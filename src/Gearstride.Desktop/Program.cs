@@ -1,5 +1,6 @@
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Commands;
+using Gearstride.Desktop.Hosting;
 
 namespace Gearstride.Desktop;
 
@@ -14,7 +15,11 @@ public static class Program
         ("validate", ValidateCommand.Syntax, ValidateCommand.Execute),
     ];
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        StartupProfile.Start(args);
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Picks the command and runs it; the program's own help and the unknown-command line go to the writers given, a command writes to the console.</summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr)

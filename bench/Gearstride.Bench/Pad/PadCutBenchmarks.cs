@@ -10,7 +10,7 @@ using Gearstride.Walls;
 namespace Gearstride.Bench.Pad;
 
 /// <summary>
-/// A whole finger cut, headless: a level with the drawing pad and a 25 × 15 first wall, a scripted
+/// A whole finger cut, headless: a level with the drawing pad and a 30 × 20 first wall, a scripted
 /// closed loop on the pad (lasers, cutter contacts, molten rims, a connectivity pass per destroyed
 /// cube, the loose piece's mesh, collider and body), then the frames in which the piece detaches
 /// and falls. Each operation is <see cref="Frames"/> frames; frames per second = Frames / time.
@@ -30,7 +30,7 @@ public class PadCutBenchmarks
         {
           "road": { "segments": [ { "points": [[0,0,0],[0,0,60],[0,0,120]] } ] },
           "pad": true,
-          "objects": [ { "type": "Wall", "at": 40, "width": 25, "height": 15, "firstWall": true }, { "type": "FinishArea", "at": 70 } ]
+          "objects": [ { "type": "Wall", "at": 40, "width": 30, "height": 20, "cubeSize": 0.18, "firstWall": true }, { "type": "FinishArea", "at": 70 } ]
         }
         """;
 
@@ -44,7 +44,9 @@ public class PadCutBenchmarks
         0.6 release
         """;
 
-    private static readonly LevelDefinition Definition = LevelReader.Read("bench.json", Level).Level!;
+    private static readonly LevelDefinition Definition = LevelReader.Read("bench.json", Level) is { Level: { } level }
+        ? level
+        : throw new InvalidOperationException(string.Join("\n", LevelReader.Read("bench.json", Level).Errors));
     private static readonly InputScript Script = InputScript.Parse(Stroke, "stroke");
 
     private Runtime runtime = null!;

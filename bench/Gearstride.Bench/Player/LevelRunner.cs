@@ -20,11 +20,16 @@ internal sealed class LevelRunner
 
     /// <param name="fingerY">The finger's height on the 1080 × 1920 screen (above the drawing pad on pad levels).</param>
     public LevelRunner(string level, float resetDistance, float fingerY = 960f)
+        : this(Load(level), resetDistance, fingerY)
+    {
+    }
+
+    /// <summary>Runs the level loaded in <paramref name="runtime"/>.</summary>
+    public LevelRunner(Runtime runtime, float resetDistance, float fingerY = 960f)
     {
         ResetDistance = resetDistance;
         this.fingerY = fingerY;
-        Runtime = RuntimeFactory.Create(new RuntimeSetup(ContentCatalog.CreateSceneRegistry(), new MemoryPreferences(), new MemoryErrorLog()));
-        Runtime.LoadSceneNow(level);
+        Runtime = runtime;
         Runtime.Input.BeginSample();
         Runtime.Input.SampleTap(new Vector2(540f, fingerY));
         Runtime.Frame(Dt);
@@ -33,6 +38,13 @@ internal sealed class LevelRunner
     public Runtime Runtime { get; }
 
     public float ResetDistance { get; }
+
+    private static Runtime Load(string level)
+    {
+        var runtime = RuntimeFactory.Create(new RuntimeSetup(ContentCatalog.CreateSceneRegistry(), new MemoryPreferences(), new MemoryErrorLog()));
+        runtime.LoadSceneNow(level);
+        return runtime;
+    }
 
     /// <summary>One running frame.</summary>
     public PlayerController Frame()

@@ -21,10 +21,10 @@ public sealed class FailFraming : Behaviour
     public const float HitterRange = 8f;
 
     /// <summary>Where the camera stands from the robot: to the side, up, and back along the line to the hitter.</summary>
-    public static readonly Vector3 Stand = new(1.8f, 4.6f, -6f);
+    public static readonly Vector3 Stand = new(1.8f, 5.3f, -7.8f);
 
     /// <summary>Where the camera looks from the robot, in the same frame: just behind it on the ground.</summary>
-    public static readonly Vector3 Look = new(0.5f, 0f, -1.6f);
+    public static readonly Vector3 Look = new(0.5f, 0.45f, -1.1f);
 
     /// <summary>How far the look drifts after the tumbling body.</summary>
     public const float MaxDrift = 1.2f;

@@ -7,7 +7,8 @@ namespace Gearstride.Content.Finish;
 /// <summary>
 /// "FinishArea": the end of a level, from its <c>at</c> on: the finish gate, then a row of finish
 /// plates (x1 … x<c>plates − 1</c> and a last one), the first raised and each next one raised by
-/// the plate before it, then the finish cube that stops a robot with batteries to spare. Its keys
+/// the plate before it, then the finish cube that stops a robot with batteries to spare. A boss
+/// level's finish may have no plates: the beaten boss wins it before the robot gets there. Its keys
 /// are the "FinishArea" table of the level README; <see cref="FinishRules"/> holds the checks
 /// across the level's objects.
 /// </summary>
@@ -26,7 +27,7 @@ public static class FinishArea
     public static LevelObjectType Type { get; } = new(
         ObjectName,
         Build,
-        ObjectKey.Integer(Plates, 12, min: 2, max: 40),
+        ObjectKey.Integer(Plates, 12, min: 0, max: 40),
         ObjectKey.Number(PlateSpacing, 2f, min: 1f, max: 6f));
 
     /// <summary>Distance from the gate to the middle of plate <paramref name="index"/> (0-based).</summary>

@@ -1,3 +1,4 @@
+using Gearstride.Content.Boss;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Pickups;
 
@@ -6,7 +7,8 @@ namespace Gearstride.Content.Finish;
 /// <summary>
 /// What a level's finish asks of the rest of the level: there is exactly one, it fits on the path,
 /// nothing else stands from its gate on, and the level holds fewer batteries than the plates before
-/// the last, so a robot always runs out of batteries on a plate and wins there.
+/// the last, so a robot always runs out of batteries on a plate and wins there. A finish without
+/// plates is a boss level's: there the beaten boss wins.
 /// </summary>
 public static class FinishRules
 {
@@ -26,6 +28,20 @@ public static class FinishRules
         }
 
         int plates = finish.Integer(FinishArea.Plates);
+        bool boss = level.OfType(BossObject.Type).Any();
+        if (plates == 1)
+        {
+            yield return (
+                JsonChecks.Join(finish.JsonPath, FinishArea.Plates),
+                "is 1, but a finish has at least two plates (numbered ones and the last), or none on a boss level: use 2 to 40, or 0 with a Boss");
+        }
+        else if (plates == 0 && !boss)
+        {
+            yield return (
+                JsonChecks.Join(finish.JsonPath, FinishArea.Plates),
+                $"is 0, but only a boss level may leave out its finish plates (the beaten boss wins it); without a {BossObject.ObjectName} the robot could never win: use 2 to 40 plates, or add a {BossObject.ObjectName} before the finish");
+        }
+
         float length = FinishArea.Length(plates, finish.Number(FinishArea.PlateSpacing));
         float room = level.PathLength - finish.At;
         if (room < length)
@@ -45,9 +61,10 @@ public static class FinishRules
             }
         }
 
+        // Without plates the boss wins the level, whatever the robot carries.
         int batteries = level.OfType(BatteryObject.Type).Count();
         int numbered = plates - 1;
-        if (batteries >= numbered)
+        if (plates >= 2 && batteries >= numbered)
         {
             yield return (
                 JsonChecks.Join(finish.JsonPath, FinishArea.Plates),

@@ -1,3 +1,4 @@
+using Gearstride.Engine.Paths;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Levels;
@@ -60,4 +61,11 @@ public sealed class LevelObjectType
     /// (key, problem) pairs, the key naming where the problem is reported.
     /// </summary>
     public Func<LevelObject, IEnumerable<(string Key, string Problem)>>? Check { get; init; }
+
+    /// <summary>
+    /// Optional check of the object against the objects listed before it in the file, on the
+    /// level's path; yields (key, problem) pairs like <see cref="Check"/>. Runs only when the path
+    /// and every earlier object could be read.
+    /// </summary>
+    public Func<LevelObject, IReadOnlyList<LevelObject>, SplinePath, IEnumerable<(string Key, string Problem)>>? CheckAmong { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Gearstride.Content.Boss;
 using Gearstride.Content.Finish;
 using Gearstride.Content.Pickups;
 using Gearstride.Content.Walls;
@@ -28,12 +29,14 @@ public sealed class LevelObjectTypes
         var t = new LevelObjectTypes();
         t.Register(AmethystObject.Type);
         t.Register(BatteryObject.Type);
+        t.Register(BossObject.Type);
         t.Register(FinishArea.Type);
         t.Register(Pickups.CollectibleObject.Type);
         t.Register(GateObject.Type);
         t.Register(WallObject.Type);
         t.AddRule(FinishRules.Check);
         t.AddRule(GateObject.CheckSpacing);
+        t.AddRule(BossObject.CheckPlacement);
         return t;
     }
 

@@ -303,7 +303,7 @@ public static class LevelReader
         foreach (var item in list.EnumerateArray())
         {
             var obj = ReadObject(checks, item, JsonChecks.Index("objects", i++), path, types);
-            if (obj is null)
+            if (obj is null || (ok && !FitsAmong(checks, obj, objects, path)))
             {
                 ok = false;
             }
@@ -321,6 +321,21 @@ public static class LevelReader
         }
 
         return ok ? objects : null;
+    }
+
+    /// <summary>The type's checks of the object against the earlier ones, when every earlier object and the path could be read.</summary>
+    private static bool FitsAmong(JsonChecks checks, LevelObject obj, List<LevelObject> earlier, SplinePath? path)
+    {
+        int before = checks.Errors.Count;
+        if (path is not null && obj.Type.CheckAmong is { } among)
+        {
+            foreach (var (key, problem) in among(obj, earlier, path))
+            {
+                checks.Error(JsonChecks.Join(obj.JsonPath, key), problem);
+            }
+        }
+
+        return checks.Errors.Count == before;
     }
 
     private static LevelObject? ReadObject(JsonChecks checks, JsonElement item, string at, SplinePath? path, LevelObjectTypes types)

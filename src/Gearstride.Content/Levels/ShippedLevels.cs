@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using Gearstride.Engine.Scenes;
@@ -19,6 +20,9 @@ public static class ShippedLevels
     private const string Extension = ".json";
 
     private static readonly Assembly Assembly = typeof(ShippedLevels).Assembly;
+
+    /// <summary>Readings started by <see cref="ReadAhead"/> and not yet taken by a load (null for a name that does not ship).</summary>
+    private static readonly ConcurrentDictionary<string, Task<LevelDefinition?>> ReadsAhead = new(StringComparer.Ordinal);
 
     /// <summary>Scene name → embedded resource name, for every shipped level file.</summary>
     private static readonly IReadOnlyDictionary<string, string> Resources = Assembly.GetManifestResourceNames()
@@ -49,9 +53,18 @@ public static class ShippedLevels
     {
         foreach (var name in Names)
         {
-            registry.Register(name, runtime => LevelSceneBuilder.Build(runtime, Read(name)));
+            registry.Register(name, runtime => LevelSceneBuilder.Build(runtime, ReadForLoad(name)));
         }
     }
+
+    /// <summary>
+    /// Starts reading the shipped level <paramref name="sceneName"/> on a worker thread now, for a host
+    /// that knows which level it will load and has other work to do first. The next load of that
+    /// level takes the reading (a bad or unknown name fails that load as it would have); any later
+    /// load reads the file again.
+    /// </summary>
+    public static void ReadAhead(string sceneName) =>
+        ReadsAhead.TryAdd(sceneName, Task.Run(() => TextOf(sceneName) is null ? null : Read(sceneName)));
 
     /// <summary>Registers the "Settings" asset unless the runtime already holds one (tests bring their own).</summary>
     public static void RegisterSettings(ResourceStore resources)
@@ -146,6 +159,9 @@ public static class ShippedLevels
 
         return checks.HasErrors ? (null, checks.Errors) : (new LevelSettings { levelsName = names.ToArray() }, checks.Errors);
     }
+
+    private static LevelDefinition ReadForLoad(string sceneName) =>
+        ReadsAhead.TryRemove(sceneName, out var ahead) && ahead.GetAwaiter().GetResult() is { } level ? level : Read(sceneName);
 
     private static string ReadResource(string resource)
     {

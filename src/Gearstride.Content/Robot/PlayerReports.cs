@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
 using Gearstride.Engine.Scenes;
@@ -22,7 +23,9 @@ public static class PlayerReports
     /// <summary>
     /// <c>{"state", "weapon", "legs", "position": [x, y, z], "widthOffset", "energy", "batteries",
     /// "states": [{"frame", "state"}, …]}</c> with the batteries on its back (the battery stack's
-    /// children) and every state written so far, or null when the scene has no robot.
+    /// children) and every state written so far, or null when the scene has no robot. In a boss
+    /// fight <c>"reloadTime"</c> (0 to 1) and <c>"onReload"</c> of the rocket gun's reload come
+    /// before <c>"states"</c>.
     /// </summary>
     public static void WritePlayer(Utf8JsonWriter w, Runtime runtime)
     {
@@ -45,6 +48,12 @@ public static class PlayerReports
         w.WriteNumber("widthOffset", Math.Round(robot.widthOffset, 4));
         w.WriteNumber("energy", Math.Round(robot.energy, 4));
         w.WriteNumber("batteries", robot.batteryStack.OrNull()?.ChildCount ?? 0);
+        if (robot.playerState == PlayerState.BossFight)
+        {
+            w.WriteNumber("reloadTime", Math.Round(robot.reloadTime, 4));
+            w.WriteBoolean("onReload", robot.onReload);
+        }
+
         w.WriteStartArray("states");
         foreach (var write in robot.StateWrites)
         {

@@ -82,12 +82,12 @@ internal static class RobotEffects
         return e;
     }
 
-    /// <summary>The hand laser's beam template: a hot white core in a red glow.</summary>
-    public static GameObject LaserBeamTemplate()
+    /// <summary>A laser beam template: a hot white core in a red glow, <paramref name="width"/> wide (the hand laser's by default).</summary>
+    public static GameObject LaserBeamTemplate(string name = "Laser Beam", float width = 0.1f)
     {
-        var beam = new GameObject("Laser Beam");
+        var beam = new GameObject(name);
         var effect = beam.AddComponent<BeamEffect>();
-        effect.Width = 0.1f;
+        effect.Width = width;
         effect.CoreColor = Color.White;
         effect.GlowColor = Palette.LaserGlow;
         return beam;

@@ -69,14 +69,14 @@ internal static class RobotModel
         Shapes.Primitive(upper, PrimitiveType.Sphere, "Shoulder", new Vector3(0.17f), Vector3.Zero, Palette.AccentMaterial);
         Shapes.Box(upper, "Upper Arm", new Vector3(0.12f, 0.24f, 0.12f), new Vector3(0f, -0.14f, 0f), Palette.BodyMaterial, 0.03f);
         var upperBody = Ragdoll(upper.GameObject, new Vector3(0.12f, 0.26f, 0.12f), new Vector3(0f, -0.13f, 0f), 0.5f);
-        Shoulder(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
+        Ragdolls.BallSocket(upper.GameObject, torsoBody, Vector3.Zero, -Vector3.UnitY, swing: 110f, twist: 45f);
 
         var lower = Shapes.Part(upper, $"LowerArm.{side}", new Vector3(0f, -0.27f, 0f)).Transform;
         Shapes.Primitive(lower, PrimitiveType.Sphere, "Elbow", new Vector3(0.11f), Vector3.Zero, Palette.JointMaterial);
         Shapes.Box(lower, "Lower Arm", new Vector3(0.11f, 0.2f, 0.11f), new Vector3(0f, -0.11f, 0f), Palette.BodyMaterial, 0.03f);
         Shapes.Box(lower, "Cuff", new Vector3(0.13f, 0.05f, 0.13f), new Vector3(0f, -0.2f, 0f), Palette.AccentMaterial, 0.015f);
         Ragdoll(lower.GameObject, new Vector3(0.11f, 0.24f, 0.11f), new Vector3(0f, -0.12f, 0f), 0.4f);
-        Hinge(lower.GameObject, upperBody, -140f, 5f);
+        Ragdolls.Hinge(lower.GameObject, upperBody, -140f, 5f);
 
         var hand = Shapes.Part(lower, $"Hand.{side}", new Vector3(0f, -0.24f, 0f)).Transform;
         laserOrigin = Shapes.Part(hand, $"Laser Origin.{side}", new Vector3(0f, -0.16f, 0f)).Transform;
@@ -95,14 +95,14 @@ internal static class RobotModel
             var upper = Shapes.Part(hips, $"UpperLeg.{side}", new Vector3(0.12f * sign, -0.02f, 0f)).Transform;
             Shapes.Box(upper, "Thigh", new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), Palette.BodyMaterial, 0.04f);
             var thigh = Ragdoll(upper.GameObject, new Vector3(0.15f, 0.34f, 0.17f), new Vector3(0f, -0.17f, 0f), 0.8f);
-            Shoulder(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
+            Ragdolls.BallSocket(upper.GameObject, hipsBody, Vector3.Zero, -Vector3.UnitY, swing: 80f, twist: 25f);
             var lower = Shapes.Part(upper, $"LowerLeg.{side}", new Vector3(0f, -0.36f, 0f)).Transform;
             Shapes.Primitive(lower, PrimitiveType.Sphere, "Knee", new Vector3(0.13f), Vector3.Zero, Palette.AccentMaterial);
             Shapes.Box(lower, "Shin", new Vector3(0.13f, 0.28f, 0.15f), new Vector3(0f, -0.15f, 0f), Palette.BodyMaterial, 0.035f);
             var foot = Shapes.Part(lower, $"Foot.{side}", new Vector3(0f, -0.31f, 0f)).Transform;
             Shapes.Box(foot, "Boot", new Vector3(0.16f, 0.08f, 0.26f), new Vector3(0f, -0.01f, 0.04f), Palette.DarkMaterial, 0.025f);
             Ragdoll(lower.GameObject, new Vector3(0.14f, 0.34f, 0.18f), new Vector3(0f, -0.17f, 0.02f), 0.6f);
-            Hinge(lower.GameObject, thigh, -5f, 140f);
+            Ragdolls.Hinge(lower.GameObject, thigh, -5f, 140f);
         }
 
         return legs;
@@ -214,42 +214,10 @@ internal static class RobotModel
     {
         var limb = legs.Transform.Find("Hips")?.GameObject ?? legs;
         var waist = limb.Transform.InverseTransformPoint(torso.Transform.Position);
-        Shoulder(limb, torso, waist, Vector3.UnitY, swing: 45f, twist: 30f);
-    }
-
-    /// <summary>A ball-and-socket joint holding <paramref name="limb"/> to <paramref name="parent"/> at its local <paramref name="anchor"/>, limited about its local <paramref name="axis"/>.</summary>
-    private static void Shoulder(GameObject limb, Rigidbody parent, Vector3 anchor, Vector3 axis, float swing, float twist)
-    {
-        var joint = limb.AddComponent<BallSocketJoint>();
-        joint.ConnectedBody = parent;
-        joint.Anchor = anchor;
-        joint.Axis = axis;
-        joint.SwingLimit = swing;
-        joint.TwistLimit = twist;
-    }
-
-    /// <summary>An elbow or knee: <paramref name="limb"/> turns about its own x axis at its origin, between the two angles.</summary>
-    private static void Hinge(GameObject limb, Rigidbody parent, float min, float max)
-    {
-        var joint = limb.AddComponent<HingeJoint>();
-        joint.ConnectedBody = parent;
-        joint.Axis = Vector3.UnitX;
-        joint.UseLimits = true;
-        joint.MinAngle = min;
-        joint.MaxAngle = max;
+        Ragdolls.BallSocket(limb, torso, waist, Vector3.UnitY, swing: 45f, twist: 30f);
     }
 
     /// <summary>A rag-doll part: a kinematic rigid body and a disabled box collider on the limb, tagged as the player's.</summary>
-    private static Rigidbody Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass)
-    {
-        var collider = limb.AddComponent<BoxCollider>();
-        collider.Size = size;
-        collider.Center = center;
-        collider.Enabled = false;
-        limb.Tag = PlayerTag;
-        var rb = limb.AddComponent<Rigidbody>();
-        rb.Mass = mass;
-        rb.IsKinematic = true;
-        return rb;
-    }
+    private static Rigidbody Ragdoll(GameObject limb, Vector3 size, Vector3 center, float mass) =>
+        Ragdolls.Limb(limb, size, center, mass, PlayerTag);
 }

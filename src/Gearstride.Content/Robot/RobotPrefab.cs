@@ -90,6 +90,10 @@ public static class RobotPrefab
         pc.explosion = RobotEffects.Explosion(bones.Torso);
         pc.parts = wreck.Debris;
         pc.partsToDeactivate = wreck.Hidden;
+
+        // The hand lasers go dark with the wreck: their beams hang from these origins.
+        pc.partsToDeactivate.Add(bones.LaserOriginL.GameObject);
+        pc.partsToDeactivate.Add(bones.LaserOriginR.GameObject);
         pc.burnedTorso = wreck.BurnedTorso;
         pc.playerRagdoll = RobotRagdollPrefab.Build();
         pc.leftLaserLine = Laser(root, "Laser.L", bones.LaserOriginL, goalL, beam);

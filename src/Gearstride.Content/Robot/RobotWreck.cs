@@ -43,12 +43,6 @@ internal static class RobotWreck
         return new Parts(hidden, burned, debris);
     }
 
-    private static GameObject Piece(Transform torso, string name, Vector3 size, Vector3 at, Material material, float mass)
-    {
-        var piece = Shapes.Box(torso, name, size, at, material, MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f));
-        piece.AddComponent<BoxCollider>().Size = size;
-        piece.AddComponent<Rigidbody>().Mass = mass;
-        piece.SetActive(false);
-        return piece;
-    }
+    private static GameObject Piece(Transform torso, string name, Vector3 size, Vector3 at, Material material, float mass) =>
+        Ragdolls.Debris(torso, name, size, at, material, mass, maxBevel: 0.03f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Content.Boss;
 using Gearstride.Content.Pickups;
 using Gearstride.Content.Shared;
 using Gearstride.Engine.Particles;
@@ -15,7 +16,7 @@ namespace Gearstride.Content.Screens;
 /// corner, the energy bar over the robot (shown while it is in play), the win screen ("LEVEL
 /// COMPLETE", the level's money times the multiplier, "NEXT") and the fail screen ("FAILED",
 /// "RESTART"), each a card low on a dimmed scene so the robot stays in sight, the boss health
-/// widget and the tap hint of a boss fight, and the confetti in front of the main camera. The
+/// widget, the aiming bar and the tap hint of a boss fight, and the confetti in front of the main camera. The
 /// <see cref="UIManager"/> sits on a full-screen element scaled to screen pixels, centred, so
 /// the gem icons it spawns start in the middle of the screen and fly to the point it gives in
 /// screen pixels, the total counter.
@@ -68,6 +69,7 @@ public static class ScreenLayerPrefab
         ui.diamondUIAll = Counter(root, "TotalCounter", AllMoneyName, Color.FromHex("#2D2A4AE6"), CounterShown, out ui.allMoney);
         root.AddComponent<RunWidgets>().widgets = [EnergyBar(root, robot)];
         ui.bossHealth = BossHealth(root, out ui.bossHealthImage);
+        ui.bossBar = BossBarPrefab.Build(root);
         ui.handTapHint = TapHint(root);
         ui.winMenu = WinMenu(root);
         ui.failMenu = FailMenu(root, ui);
@@ -179,13 +181,15 @@ public static class ScreenLayerPrefab
         return back.GameObject;
     }
 
-    /// <summary>The boss fight's tap hint: a finger over "TAP!" low on the screen (hidden until a boss fight).</summary>
+    /// <summary>The boss fight's tap hint: a pulsing finger over "TAP!" low on the screen (hidden until a boss fight, gone at its first press).</summary>
     private static GameObject TapHint(GameObject root)
     {
         var hint = UiParts.Element<UIElement>(root, "HandTapHint", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(300f, 300f));
+        hint.GameObject.AddComponent<TapHint>();
         var finger = UiParts.Element<Image>(hint.GameObject, "Finger", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(180f, 180f));
         finger.Icon = UIIcon.Finger;
         finger.RaycastTarget = false;
+        finger.GameObject.AddComponent<HintPulse>();
         var label = UiParts.Label(hint.GameObject, "TapText", "TAP!", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(300f, 100f), 72f, Color.White);
         label.Outline = true;
         label.OutlineColor = Ink;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Robot;
+using Gearstride.Engine.Paths;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Walls;
@@ -28,6 +29,7 @@ public static class WallObject
         ObjectKey.Text("frameColor", "#4A4E5A"))
     {
         Check = CheckValues,
+        CheckAmong = CheckOverlaps,
     };
 
     private static GameObject Build(LevelBuildContext context, LevelObject obj) => WallPrefab.Build(new WallOptions
@@ -43,6 +45,22 @@ public static class WallObject
         CubeColor = Color.FromHex(obj.Text("color")),
         FrameColor = Color.FromHex(obj.Text("frameColor")),
     });
+
+    /// <summary>Walls may not overlap: a cutter would meet the other wall's cubes, and explosions would empty both.</summary>
+    private static IEnumerable<(string Key, string Problem)> CheckOverlaps(LevelObject obj, IReadOnlyList<LevelObject> earlier, SplinePath path)
+    {
+        var box = BoxOf(obj, path);
+        foreach (var other in earlier)
+        {
+            if (other.Type == Type && box.Overlaps(BoxOf(other, path)))
+            {
+                yield return ("at", $"this wall overlaps the wall of {other.JsonPath} (at {JsonChecks.Num(other.At)}, offset {JsonChecks.Num(other.Offset)}); walls must stand apart: move it along the road (\"at\") or aside (\"offset\") until their boxes no longer meet");
+            }
+        }
+    }
+
+    private static WallBox BoxOf(LevelObject wall, SplinePath path) =>
+        WallBox.Of(path, wall.At, wall.Offset, wall.Integer("width"), wall.Integer("height"), wall.Number("cubeSize"));
 
     private static IEnumerable<(string Key, string Problem)> CheckValues(LevelObject obj)
     {

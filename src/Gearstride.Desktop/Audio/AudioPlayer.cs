@@ -23,7 +23,15 @@ internal sealed class AudioPlayer : IDisposable
     private long starts;
     private bool paused;
 
-    public AudioPlayer(AudioOutput output) => this.output = output;
+    public AudioPlayer(AudioOutput output)
+    {
+        this.output = output;
+        if (output.IsReady)
+        {
+            // The sounds are synthesised on first read; make them in the background while the level loads.
+            _ = Task.Run(SoundLibrary.MakeAll);
+        }
+    }
 
     /// <summary>Voices currently held (for the overlay and tests).</summary>
     public int VoiceCount => voices.Count;

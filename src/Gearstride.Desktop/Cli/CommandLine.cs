@@ -26,6 +26,29 @@ public sealed class CommandLine
 
     public bool Has(CliOption option) => given.ContainsKey(Declared(option));
 
+    /// <summary>
+    /// The last value written for <paramref name="option"/> ("--name value" or "--name=value") in raw
+    /// arguments, before they are parsed and checked: for work started ahead of the checks, which
+    /// must be harmless when the value turns out bad.
+    /// </summary>
+    public static string? Peek(IReadOnlyList<string> args, string option)
+    {
+        string? value = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == option && i + 1 < args.Count)
+            {
+                value = args[i + 1];
+            }
+            else if (args[i].StartsWith(option, StringComparison.Ordinal) && args[i].Length > option.Length && args[i][option.Length] == '=')
+            {
+                value = args[i][(option.Length + 1)..];
+            }
+        }
+
+        return value;
+    }
+
     /// <summary>The option's value as typed, or null when it was not given.</summary>
     public string? Get(CliOption option) => given.TryGetValue(Declared(option), out var v) ? v : null;
 

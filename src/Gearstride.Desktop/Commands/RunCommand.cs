@@ -2,8 +2,10 @@ using Gearstride.Content;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Audio;
+using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Desktop.Commands;
@@ -21,6 +23,20 @@ public static class RunCommand
 
     public static int Execute(string[] args)
     {
+        // While the rest is checked and set up, a shipped level named on the command line is read
+        // and the physics world of any scene but the empty one is made.
+        string? scene = CommandLine.Peek(args, "--scene");
+        bool levelFile = CommandLine.Peek(args, "--level") is not null;
+        if (levelFile || scene is not (null or SceneRegistry.EmptyScene))
+        {
+            PhysicsWorld.MakeWorldAhead();
+        }
+
+        if (!levelFile && scene is not null)
+        {
+            ShippedLevels.ReadAhead(scene);
+        }
+
         using var stdout = Console.OpenStandardOutput();
         return Execute(args, stdout, Console.Error, Environment.GetEnvironmentVariable);
     }

@@ -12,7 +12,7 @@ namespace Gearstride.Desktop.Rendering;
 internal sealed class GpuMesh : IDisposable
 {
     private const int GlFloat = 0x1406;
-    private readonly List<GpuPart> parts = new();
+    private readonly List<GpuVertexArray> parts = new();
 
     public GpuMesh(EngineMesh mesh)
     {
@@ -84,7 +84,7 @@ internal sealed class GpuMesh : IDisposable
 
         foreach (var part in MeshParts.Split(Source))
         {
-            parts.Add(GpuPart.Create(part));
+            parts.Add(Create(part));
         }
     }
 
@@ -98,55 +98,16 @@ internal sealed class GpuMesh : IDisposable
         parts.Clear();
     }
 
-    private readonly record struct GpuPart(uint Vao, uint Positions, uint Normals, uint Colors, uint Indices, int IndexCount)
+    private static GpuVertexArray Create(MeshParts.Part part)
     {
-        public static unsafe GpuPart Create(MeshParts.Part part)
-        {
-            uint vao = Rlgl.LoadVertexArray();
-            Rlgl.EnableVertexArray(vao);
-            uint positions = Attribute(part.Positions, LitShader.PositionLocation);
-            uint normals = Attribute(part.Normals, LitShader.NormalLocation);
-            var colors = part.Colors ?? Filled(part.Positions.Length, Vector4.One);
-            uint colorBuffer = Attribute(colors, LitShader.ColorLocation);
-            uint indices;
-            fixed (ushort* p = part.Indices)
-            {
-                indices = Rlgl.LoadVertexBufferElement(p, part.Indices.Length * sizeof(ushort), false);
-            }
+        var colors = part.Colors ?? Filled(part.Positions.Length, Vector4.One);
+        return GpuVertexArray.Create(part.Positions, part.Normals, colors, part.Indices, part.Positions.Length, part.Indices.Length);
+    }
 
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableVertexBuffer();
-            Rlgl.DisableVertexBufferElement();
-            return new GpuPart(vao, positions, normals, colorBuffer, indices, part.Indices.Length);
-        }
-
-        public void Unload()
-        {
-            Rlgl.UnloadVertexBuffer(Positions);
-            Rlgl.UnloadVertexBuffer(Normals);
-            Rlgl.UnloadVertexBuffer(Colors);
-            Rlgl.UnloadVertexBuffer(Indices);
-            Rlgl.UnloadVertexArray(Vao);
-        }
-
-        private static unsafe uint Attribute<T>(T[] data, uint location) where T : unmanaged
-        {
-            uint id;
-            fixed (T* p = data)
-            {
-                id = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), false);
-            }
-
-            Rlgl.SetVertexAttribute(location, sizeof(T) / sizeof(float), GlFloat, false, 0, 0);
-            Rlgl.EnableVertexAttribute(location);
-            return id;
-        }
-
-        private static Vector4[] Filled(int count, Vector4 value)
-        {
-            var a = new Vector4[count];
-            Array.Fill(a, value);
-            return a;
-        }
+    private static Vector4[] Filled(int count, Vector4 value)
+    {
+        var a = new Vector4[count];
+        Array.Fill(a, value);
+        return a;
     }
 }

@@ -49,6 +49,31 @@ internal sealed class LitShader : IDisposable
     /// <summary>World units over which an effect fades out in front of solid geometry.</summary>
     public const float Softness = 0.35f;
 
+    /// <summary>
+    /// For geometry already placed in the world (<see cref="StaticCubes"/>): the same outputs as the
+    /// instanced shader with an identity instance in white, without reading or applying one.
+    /// </summary>
+    private const string PlacedVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec4 vertexColor;
+
+        uniform mat4 viewProjection;
+
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+            fragWorld = vertexPosition;
+            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     private static readonly string FragmentSource = $$"""
         #version 330
         #define SOFTNESS {{Softness.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}}
@@ -109,9 +134,10 @@ internal sealed class LitShader : IDisposable
     private readonly int sceneDepthLoc;
     private readonly int depthInfoLoc;
 
-    public LitShader()
+    /// <param name="placed">Draw geometry already placed in the world, without instances.</param>
+    public LitShader(bool placed = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(placed ? PlacedVertexSource : VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new GraphicsSetupException("the lit shader did not compile on this machine's OpenGL (version 3.3 is needed).");

@@ -147,7 +147,7 @@ internal sealed class MeshBatcher : IDisposable
                 continue;
             }
 
-            SetState(pass, shader);
+            SetPassState(pass, shader);
             foreach (var batch in active[p])
             {
                 var gpu = cache.Get(batch.Mesh);
@@ -169,12 +169,26 @@ internal sealed class MeshBatcher : IDisposable
             active[p].Clear();
         }
 
+        RestoreState();
+        return draws;
+    }
+
+    /// <summary>Sets the blend, depth and culling state and the shader's pass style for drawing <paramref name="pass"/>.</summary>
+    public static void SetState(RenderPass pass, LitShader shader)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableColorBlend();
+        SetPassState(pass, shader);
+    }
+
+    /// <summary>Puts back the state the window's 2D drawing expects.</summary>
+    public static void RestoreState()
+    {
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
-        return draws;
     }
 
     /// <summary>Forgets the groups of meshes not drawn for a while, so meshes the scene dropped are not kept alive.</summary>
@@ -200,7 +214,7 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    private static void SetState(RenderPass pass, LitShader shader)
+    private static void SetPassState(RenderPass pass, LitShader shader)
     {
         if (pass is RenderPass.Opaque or RenderPass.OpaqueEmissive)
         {

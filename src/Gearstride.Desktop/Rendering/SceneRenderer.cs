@@ -8,13 +8,15 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's scene through its main camera: the sky, the mesh renderers batched by mesh
+/// Draws a runtime's scene through its main camera: the sky, opaque cubes that stand still from
+/// buffers placed in the world (<see cref="StaticCubes"/>), the other mesh renderers batched by mesh
 /// (materials become per-instance colours), blob shadows, effects, then sprites. Runs on the
 /// window thread between <c>BeginDrawing</c> and the UI overlay.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
+    private readonly LitShader placedShader = new(placed: true);
     private readonly GpuMeshCache meshes = new();
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
@@ -26,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool depthBound;
     private float depthNear;
     private float depthFar;
+    private readonly StaticCubes staticCubes = new();
     private int frames;
 
     public SceneRenderer() => captureDepth = CaptureDepth;
@@ -83,15 +86,27 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         batcher.Begin(view);
+        staticCubes.Begin();
         if (world is not null)
         {
             SubmitMeshes(world.MeshRenderers, view);
             BlobShadows.Submit(world.MeshRenderers, batcher);
         }
 
+        staticCubes.End();
         EffectSubmitter.Submit(runtime, view, batcher);
         ExtraGeometry?.Invoke(batcher);
-        Instances = batcher.InstanceCount;
+        Instances = batcher.InstanceCount + staticCubes.Count;
+
+        DrawCalls = 0;
+        if (staticCubes.Count > 0)
+        {
+            placedShader.Begin(view, Lighting);
+            MeshBatcher.SetState(RenderPass.Opaque, placedShader);
+            DrawCalls += staticCubes.Draw(view);
+            MeshBatcher.RestoreState();
+            placedShader.End();
+        }
 
         // A camera that asks for a depth texture gets its effects softened against the solid scene.
         bool wantsDepth = camera is { Orthographic: false } && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
@@ -102,7 +117,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         shader.Begin(view, Lighting);
-        DrawCalls = batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
+        DrawCalls += batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
         if (depthBound)
         {
             SceneDepth.Unbind();
@@ -165,9 +180,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         depth.Dispose();
         batcher.Dispose();
+        staticCubes.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        placedShader.Dispose();
     }
 
     /// <summary>After the solid passes: the depth they left, for the effect passes to read.</summary>
@@ -204,6 +221,12 @@ internal sealed class SceneRenderer : IDisposable
             {
                 pass = material.Emissive ? RenderPass.OpaqueEmissive : RenderPass.Opaque;
                 color.W = 1f;
+            }
+
+            // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
+            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color))
+            {
+                continue;
             }
 
             var world = r.LocalToWorld;

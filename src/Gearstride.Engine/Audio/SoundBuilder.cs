@@ -30,8 +30,11 @@ public sealed class SoundBuilder
 
         this.name = name;
         rate = sampleRate;
-        samples = new float[(int)MathF.Ceiling(seconds * sampleRate)];
+        samples = new float[SampleCount(seconds, sampleRate)];
     }
+
+    /// <summary>How many samples a sound of <paramref name="seconds"/> holds.</summary>
+    public static int SampleCount(float seconds, int sampleRate) => (int)MathF.Ceiling(seconds * sampleRate);
 
     public float Length => samples.Length / (float)rate;
 

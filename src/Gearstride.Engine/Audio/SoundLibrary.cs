@@ -58,13 +58,29 @@ public static class SoundLibrary
         return Made.GetOrAdd(name, _ => new Lazy<AudioClip>(recipe)).Value;
     }
 
-    /// <summary>A clip of <paramref name="seconds"/> written by <paramref name="write"/>, then scaled to <paramref name="peak"/>.</summary>
-    private static AudioClip Make(string name, float seconds, float peak, Action<SoundBuilder> write)
+    /// <summary>
+    /// Makes the samples of every sound now (a host that plays sound calls it off its main thread at
+    /// start, so no first play waits for its synthesis).
+    /// </summary>
+    public static void MakeAll()
     {
-        var b = new SoundBuilder(name, seconds);
-        write(b);
-        return b.Normalize(peak).Build();
+        foreach (var name in Recipes.Keys)
+        {
+            _ = Get(name).Samples;
+        }
     }
+
+    /// <summary>
+    /// A clip of <paramref name="seconds"/> written by <paramref name="write"/>, then scaled to
+    /// <paramref name="peak"/>; the writing waits for the first read of its samples.
+    /// </summary>
+    private static AudioClip Make(string name, float seconds, float peak, Action<SoundBuilder> write) =>
+        new(name, SoundBuilder.SampleCount(seconds, AudioClip.DefaultSampleRate), () =>
+        {
+            var b = new SoundBuilder(name, seconds);
+            write(b);
+            return b.Normalize(peak).Build().Samples;
+        });
 
     private static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 

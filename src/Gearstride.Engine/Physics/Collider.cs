@@ -30,6 +30,26 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int queryStamp;
     [NonSerialized] internal int overlapStamp;
 
+    /// <summary>The group the collider's shape is in now (null: a body of its own, or a rigid body's).</summary>
+    [NonSerialized] internal StaticColliderGroup? groupOf;
+    [NonSerialized] internal bool groupDirty;
+
+    private StaticColliderGroup? group;
+
+    /// <summary>
+    /// The group whose static body this collider shares, instead of a body of its own (see
+    /// <see cref="StaticColliderGroup"/>); null by default.
+    /// </summary>
+    public StaticColliderGroup? Group
+    {
+        get => group;
+        set
+        {
+            group = value;
+            SettingsChanged();
+        }
+    }
+
     /// <summary>The body this collider moves with, or null when it has none.</summary>
     public Rigidbody? AttachedRigidbody
     {
@@ -74,6 +94,13 @@ public abstract class Collider : Behaviour
     /// that frame sits in the object's unscaled frame. Null when the settings give no volume.
     /// </summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale, out Vector3 localCenter, out Quaternion localRotation);
+
+    /// <summary>
+    /// Takes the collider's move since the last physics step as a jump (a teleport): the next step
+    /// finds what it touches where it stands now, not what lies along the way. A collider that moves
+    /// by its transform is otherwise swept from where it stood, so that a fast mover leaves no gaps.
+    /// </summary>
+    public void Teleport() => world?.Teleport(this);
 
     /// <summary>Call from setters of authored settings: the shape is rebuilt before the next query or step.</summary>
     protected void SettingsChanged() => world?.MarkShapeDirty(this);

@@ -8,9 +8,13 @@ namespace Gearstride.Engine.Physics;
 
 /// <summary>
 /// The points a mesh's convex collider is built from, kept per mesh and scale so a hull is worked
-/// out once, at load when the content asks for it, and not again until the mesh changes. A mesh of
-/// many vertices is reduced to a sample of its hull; its repeated positions (one per face corner in
-/// flat-shaded meshes) are dropped first, which gives the same sample for a fraction of the work.
+/// out once and not again until the mesh changes. A mesh of many vertices is reduced to a sample of
+/// its hull; its repeated positions (one per face corner in flat-shaded meshes) are dropped first,
+/// which gives the same sample for a fraction of the work. Content that knows its meshes at load
+/// asks for their hulls then (<see cref="Prepare"/>): they are worked out on worker threads while
+/// the load goes on, and the first physics step picks them up. The workers make no physics shape
+/// (each shape takes a number from the physics library's one counter, so shapes are made in the
+/// simulation's own order, on its thread).
 /// </summary>
 internal static class HullPoints
 {
@@ -19,26 +23,41 @@ internal static class HullPoints
 
     private static readonly ConditionalWeakTable<Mesh, Entry> Cache = new();
 
-    private sealed class Entry(int version, Vector3 scale, JVector[] points)
+    private sealed class Entry(int version, Vector3 scale, Task<JVector[]> hull)
     {
         public readonly int Version = version;
         public readonly Vector3 Scale = scale;
-        public readonly JVector[] Points = points;
+        public readonly Task<JVector[]> Hull = hull;
     }
 
-    /// <summary>The hull points of <paramref name="mesh"/> scaled by <paramref name="scale"/> (shared: do not change them).</summary>
-    /// <exception cref="ArgumentException">The points span no volume.</exception>
+    /// <summary>Starts working out the hull of <paramref name="mesh"/> at <paramref name="scale"/> on a worker thread.</summary>
+    public static void Prepare(Mesh mesh, Vector3 scale)
+    {
+        if (Find(mesh, scale) is null)
+        {
+            var positions = (Vector3[])mesh.Positions.Clone();
+            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Task.Run(() => Build(positions, scale))));
+        }
+    }
+
+    /// <summary>
+    /// The hull points of <paramref name="mesh"/> scaled by <paramref name="scale"/> (shared: do not change
+    /// them), waiting for them if they are being worked out.
+    /// </summary>
     public static JVector[] For(Mesh mesh, Vector3 scale)
     {
-        if (Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale)
+        if (Find(mesh, scale) is not { } hull)
         {
-            return entry.Points;
+            hull = Task.FromResult(Build(mesh.Positions, scale));
+            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, hull));
         }
 
-        var points = Build(mesh.Positions, scale);
-        Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, points));
-        return points;
+        // Rethrows what the build threw, not an aggregate of it.
+        return hull.GetAwaiter().GetResult();
     }
+
+    private static Task<JVector[]>? Find(Mesh mesh, Vector3 scale) =>
+        Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale ? entry.Hull : null;
 
     private static JVector[] Build(Vector3[] src, Vector3 scale)
     {
@@ -48,13 +67,12 @@ internal static class HullPoints
             points[i] = (src[i] * scale).ToJ();
         }
 
-        if (points.Length <= MaxPoints)
+        if (points.Length > MaxPoints)
         {
-            return points;
+            points = ShapeHelper.SampleHull(Distinct(points), 3).ToArray();
         }
 
-        var sampled = ShapeHelper.SampleHull(Distinct(points), 3);
-        return sampled.ToArray();
+        return points;
     }
 
     /// <summary>

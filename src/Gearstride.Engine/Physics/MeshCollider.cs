@@ -40,14 +40,14 @@ public sealed class MeshCollider : Collider
     internal bool MeshChanged => mesh is not null && mesh.Version != builtMeshVersion;
 
     /// <summary>
-    /// Works out the convex hull of <paramref name="mesh"/> at unit scale now (at load), so the collider that
-    /// later takes the mesh builds its shape from it instead of in its first physics step.
+    /// Starts working out the convex hull of <paramref name="mesh"/> at unit scale (at load, on a worker
+    /// thread), so the collider that later takes the mesh finds its points ready in its first physics step.
     /// </summary>
     public static void PrepareHull(Mesh mesh)
     {
         if (mesh.VertexCount >= 4)
         {
-            HullPoints.For(mesh, Vector3.One);
+            HullPoints.Prepare(mesh, Vector3.One);
         }
     }
 

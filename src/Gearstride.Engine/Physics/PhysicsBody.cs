@@ -38,8 +38,14 @@ internal sealed class PhysicsBody
 
     public bool IsController => Single is CharacterController;
 
-    /// <summary>Colliders of a rigid body's compound.</summary>
+    /// <summary>Colliders of a rigid body's compound, or of a static group's body.</summary>
     public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Shapes a group body keeps, inert, for members that left it.</summary>
+    public int RetiredShapes;
+
+    /// <summary>The most colliders a group body held at once.</summary>
+    public int MostColliders;
 
     /// <summary>Centre of mass in the frame's unscaled local axes (rigid bodies only).</summary>
     public Vector3 Com;
@@ -60,6 +66,19 @@ internal sealed class PhysicsBody
     public bool Driven;
 
     public bool WrittenBack;
+
+    /// <summary>The log has said once that this body's state stopped being finite.</summary>
+    public bool ReportedNonFinite;
+
+    /// <summary>Held at <see cref="RestPosition"/> until it is asleep, after its state stopped being finite.</summary>
+    public bool Resting;
+
+    public Vector3 RestPosition;
+
+    public Quaternion RestRotation = Quaternion.Identity;
+
+    /// <summary>Its move since the previous step was a jump: contacts are looked for where it stands, not along the way.</summary>
+    public bool Jumped;
 
     /// <summary>Has had a pose of its own, so sweeps start from where it really was.</summary>
     public bool Placed;

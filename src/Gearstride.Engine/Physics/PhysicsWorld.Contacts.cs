@@ -19,11 +19,12 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> beginCollide;
     private readonly List<PendingContact> solverBegins = new();
     private readonly HashSet<(ulong, ulong)> solverBeginKeys = new();
-    private readonly List<PendingContact> pending = new();
-    private readonly Dictionary<long, PairEntry> touching = new();
-    private readonly HashSet<long> evaluated = new();
-    private readonly List<long> staleKeys = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Sized for a cutter sweeping through a wall in one step, so that a cut does not grow them.
+    private readonly List<PendingContact> pending = new(64);
+    private readonly Dictionary<long, PairEntry> touching = new(64);
+    private readonly HashSet<long> evaluated = new(256);
+    private readonly List<long> staleKeys = new(64);
+    private readonly List<IDynamicTreeProxy> candidates = new(256);
 
     private struct PairEntry
     {
@@ -128,6 +129,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        QueryJoinedMembers(stamp);
         foreach (var t in triggers)
         {
             if (t.world == this && t.queryStamp != stamp && t.body is not null)
@@ -157,6 +159,7 @@ public sealed partial class PhysicsWorld
         foreach (var pb in movedBodies)
         {
             pb.Queued = false;
+            pb.Jumped = false;
             pb.StepPosition = pb.Position;
             pb.StepRotation = pb.Rotation;
             pb.Placed = true;
@@ -170,6 +173,9 @@ public sealed partial class PhysicsWorld
         pb.Queued && pb.Kind != BodyKind.Dynamic
         && (pb.Position != pb.StepPosition || !SameRotation(pb.Rotation, pb.StepRotation));
 
+    /// <summary>How far a moved body is swept in this step: from its pose at the previous step, unless it jumped.</summary>
+    private static Vector3 StepMove(PhysicsBody pb) => pb.Jumped ? Vector3.Zero : pb.Position - pb.StepPosition;
+
     private void QueryFrom(Collider a, PhysicsBody pa, int stamp)
     {
         a.queryStamp = stamp;
@@ -180,8 +186,7 @@ public sealed partial class PhysicsWorld
         }
 
         bool aMoved = MovedThisStep(pa);
-        var endA = pa.Position;
-        var dA = aMoved ? endA - pa.StepPosition : Vector3.Zero;
+        var dA = aMoved ? StepMove(pa) : Vector3.Zero;
         var box = shapeA.WorldBoundingBox;
         var lo = box.Min.ToV();
         var hi = box.Max.ToV();
@@ -197,7 +202,7 @@ public sealed partial class PhysicsWorld
             }
 
             var pbB = b.body;
-            if (ReferenceEquals(b, a) || pbB is null || ReferenceEquals(pbB, pa) || b.world != this || b.shape is null)
+            if (ReferenceEquals(b, a) || pbB is null || ReferenceEquals(pbB, pa) || b.world != this || !ReferenceEquals(b.shape, candidates[i]))
             {
                 continue;
             }
@@ -243,7 +248,7 @@ public sealed partial class PhysicsWorld
             }
 
             evaluated.Add(key);
-            var dB = bMoved ? pbB.Position - pbB.StepPosition : Vector3.Zero;
+            var dB = bMoved ? StepMove(pbB) : Vector3.Zero;
             if (known)
             {
                 if (!TouchingNow(shapeA, pa, b.shape, pbB))

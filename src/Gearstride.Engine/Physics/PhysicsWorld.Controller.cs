@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool ControllerPre(IDynamicTreeProxy proxy) =>
-        proxy is IOwnedShape s && movingController is { } cc && ControllerSees(cc, s.Owner);
+        proxy is IOwnedShape s && movingController is { } cc && ReferenceEquals(s.Owner.shape, proxy) && ControllerSees(cc, s.Owner);
 
     private bool ControllerSees(CharacterController cc, Collider c) =>
         !ReferenceEquals(c, cc) && c.world == this && !c.IsTrigger

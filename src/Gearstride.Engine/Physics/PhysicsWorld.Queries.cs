@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
         }
 
         var c = s.Owner;
-        return c.world == this && c.body is not null
+        return c.world == this && c.body is not null && ReferenceEquals(c.shape, proxy)
             && (queryMask & (1 << c.GameObject.Layer)) != 0
             && (queryTriggers || !c.IsTrigger)
             && !PendingDestroy(c);

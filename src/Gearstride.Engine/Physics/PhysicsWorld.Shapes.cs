@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
         }
 
         var jb = c.body.Body;
-        if (jb.Shapes.Contains(c.shape))
+        if (ReferenceEquals(c.shape.RigidBody, jb))
         {
             jb.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
         }

@@ -75,6 +75,14 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (c.Group is not null && GroupFor(c) is { } group)
+            {
+                // Its place in the list now holds another collider, which is looked at next.
+                JoinGroup(c, group);
+                i--;
+                continue;
+            }
+
             c.syncedVersion = v;
             if (c is CharacterController cc)
             {
@@ -86,6 +94,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        SyncGroups();
         for (int i = 0; i < rigidbodies.Count; i++)
         {
             SyncRigidbody(rigidbodies[i].body!, forStep, dt);

@@ -27,12 +27,10 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public PhysicsWorld()
     {
-        world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = true,
-            BroadPhaseFilter = new LayerFilter(this),
-        };
+        world = TakeWorld();
+        world.SolveMode = SolveMode.Deterministic;
+        world.AllowDeactivation = true;
+        world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -73,8 +71,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Every dynamic body in the world, ordered by instance id.</summary>
     public void GetDynamicBodies(List<Rigidbody> results)
     {
+        // A body's kind is set when it is added or changed, so this needs no sync (which, after a
+        // frame that made colliders, would build their shapes for nothing).
         results.Clear();
-        SyncForQuery();
         foreach (var rb in rigidbodies)
         {
             if (rb.body is { Kind: BodyKind.Dynamic })
@@ -119,6 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         solverBegins.Clear();
         solverBeginKeys.Clear();
         world.Step(dt, multiThread: false);
+        PutNonFiniteBodiesToRest();
         CorrectKinematics();
         WriteBack();
         FindQueryContacts();
@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         c.shapeDirty = true;
         syncNeeded = true;
+        c.groupOf?.MarkDirty(c);
     }
 
     internal void Add(Collider c)
@@ -165,6 +166,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             RemoveAt(flatColliders, flat.listIndex);
         }
+        else if (c.groupOf is { } group)
+        {
+            LeaveGroup(c, group);
+            ForgetPairs(c);
+        }
         else
         {
             Detach(c);
@@ -194,6 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         jb.BeginCollide += beginCollide;
         topologyDirty = true;
         syncNeeded = true;
+        GroupsMeetBody(rb.Transform);
     }
 
     internal void Remove(Rigidbody rb)
@@ -292,7 +299,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var ca = sa.Owner;
             var cb = sb.Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
+            return ReferenceEquals(ca.shape, a) && ReferenceEquals(cb.shape, b)
+                && !ca.IsTrigger && !cb.IsTrigger && owner.Layers.Collide(ca.GameObject.Layer, cb.GameObject.Layer)
                 && !Joined(ca.body, cb.body);
         }
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gearstride.Engine.Rendering;
 
 /// <summary>
@@ -51,12 +53,30 @@ public sealed class Texture
             throw new ArgumentException($"Texture '{Name}' is {Width}x{Height}: give {Width * Height} colours, not {colors.Length}.", nameof(colors));
         }
 
+        // Runs of one colour (a cleared canvas is one run) are converted once, and each pixel's four
+        // bytes are stored as one word in the machine's own order.
+        var words = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        var last = colors.Length > 0 ? colors[0] : default;
+        uint word = Pack(last);
         for (int p = 0; p < colors.Length; p++)
         {
-            Write(p * 4, colors[p]);
+            var c = colors[p];
+            if (c.R != last.R || c.G != last.G || c.B != last.B || c.A != last.A)
+            {
+                last = c;
+                word = Pack(c);
+            }
+
+            words[p] = word;
         }
 
         HasPendingChanges = true;
+    }
+
+    private static uint Pack(Color c)
+    {
+        ReadOnlySpan<byte> rgba = [Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A)];
+        return MemoryMarshal.Read<uint>(rgba);
     }
 
     /// <summary>Reads every pixel into <paramref name="destination"/> (Width × Height entries), without allocating.</summary>

@@ -20,6 +20,9 @@ public sealed class Transform : Component
 
     private static int changes;
 
+    /// <summary>Told when this transform's own placement or parent changes (not when an ancestor moves).</summary>
+    internal ITransformWatcher? watcher;
+
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's change).</summary>
     public int Version { get; private set; }
 
@@ -33,6 +36,15 @@ public sealed class Transform : Component
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> more children now, so that adding them during play allocates nothing.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (children.Capacity < children.Count + count)
+        {
+            children.Capacity = children.Count + count;
+        }
+    }
 
     public Transform Root
     {
@@ -368,6 +380,7 @@ public sealed class Transform : Component
     private void Changed()
     {
         Interlocked.Increment(ref changes);
+        watcher?.OwnPlacementChanged(this);
         MarkDirtyDown();
     }
 

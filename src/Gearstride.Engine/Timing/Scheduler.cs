@@ -235,7 +235,23 @@ public sealed class Scheduler
     internal void CancelInvoke(Behaviour owner, string methodName) =>
         calls.RemoveAll(c => ReferenceEquals(c.Owner, owner) && c.Name == methodName);
 
-    internal void CancelAllInvokes(Behaviour owner) => calls.RemoveAll(c => ReferenceEquals(c.Owner, owner));
+    /// <summary>Drops the owner's pending calls; every destroyed behaviour comes here, so it makes no closure.</summary>
+    internal void CancelAllInvokes(Behaviour owner)
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            if (!ReferenceEquals(calls[i].Owner, owner))
+            {
+                calls[kept++] = calls[i];
+            }
+        }
+
+        if (kept < calls.Count)
+        {
+            calls.RemoveRange(kept, calls.Count - kept);
+        }
+    }
 
     internal bool IsInvoking(Behaviour owner, string methodName)
     {

@@ -21,6 +21,14 @@ public class BossBar : Behaviour
     /// <summary>UI units from the bar's centre to either end of the arrow's swing.</summary>
     public const float SwingHalfWidth = 380f;
 
+    /// <summary>
+    /// A shot with the arrow this close to the centre (|<see cref="sinValue"/>| below it) counts as
+    /// fired at the very centre. Frames sample the swing: at 60 frames a second the arrow moves up to
+    /// 5/60 ≈ 0.083 of its half swing a frame near the centre, so |<see cref="sinValue"/>| is never
+    /// exactly 0 on a frame, but every pass through the centre has a frame within this band.
+    /// </summary>
+    public const float CentreBand = 0.05f;
+
     /// <summary>The aiming bar of the loaded level; set at creation.</summary>
     public static BossBar? Instance;
 

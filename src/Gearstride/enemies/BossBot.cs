@@ -203,6 +203,13 @@ public class BossBot : Behaviour
             // A robot already blown up (a rocket of its own landing after the boss's volley) stays failed.
             if (robot is not null && robot.playerState is not (PlayerState.Fail or PlayerState.Fall))
             {
+                // A boss level has no finish plates to raise the multiplier: the beaten boss counts as one,
+                // so the win pays the level's gems.
+                if (ShopManager.Instance.In(Runtime) is { multiplier: 0 } shop)
+                {
+                    shop.multiplier = 1;
+                }
+
                 robot.PlayerState = PlayerState.Finish;
                 FinishCamera.Instance.In(Runtime)?.rotate = true;
             }

@@ -147,9 +147,18 @@ public class UIManager : Behaviour
         AddDiamondAnimation();
     }
 
-    /// <summary>Shows the fail screen and reports the failed level once, however often the robot fails on the way down.</summary>
+    /// <summary>
+    /// Shows the fail screen and reports the failed level once, however often the robot fails on the
+    /// way down. A level already won stays won: a robot blown up after the win (the boss's last
+    /// rockets landing) shows no fail screen over the win screen and reports no failure.
+    /// </summary>
     public void ShowFailMenu()
     {
+        if (paid)
+        {
+            return;
+        }
+
         failMenu.OrNull()?.SetActive(true);
         if (failReported)
         {

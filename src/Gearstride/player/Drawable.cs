@@ -161,10 +161,11 @@ public class Drawable : Behaviour
         }
 
         var pixel = WorldToPixelCoordinates(world_point);
-        HandPenPointToRobot(pixel.X / W, pixel.Y / H);
+        bool freshDot = previous_drag_position.LengthSquared() < 1e-10f;
+        HandPenPointToRobot(pixel.X / W, pixel.Y / H, freshDot);
 
         ReadTexturePixels();
-        if (previous_drag_position.LengthSquared() < 1e-10f)
+        if (freshDot)
         {
             MarkPixelsToColour(pixel, Pen_Width, Pen_Colour);
         }
@@ -289,8 +290,27 @@ public class Drawable : Behaviour
     /// <summary>Makes <see cref="PenBrush"/> the brush.</summary>
     public void SetPenBrush() => current_brush = PenBrush;
 
-    /// <summary>Gives the robot the pen point (pad fractions, 0 at the left and bottom edges).</summary>
-    private void HandPenPointToRobot(float x, float y) => PlayerController.Instance.In(Runtime)?.CutTheNearestWall(x, y);
+    /// <summary>
+    /// Gives the robot the pen point (pad fractions, 0 at the left and bottom edges). A fresh dot
+    /// continues no line, so the cutters jump to it: a finger that left the pad and came back cuts
+    /// nothing between the two places.
+    /// </summary>
+    private void HandPenPointToRobot(float x, float y, bool freshDot)
+    {
+        if (PlayerController.Instance.In(Runtime) is not { } robot)
+        {
+            return;
+        }
+
+        if (freshDot)
+        {
+            robot.JumpCutTo(x, y);
+        }
+        else
+        {
+            robot.CutTheNearestWall(x, y);
+        }
+    }
 
     private void Mark(int x, int y, Color32 color) => Fill(((long)y * W) + x, ((long)y * W) + x, color);
 

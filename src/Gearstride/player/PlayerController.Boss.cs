@@ -119,9 +119,7 @@ public partial class PlayerController
         bool fromLeft = left;
         left = !left;
 
-        // Without an aiming bar every shot counts as aimed at the centre.
-        float swing = BossBar.Instance.In(Runtime)?.sinValue ?? 0f;
-        float damage = (1f - MathF.Abs(swing)) * BossRocketDamage;
+        float damage = ShotDamage(BossBar.Instance.In(Runtime)?.sinValue ?? 0f);
         var launch = fromLeft ? rocketLeftPos : rocketRightPos;
         if (fromLeft)
         {
@@ -133,5 +131,16 @@ public partial class PlayerController
         }
 
         FireRocket(launch, aim)?.side = fromLeft ? Side.Left : Side.Right;
+    }
+
+    /// <summary>
+    /// A boss rocket's damage for the aiming arrow at <paramref name="swing"/> (−1 to 1): the full
+    /// <see cref="BossRocketDamage"/> within <see cref="BossBar.CentreBand"/> of the centre, falling off
+    /// linearly to nothing at either end of the swing. Without an aiming bar a shot counts as centred.
+    /// </summary>
+    public static float ShotDamage(float swing)
+    {
+        float off = MathF.Abs(swing);
+        return off < BossBar.CentreBand ? BossRocketDamage : (1f - off) * BossRocketDamage;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Timing;
 using Gearstride.Pickups;
 using Gearstride.Walls;
 
@@ -23,6 +24,10 @@ public partial class PlayerController
 
     /// <summary>A finger cut is in progress.</summary>
     public bool wallCutting;
+
+    // The wall routine fading the laser loop out after the last cut, while it runs.
+    [NonSerialized]
+    private Routine? loopCutFade;
 
     /// <summary>The wall being cut by the finger.</summary>
     public Wall? cuttedWall;
@@ -58,12 +63,7 @@ public partial class PlayerController
             cuttedWall = first;
             leftLaserLine.OrNull()?.ActivateLaser(Vector3.Zero);
             rightLaserLine.OrNull()?.ActivateLaser(Vector3.Zero);
-            startCut.OrNull()?.Play();
-            if (loopCut.OrNull() is { } loop)
-            {
-                loop.Play();
-                loop.Volume = 1f;
-            }
+            StartCutSounds();
         }
 
         if (cuttedWall.OrNull() is { } wall)
@@ -72,6 +72,40 @@ public partial class PlayerController
             AimBeam(leftLaserLine, wall.leftIK);
             AimBeam(rightLaserLine, wall.rightIK);
         }
+    }
+
+    /// <summary>
+    /// Called by the pad instead of <see cref="CutTheNearestWall"/> for a pen point that does not
+    /// continue a line (a new stroke, or the finger back on the pad after leaving it): the cut goes
+    /// on the same way, but the cutter points reach the point by a jump and cut nothing on the way.
+    /// </summary>
+    public void JumpCutTo(float x, float y)
+    {
+        CutTheNearestWall(x, y);
+        cuttedWall.OrNull()?.JumpCutters();
+    }
+
+    /// <summary>
+    /// Starts the cutting sounds: the start sound, and the laser loop at full volume. A fade of the
+    /// loop left from the last cut is called off, so a quick second cut keeps its hum.
+    /// </summary>
+    public void StartCutSounds()
+    {
+        StopCoroutine(loopCutFade);
+        loopCutFade = null;
+        startCut.OrNull()?.Play();
+        if (loopCut.OrNull() is { } loop)
+        {
+            loop.Play();
+            loop.Volume = 1f;
+        }
+    }
+
+    /// <summary>A wall faded the laser loop out when its cut stopped: the next cut calls that fade off, and a newer fade replaces it.</summary>
+    public void LoopCutFading(Routine fade)
+    {
+        StopCoroutine(loopCutFade);
+        loopCutFade = fade;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
 using Gearstride.Platform;
@@ -22,11 +23,13 @@ public sealed partial class Wall
     public const int CutVibrationMilliseconds = 20;
     public const double CutVibrationIntervalMilliseconds = 100;
 
-    /// <summary>Molten spheres grow by this many times their size per second.</summary>
-    public const float GrowthPerSecond = 5f;
+    // Cells whose cube a cutter destroyed (it is gone by the end of that frame).
+    [NonSerialized]
+    private bool[,] cutAway = new bool[0, 0];
 
-    /// <summary>The steps a molten sphere grows by: the last leaves it just under its full size.</summary>
-    public static readonly int GrowSteps = CountGrowSteps();
+    // The wall's molten spheres, made at set-up.
+    [NonSerialized]
+    private MoltenSpheres? moltenSpheres;
 
     [NonSerialized]
     private Animator? cutAnimator;
@@ -45,6 +48,16 @@ public sealed partial class Wall
         AimHands();
     }
 
+    /// <summary>
+    /// The cutter points reached where they stand by a jump, not a stroke: the next physics step
+    /// finds what they touch there, and nothing along the way is cut.
+    /// </summary>
+    public void JumpCutters()
+    {
+        leftIK.OrNull()?.GetComponent<Collider>()?.Teleport();
+        rightIK.OrNull()?.GetComponent<Collider>()?.Teleport();
+    }
+
     /// <summary>Starts a cut: the robot's lasers and cutting sounds come on. Called by content (the start event of the wall's cut animation).</summary>
     private void StartCutting()
     {
@@ -59,12 +72,7 @@ public sealed partial class Wall
             laser.ActivateLaser(Vector3.Zero);
         }
 
-        robot.startCut.OrNull()?.Play();
-        if (robot.loopCut.OrNull() is { } loop)
-        {
-            loop.Play();
-            loop.Volume = 1f;
-        }
+        robot.StartCutSounds();
     }
 
     /// <summary>Ends a cut when the player lets go: the hands and lasers rest, the cutting loop fades out, and the wall is searched for loose pieces.</summary>
@@ -72,7 +80,8 @@ public sealed partial class Wall
     {
         currentAction = WallCurrentAction.Finished;
         IK.Instance.In(Runtime)?.ResetIKPos();
-        if (PlayerController.Instance.In(Runtime) is { } robot)
+        var robot = PlayerController.Instance.In(Runtime);
+        if (robot is not null)
         {
             foreach (var laser in robot.GetComponentsInChildren<LaserLine>())
             {
@@ -80,20 +89,32 @@ public sealed partial class Wall
             }
         }
 
-        StartCoroutine(StopCutSound());
+        var fade = StartCoroutine(StopCutSound());
+        robot?.LoopCutFading(fade);
         SortArray();
     }
 
-    /// <summary>A cutter touched <paramref name="wallCube"/>: its cell empties, its neighbours glow, and loose pieces are looked for.</summary>
+    /// <summary>
+    /// A cutter touched <paramref name="wallCube"/>: its cell empties and its neighbours glow; loose
+    /// pieces are looked for once the frame's cuts are done (<see cref="LateUpdate"/>). A cube that is not this wall's own (another wall standing where this
+    /// one is) is left alone: the cell its place names belongs to another cube.
+    /// </summary>
     public void DestroyWallCube(GameObject wallCube)
     {
         var t = wallCube.Transform;
         int posX = (int)MathF.Round(MathF.Abs(t.LocalPosition.X) / t.LocalScale.X);
         int posY = (int)MathF.Round(MathF.Abs(t.LocalPosition.Y) / t.LocalScale.Y);
+        if (posX >= wallWidth || posY >= wallHeight || !ReferenceEquals(wallParts[posX, posY], wallCube))
+        {
+            return;
+        }
+
         wallPartsActive[posX, posY] = 0;
+        cutAway[posX, posY] = true;
+        ReleaseSphere(wallCube);
         Destroy(wallCube);
         RoundCut(posX, posY);
-        SortArray();
+        passWanted = true;
     }
 
     /// <summary>Puts a molten sphere on each cuttable side neighbour that has none yet, and vibrates at most once per 100 ms of wall-clock time.</summary>
@@ -114,12 +135,16 @@ public sealed partial class Wall
                 continue;
             }
 
-            var sphere = Instantiate(meltedSpherePrefab!, cube.Transform);
-            sphere.Transform.LocalPosition = Vector3.Zero;
             float r = Runtime.Random.Range(7f, 9f);
-            sphere.Transform.LocalScale *= r;
             scaledPieces[x, y] = true;
-            StartCoroutine(ScaleRound(sphere));
+
+            // A cube cut earlier in this frame goes at its end, before anything is drawn: a sphere on
+            // it would never be seen, and would go with it instead of back to the wall.
+            if (!cutAway[x, y])
+            {
+                moltenSpheres ??= new MoltenSpheres(this, meltedSpherePrefab!, wallWidth * wallHeight, 0);
+                moltenSpheres.Put(this, meltedSpherePrefab!, cube.Transform, r, Time);
+            }
         }
 
         var now = Runtime.WallClock.Now;
@@ -130,48 +155,23 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>
-    /// Grows a molten sphere from nothing to just under its full size, five times its size per
-    /// second: it shows 0 at once, then one step of 5 × 1/60 more per 60th of a second of game time
-    /// while that stays below its full size, so it ends on the same size at any frame rate.
-    /// </summary>
-    private IEnumerator ScaleRound(GameObject sphere)
+    /// <summary>The cube is going away (destroyed, or into a loose piece): its molten sphere, if it has one, goes with it.</summary>
+    private void ReleaseSphere(GameObject? cube)
     {
-        var full = sphere.Transform.LocalScale;
-        sphere.Transform.LocalScale = Vector3.Zero;
-        float factor = 0f;
-        var pace = new StepPace(GrowSteps);
-        yield return null;
-        while (!pace.Done)
+        if (cube == null || cube.Transform.ChildCount == 0)
         {
-            int due = pace.Advance(Time.DeltaTime, out float part);
-            for (int i = 0; i < due; i++)
-            {
-                factor += GrowStep;
-            }
-
-            if (sphere != null)
-            {
-                sphere.Transform.LocalScale = (factor + (GrowStep * part)) * full;
-            }
-
-            yield return null;
-        }
-    }
-
-    /// <summary>How much a molten sphere grows in each step, a 60th of a second at five sizes a second.</summary>
-    private static float GrowStep => GrowthPerSecond * StepPace.StepSeconds;
-
-    /// <summary>The steps a molten sphere grows by before the next would reach its full size.</summary>
-    private static int CountGrowSteps()
-    {
-        int steps = 0;
-        for (float f = GrowStep; f < 1f; f += GrowStep)
-        {
-            steps++;
+            return;
         }
 
-        return steps;
+        var sphere = cube.Transform.GetChild(0).GameObject;
+        if (moltenSpheres is not null)
+        {
+            moltenSpheres.Release(sphere);
+        }
+        else
+        {
+            Destroy(sphere);
+        }
     }
 
     /// <summary>Fades the robot's cutting loop out at three volume units per second, then stops it.</summary>
@@ -198,6 +198,7 @@ public sealed partial class Wall
     /// </summary>
     protected override void Update()
     {
+        moltenSpheres?.Grow(Time);
         if (PlayerController.Instance.In(Runtime) is not { } robot)
         {
             return;
@@ -225,6 +226,15 @@ public sealed partial class Wall
         {
             wallPassed = true;
             robot.WallPassed(this);
+        }
+    }
+
+    /// <summary>After the frame's cuts (they come with the physics contacts): one connectivity pass for all of them.</summary>
+    protected override void LateUpdate()
+    {
+        if (passWanted && !fallPiece)
+        {
+            SortArray();
         }
     }
 

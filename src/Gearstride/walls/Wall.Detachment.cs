@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Gearstride.Engine;
 using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Physics;
@@ -14,8 +12,6 @@ namespace Gearstride.Walls;
 
 public sealed partial class Wall
 {
-    public const int VisitCap = 10000;
-    public const string VisitCapMessage = "Counter is more than 10000!!!";
     public const string LoosePieceName = "parent";
     public const string LoosePieceLayerName = "CuttedWall";
     public const float LoosePiecePush = 10f;
@@ -25,191 +21,17 @@ public sealed partial class Wall
     public const int FadeSteps = 7;
     public const float FadeSaturationStep = 0.12f;
 
-    // Side neighbours in visiting order: right, up, left, down.
-    private static readonly int[] NeighbourDx = [1, 0, -1, 0];
-    private static readonly int[] NeighbourDy = [0, 1, 0, -1];
+    /// <summary>The wait of 0.1 s of real time before a loose piece is made (one object for every wall).</summary>
+    private static readonly WaitForSecondsRealtime DetachWait = new(0.1f);
 
-    // The fill's own stack: one frame per cell being visited, with the next neighbour to look at.
+    // The cube meshes of the piece being made, kept from piece to piece.
     [NonSerialized]
-    private int[]? fillX;
-
-    [NonSerialized]
-    private int[]? fillY;
-
-    [NonSerialized]
-    private byte[]? fillNext;
-
-
-    /// <summary>
-    /// The connectivity pass: every filled cell that no chain of filled side neighbours links to the
-    /// middle of the left frame column comes loose; all cells found loose in one pass become one
-    /// piece. Does nothing while a piece is still being detached. Called at set-up, after every
-    /// destroyed cube and when a cut stops.
-    /// </summary>
-    public void SortArray()
-    {
-        if (fallPiece)
-        {
-            return;
-        }
-
-        detachedObjects.Clear();
-
-        // Columns outer and rows inner is the grids' storage order.
-        var active = Cells(wallPartsActive);
-        var marks = Cells(checkedPieces);
-        for (int i = 0; i < marks.Length; i++)
-        {
-            marks[i] = active[i] == 0;
-        }
-
-        if (wallWidth == 0 || wallHeight == 0 || wallPartsActive[0, 0] != 1)
-        {
-            return;
-        }
-
-        counter = 0;
-        CheckNeighbours(0, wallHeight / 2);
-
-        fallPiece = false;
-        for (int i = 0; i < marks.Length; i++)
-        {
-            if (marks[i])
-            {
-                continue;
-            }
-
-            fallPiece = true;
-            var cube = wallParts[i / wallHeight, i % wallHeight];
-            detachedObjects.Add(cube);
-            if (cube != null && cube.Transform.ChildCount > 0)
-            {
-                Destroy(cube.Transform.GetChild(0).GameObject);
-            }
-
-            active[i] = 0;
-        }
-
-        if (fallPiece)
-        {
-            StartCoroutine(DetachObject(detachedObjects));
-        }
-    }
-
-    /// <summary>
-    /// Depth-first fill from one cell, marking every filled cell it reaches. It visits exactly as a
-    /// recursive fill would (neighbours right, up, left, down, each visit finished before the next
-    /// neighbour is looked at, every visit counted against the cap) but keeps its own stack, so a
-    /// fill thousands of cells deep cannot overflow the thread's stack.
-    /// </summary>
-    private void CheckNeighbours(int posX, int posY)
-    {
-        int width = wallWidth;
-        int height = wallHeight;
-        int cells = width * height;
-        if (wallPartsActive.Length != cells || checkedPieces.Length != cells)
-        {
-            throw new InvalidOperationException($"Wall '{GameObject.Name}' is {width} × {height} but its grids were made for another size.");
-        }
-
-        if (fillX is null || fillX.Length < cells)
-        {
-            fillX = new int[cells];
-            fillY = new int[cells];
-            fillNext = new byte[cells];
-        }
-
-        var active = Cells(wallPartsActive);
-        var marks = Cells(checkedPieces);
-        var fill = new Fill(fillX, fillY!, fillNext!, marks, width, height, counter);
-        fill.Visit(posX, posY, Runtime);
-        while (fill.Depth > 0)
-        {
-            int top = fill.Depth - 1;
-            int dir = fill.Next[top];
-            if (dir == 4)
-            {
-                fill.Depth--;
-                continue;
-            }
-
-            fill.Next[top] = (byte)(dir + 1);
-            int x = fill.Xs[top];
-            int y = fill.Ys[top];
-            int at = (x * height) + y;
-            switch (dir)
-            {
-                case 0:
-                    x++;
-                    at += height;
-                    break;
-                case 1:
-                    y++;
-                    at++;
-                    break;
-                case 2:
-                    x--;
-                    at -= height;
-                    break;
-                default:
-                    y--;
-                    at--;
-                    break;
-            }
-
-            if (x >= 0 && y >= 0 && x < width && y < height && !marks[at] && active[at] == 1)
-            {
-                fill.Visit(x, y, Runtime);
-            }
-        }
-
-        counter = fill.Counter;
-    }
-
-    /// <summary>The cells of a [column, row] grid in storage order: cell (x, y) is element x * height + y.</summary>
-    private static Span<T> Cells<T>(T[,] grid)
-        where T : unmanaged =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, T>(ref MemoryMarshal.GetArrayDataReference(grid)), grid.Length);
-
-    /// <summary>The fill's working state: its stack (one frame per cell being visited, with the next neighbour to look at) and its count.</summary>
-    private ref struct Fill(int[] xs, int[] ys, byte[] next, Span<bool> marks, int width, int height, int counter)
-    {
-        public readonly Span<int> Xs = xs;
-        public readonly Span<int> Ys = ys;
-        public readonly Span<byte> Next = next;
-        public int Depth;
-        public int Counter = counter;
-        private readonly Span<bool> marks = marks;
-
-        /// <summary>One visit: counts, stops at the cap, marks the cell and pushes it so its neighbours are looked at.</summary>
-        public void Visit(int x, int y, Runtime runtime)
-        {
-            Counter++;
-            if (Counter > VisitCap)
-            {
-                runtime.LogError(VisitCapMessage);
-                return;
-            }
-
-            if (x < 0 || y < 0 || x >= width || y >= height)
-            {
-                return;
-            }
-
-            marks[(x * height) + y] = true;
-
-            // A cell is marked before it is pushed and never pushed twice, so the stack holds at most one frame per cell.
-            Xs[Depth] = x;
-            Ys[Depth] = y;
-            Next[Depth] = 0;
-            Depth++;
-        }
-    }
+    private readonly List<CombineInstance> pieceParts = new();
 
     /// <summary>After 0.1 s of real time, turns the loose cubes into one physical piece that is pushed away or, on a bridge wall, swung down.</summary>
     private IEnumerator DetachObject(List<GameObject> _detachedObjects)
     {
-        yield return new WaitForSecondsRealtime(0.1f);
+        yield return DetachWait;
 
         var piece = new GameObject(LoosePieceName);
         int layer = Runtime.GetSystem<PhysicsWorld>().Layers.NameToLayer(LoosePieceLayerName);
@@ -220,6 +42,7 @@ public sealed partial class Wall
 
         piece.AddComponent<MeshFilter>();
         var pieceRenderer = piece.AddComponent<MeshRenderer>();
+        piece.Transform.ReserveChildren(_detachedObjects.Count);
         Runtime.Attach(piece);
 
         foreach (var obj in _detachedObjects)
@@ -238,15 +61,11 @@ public sealed partial class Wall
             obj.Transform.SetParent(piece.Transform, worldPositionStays: true);
         }
 
-        var cubes = new Transform[piece.Transform.ChildCount];
-        for (int i = 0; i < cubes.Length; i++)
+        var parts = pieceParts;
+        parts.Clear();
+        for (int i = 0; i < piece.Transform.ChildCount; i++)
         {
-            cubes[i] = piece.Transform.GetChild(i);
-        }
-
-        var parts = new List<CombineInstance>(cubes.Length);
-        foreach (var cube in cubes)
-        {
+            var cube = piece.Transform.GetChild(i);
             var mesh = cube.GameObject.GetComponent<MeshFilter>()?.Mesh;
             if (mesh is not null)
             {
@@ -257,6 +76,7 @@ public sealed partial class Wall
         }
 
         var meshes = CombinedMesh.Build(piece, parts, LoosePieceName);
+        parts.Clear();
         piece.SetActive(true);
 
         var hull = piece.AddComponent<MeshCollider>();
@@ -278,6 +98,10 @@ public sealed partial class Wall
         StartCoroutine(ColorToWhite(piece));
         PiecesMade++;
         fallPiece = false;
+        if (passWanted)
+        {
+            SortArray();
+        }
     }
 
     /// <summary>

@@ -40,7 +40,10 @@ public sealed partial class Wall
         {
             if (blastBuffer[i].CompareTag(CuttableTag))
             {
-                Destroy(blastBuffer[i].GameObject);
+                // Its molten sphere goes back to its wall, as when a cutter takes the cube.
+                var cube = blastBuffer[i].GameObject;
+                cube.Transform.Parent?.GameObject.GetComponent<Wall>()?.ReleaseSphere(cube);
+                Destroy(cube);
             }
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 
@@ -34,8 +35,11 @@ public sealed partial class Wall : Behaviour
     /// <summary>Visits made by the current connectivity pass.</summary>
     public int counter;
 
-    /// <summary>Scratch marks of the connectivity pass.</summary>
-    public bool[,] checkedPieces = new bool[0, 0];
+    /// <summary>
+    /// Scratch marks of the connectivity pass, as stamps: a cell counts as checked by a pass when it is
+    /// empty or holds that pass's stamp, so no pass clears the grid first.
+    /// </summary>
+    public int[,] checkedPieces = new int[0, 0];
 
     /// <summary>True where the cell's cube already carries a molten sphere.</summary>
     public bool[,] scaledPieces = new bool[0, 0];
@@ -46,7 +50,7 @@ public sealed partial class Wall : Behaviour
     /// <summary>Loose pieces swing down like a drawbridge instead of being pushed away (authored).</summary>
     public bool bridgeWall;
 
-    /// <summary>Set while a loose piece is being detached; connectivity passes wait for it.</summary>
+    /// <summary>Set while a loose piece is being detached; a connectivity pass asked for meanwhile runs once it is done.</summary>
     public bool fallPiece;
 
     /// <summary>What the player is doing with this wall; the player's cutting code writes <see cref="WallCurrentAction.Cut"/>.</summary>
@@ -94,6 +98,10 @@ public sealed partial class Wall : Behaviour
     /// <summary>Rocket requests made so far.</summary>
     public int shootCount;
 
+    // The cubes' colliders share a few static bodies instead of one each; they stand still under the wall.
+    [NonSerialized]
+    private StaticColliderGroup? cubeColliders;
+
     /// <summary>Loose pieces made from this wall so far (for reports).</summary>
     public int PiecesMade { get; private set; }
 
@@ -111,9 +119,17 @@ public sealed partial class Wall : Behaviour
     {
         wallParts = new GameObject[wallWidth, wallHeight];
         wallPartsActive = new int[wallWidth, wallHeight];
-        checkedPieces = new bool[wallWidth, wallHeight];
+        checkedPieces = new int[wallWidth, wallHeight];
         scaledPieces = new bool[wallWidth, wallHeight];
+        cutAway = new bool[wallWidth, wallHeight];
+        cubeColliders = GetComponent<StaticColliderGroup>() ?? GameObject.AddComponent<StaticColliderGroup>();
         InitializeWall();
+        if (meltedSpherePrefab != null && wallWidth > 2 && wallHeight > 1)
+        {
+            // Spheres for the rim of a cut or two, made now so that cutting makes none.
+            moltenSpheres = new MoltenSpheres(this, meltedSpherePrefab, wallWidth * wallHeight, Math.Min((wallWidth - 2) * (wallHeight - 1), 2 * (wallWidth + wallHeight)));
+        }
+
         SortArray();
         if (firstWall)
         {
@@ -143,6 +159,7 @@ public sealed partial class Wall : Behaviour
             {
                 var cube = Primitives.Create(PrimitiveType.Cube);
                 wallParts[x, y] = cube;
+                cube.GetComponent<Collider>()!.Group = cubeColliders;
                 var cubeRenderer = cube.GetComponent<MeshRenderer>()!;
                 if (IsFrameCell(x, y, wallWidth, wallHeight))
                 {
@@ -154,6 +171,9 @@ public sealed partial class Wall : Behaviour
                     cube.Tag = CuttableTag;
                     cubeRenderer.SharedMaterial = defaultMaterial;
 
+                    // Room for the molten sphere a cut beside it may put on it, so that cutting allocates nothing.
+                    cube.Transform.ReserveChildren(1);
+
                     // Hidden before it joins the scene, so it never registers with physics or drawing.
                     cube.SetActive(false);
                 }
@@ -163,7 +183,7 @@ public sealed partial class Wall : Behaviour
                 cube.Transform.LocalScale = new Vector3(CellSize);
                 wallPartsActive[x, y] = 1;
                 scaledPieces[x, y] = false;
-                checkedPieces[x, y] = false;
+                checkedPieces[x, y] = 0;
                 if (cube.CompareTag(CuttableTag))
                 {
                     meshes.Add(new CombineInstance(cube.GetComponent<MeshFilter>()!.Mesh!, cube.Transform.LocalToWorldMatrix));

@@ -15,7 +15,7 @@ namespace Gearstride.Content.Tests.Cameras;
 
 /// <summary>
 /// Every camera of every shipped level keeps the robot on the screen: through scripted runs that
-/// finish, run off the road and hit a wall, the robot's position projects inside the screen and in
+/// finish, reach a boss fight, run off the road and hit a wall, the robot's position projects inside the screen and in
 /// front of the camera in every frame, blends included; while the drawing pad is up it stays above the pad.
 /// </summary>
 public sealed class CameraFramingTests
@@ -30,10 +30,12 @@ public sealed class CameraFramingTests
         var runs = new TheoryData<string, string>();
         foreach (var name in ShippedLevels.LoadSettings().levelsName)
         {
-            bool pad = ShippedLevels.Read(name).Pad;
+            var level = ShippedLevels.Read(name);
+            bool pad = level.Pad;
 
             // On a pad level a tap alone runs the robot into the pad's wall; a loop drawn on the pad cuts the way through.
-            runs.Add(name, pad ? "wall" : "finish");
+            // On a boss level the tap runs it into the boss fight, which waits for the player.
+            runs.Add(name, pad ? "wall" : level.Objects.Any(o => o.Type.Name == "Boss") ? "boss" : "finish");
             if (pad)
             {
                 runs.Add(name, "finish");
@@ -67,10 +69,11 @@ public sealed class CameraFramingTests
         var expected = run switch
         {
             "finish" => PlayerState.Finish,
+            "boss" => PlayerState.BossFight,
             _ => PlayerState.Fail,
         };
         Assert.Equal(expected, robot.PlayerState);
-        Assert.Contains(run switch { "finish" => CameraIndex.Finish, "wall" => CameraIndex.Fail, _ => CameraIndex.Lose }, seen);
+        Assert.Contains(run switch { "finish" => CameraIndex.Finish, "boss" => CameraIndex.Boss, "wall" => CameraIndex.Fail, _ => CameraIndex.Lose }, seen);
         if (run == "wall")
         {
             // The fail view stands on the robot's side of the wall it hit and shows that wall too.

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
+using Gearstride.Engine;
 using Gearstride.Engine.Paths;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Tests.Levels;
 
@@ -18,6 +20,24 @@ public class ShippedLevelsTests
         Assert.Equal(ShippedLevels.LoadSettings().levelsName.Length, checkedLevels);
         Assert.True(checkedLevels >= 10);
         Assert.Equal(ShippedLevels.Names, ShippedLevels.LoadSettings().levelsName.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void ReadAhead_GivesTheNextLoadTheSameLevel_AndLaterLoadsReadAgain()
+    {
+        ShippedLevels.ReadAhead("Level01");
+        ShippedLevels.ReadAhead("NoSuchLevel");
+        var registry = new SceneRegistry();
+        ShippedLevels.RegisterScenes(registry);
+        var runtime = new Runtime(registry);
+
+        runtime.LoadSceneNow("Level01");
+        int first = runtime.Find(LevelSceneBuilder.RoadName)!.GetComponentsInChildren<RoadPath>().Length;
+        runtime.LoadSceneNow("Level01");
+
+        Assert.True(first > 1);
+        Assert.Equal(first, runtime.Find(LevelSceneBuilder.RoadName)!.GetComponentsInChildren<RoadPath>().Length);
+        Assert.False(registry.Contains("NoSuchLevel"));
     }
 
     [Theory]
@@ -58,11 +78,25 @@ public class ShippedLevelsTests
         Assert.Contains(level.Objects, o => o.Type.Name == "Battery" && o.Offset == 0f);
         Assert.True(level.Objects.Count(o => o.Type.Name == "Amethyst") >= 10, $"{name}: too few gems");
 
-        // The finish stands on the last segment, with room for its plates after it.
+        // The finish stands on the last segment, with room for its plates after it. A boss level's
+        // finish has no plates: it stands a few units behind the boss, with some road beyond it for
+        // the boss camera to look down, and the robot meets the boss on a straight, facing it.
         var finish = Assert.Single(level.Objects, o => o.Type.Name == "FinishArea");
         var last = new SplinePath(level.Road.Segments[^1].Points);
         var finishPoint = path.PointAt(finish.At);
-        Assert.InRange(path.Length - finish.At, 40f, 50f);
+        if (level.Objects.SingleOrDefault(o => o.Type.Name == "Boss") is { } boss)
+        {
+            Assert.Equal(0, finish.Integer("plates"));
+            Assert.InRange(finish.At - boss.At, 4f, 10f);
+            Assert.InRange(path.Length - finish.At, 15f, 30f);
+            float bend = Vector3.Dot(Vector3.Normalize(path.TangentAt(boss.At - 15f)), Vector3.Normalize(path.TangentAt(boss.At)));
+            Assert.True(bend > 0.999f, $"{name}: the road bends before the boss");
+        }
+        else
+        {
+            Assert.InRange(path.Length - finish.At, 40f, 50f);
+        }
+
         Assert.True(Vector3.Distance(finishPoint, last.PointAt(last.ClosestDistance(finishPoint))) < 0.05f, $"{name}: the finish is off the last segment");
     }
 

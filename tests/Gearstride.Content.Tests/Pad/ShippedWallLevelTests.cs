@@ -54,29 +54,87 @@ public sealed class ShippedWallLevelTests
     }
 
     [Fact]
-    public void LoopOffTheMiddle_CutsTheLoopAndItsMirror_AndWhatComesLooseDuringADetachWaitsForTheNextPass()
+    public void LoopOffTheMiddle_CutsTheLoopAndItsMirror_AndBothInsidesFall()
     {
         var (runtime, _, wall) = Load("Level03");
         var finger = new Finger(runtime);
 
         // A 30 × 20 wall maps the pad onto columns 0–29 and rows 0–19, and its mirror is about column
-        // 14.5: this loop cuts round cell (23, 10), its mirror round (6, 10).
+        // 14.5: this loop cuts round cell (23, 10), its mirror round (6, 10). Both close in the same
+        // step; whichever inside the first pass does not take falls once that piece is away.
         finger.Drag(6, OnPad(0.7f, 0.3f), OnPad(0.7f, 0.7f), OnPad(0.9f, 0.7f), OnPad(0.9f, 0.3f), OnPad(0.7f, 0.3f));
-        finger.Idle(10);
+        finger.Idle(20);
 
-        // Both close in the same step. The first pass takes one inside as a piece; the other comes
-        // loose while that piece detaches, and the pass on release, still inside the detach, leaves it.
-        Assert.Equal(1, wall.wallPartsActive[23, 10] + wall.wallPartsActive[6, 10]);
-        Assert.Equal(1, wall.PiecesMade);
-        Assert.Equal(1, wall.wallPartsActive[15, 10]);
-        Assert.True(runtime.Services.Get<IVibration>() is RecordingVibration { Count: > 0 });
-
-        // A dot in the middle of the pad destroys cubes there; their pass takes the other inside.
-        finger.Drag(1, OnPad(0.5f, 0.5f), OnPad(0.5f, 0.5f));
-        finger.Idle(10);
         Assert.Equal((0, 0), (wall.wallPartsActive[23, 10], wall.wallPartsActive[6, 10]));
-        Assert.Equal(2, wall.PiecesMade);
-        Assert.Equal(1, wall.wallPartsActive[11, 10]);
+        Assert.Equal(1, wall.wallPartsActive[15, 10]);
+        Assert.False(wall.fallPiece);
+        Assert.True(runtime.Services.Get<IVibration>() is RecordingVibration { Count: > 0 });
+    }
+
+    [Fact]
+    public void DoorDrawnOnTheLeftHalf_OpensWithItsMirror_AndTheRobotRunsThroughItsOwnDoor()
+    {
+        var (runtime, robot, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A door up from the bottom edge, drawn right to left: the drag steers the robot left, into
+        // the door the pen draws (columns 4–11); its mirror opens columns 18–25.
+        finger.Drag(8, OnPad(0.4f, 0.004f), OnPad(0.4f, 0.75f), OnPad(0.15f, 0.75f), OnPad(0.15f, 0.004f));
+        finger.Idle(20);
+        Assert.Equal((0, 0), (wall.wallPartsActive[8, 5], wall.wallPartsActive[21, 5]));
+        Assert.Equal(1, wall.wallPartsActive[15, 5]);
+        Assert.True(robot.widthOffset < -1f, $"widthOffset {robot.widthOffset}");
+
+        finger.Idle(480);
+        Assert.True(wall.wallPassed);
+        Assert.Equal(PlayerState.Run, robot.PlayerState);
+        Assert.True(robot.Transform.Position.Z > wall.Transform.Position.Z + 20f);
+    }
+
+    [Fact]
+    public void StrokeThatLeavesThePadAndComesBack_CutsNothingAlongTheJump()
+    {
+        var (runtime, _, wall) = Load("Level03");
+        var finger = new Finger(runtime);
+
+        // A short dash at row 6, off the pad to its left, back in at row 15 above the dash, a short
+        // dash there. The pen's column 9 and its mirror, column 20, between the dashes stay whole.
+        finger.Frame(true, OnPad(0.25f, 0.3f));
+        finger.Frame(true, OnPad(0.3f, 0.3f));
+        finger.Frame(true, new Vector2(60f, 1600f));
+        finger.Frame(true, new Vector2(60f, 1300f));
+        finger.Frame(true, OnPad(0.3f, 0.8f));
+        finger.Frame(true, OnPad(0.35f, 0.8f));
+        finger.Frame(false, OnPad(0.35f, 0.8f));
+        finger.Idle(5);
+
+        Assert.Equal((0, 0), (wall.wallPartsActive[8, 6], wall.wallPartsActive[8, 15]));
+        var between = Enumerable.Range(8, 6).SelectMany(y => new[] { (9, y), (8, y), (20, y), (21, y) });
+        Assert.All(between, c => Assert.Equal(1, wall.wallPartsActive[c.Item1, c.Item2]));
+    }
+
+    [Fact]
+    public void QuickSecondStroke_KeepsTheLaserHumOnAtFullVolume()
+    {
+        var (runtime, robot, _) = Load("Level03");
+        var finger = new Finger(runtime);
+        var hum = robot.loopCut!;
+
+        finger.Drag(6, OnPad(0.2f, 0.5f), OnPad(0.3f, 0.5f));
+        finger.Idle(6);
+        Assert.InRange(hum.Volume, 0.01f, 0.99f);
+
+        // A second stroke a tenth of a second after the first: the hum stays for all of it.
+        for (int i = 0; i < 40; i++)
+        {
+            finger.Frame(true, OnPad(0.2f + (0.005f * i), 0.6f));
+            Assert.True(hum.IsPlaying, $"the hum stopped {i} frames into the stroke");
+            Assert.Equal(1f, hum.Volume);
+        }
+
+        finger.Frame(false, OnPad(0.4f, 0.6f));
+        finger.Idle(30);
+        Assert.False(hum.IsPlaying);
     }
 
     [Fact]

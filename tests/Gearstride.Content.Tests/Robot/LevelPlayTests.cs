@@ -12,8 +12,9 @@ public class LevelPlayTests
 {
     private const string Tap = "0.5 press 540 960\n0.6 release";
 
-    // A level with the drawing pad needs a drawing to get through its first wall (see ShippedWallLevelTests).
-    public static TheoryData<string> ShippedLevelNames => new(ShippedLevels.LoadSettings().levelsName.Where(n => !ShippedLevels.Read(n).Pad));
+    // A level with the drawing pad needs a drawing to get through its first wall (see ShippedWallLevelTests),
+    // a boss level a fight with its boss (see BossLevelTests).
+    public static TheoryData<string> ShippedLevelNames => new(ShippedLevels.LoadSettings().levelsName.Where(n => !ShippedLevels.Read(n).Pad && !ShippedLevels.Read(n).Objects.Any(o => o.Type.Name == "Boss")));
 
     [Theory]
     [MemberData(nameof(ShippedLevelNames))]

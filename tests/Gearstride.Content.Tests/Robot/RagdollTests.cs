@@ -81,7 +81,7 @@ public sealed class RagdollTests
         Assert.Equal(7, robot.parts.Count);
         Assert.All(robot.parts, p => Assert.True(p.ActiveInHierarchy && Vector3.Distance(start[p], p.Transform.Position) > 0.3f, $"{p.Name} stayed"));
         Assert.True(robot.burnedTorso!.ActiveInHierarchy);
-        Assert.Equal(new[] { "Chest", "Chest Plate", "Back Pack", "Head" }, robot.partsToDeactivate.Select(p => p.Name));
+        Assert.Equal(new[] { "Chest", "Chest Plate", "Back Pack", "Head", "Laser Origin.L", "Laser Origin.R" }, robot.partsToDeactivate.Select(p => p.Name));
         Assert.All(robot.partsToDeactivate, p => Assert.False(p.ActiveSelf));
         Assert.True(UIManager.Instance!.failMenu!.ActiveSelf);
         Assert.True(robot.explodeSound!.GetComponent<Engine.Audio.AudioSource>()!.PlayOnAwake);

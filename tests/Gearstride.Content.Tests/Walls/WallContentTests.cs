@@ -222,6 +222,36 @@ public class WallContentTests
     }
 
     [Theory]
+    [InlineData(30f, 0f, true)]
+    [InlineData(30.15f, 0f, true)]
+    [InlineData(30f, 4.9f, true)]
+    [InlineData(30.2f, 0f, false)]
+    [InlineData(30f, 5f, false)]
+    [InlineData(36f, -1f, false)]
+    public void OverlappingWalls_AreRejected_WithTheOtherWallNamed(float at, float offset, bool overlaps)
+    {
+        // Two 25 × 15 walls of 0.2 cubes: 5 wide, 3 high and 0.2 deep each; the first stands at 30.
+        string text = $$"""
+            {
+              "road": { "width": 2.5, "segments": [ { "points": [[0,0,0],[0,0,40],[0,0,100]] } ] },
+              "objects": [ { "type": "Wall", "at": 30 }, { "type": "Wall", "at": {{at}}, "offset": {{offset}} }, { "type": "FinishArea", "at": 60 } ]
+            }
+            """;
+
+        var (level, errors) = LevelReader.Read("walls.json", text);
+
+        if (overlaps)
+        {
+            Assert.Null(level);
+            Assert.StartsWith("walls.json: objects[1].at: this wall overlaps the wall of objects[0] (at 30, offset 0); walls must stand apart", Assert.Single(errors));
+        }
+        else
+        {
+            Assert.Empty(errors);
+        }
+    }
+
+    [Theory]
     [InlineData(""", "width": 200, "height": 60 """, "objects[0].width: is 200 by a height of 60: 12000 cubes, but a wall holds at most 10000")]
     [InlineData(""", "cut": "door", "width": 12, "height": 8 """, "objects[0].cut: \"door\" on a wall of 12 × 8 cubes of 0.2 opens 1.4 wide and 1.1 high")]
     [InlineData(""", "cut": "arch", "height": 10 """, "objects[0].cut: \"arch\" on a wall of 25 × 10 cubes of 0.2 opens 1.6 wide and 1.442 high")]

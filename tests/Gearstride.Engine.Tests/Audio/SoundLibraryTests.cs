@@ -43,4 +43,25 @@ public class SoundLibraryTests
         var e = Assert.Throws<KeyNotFoundException>(() => SoundLibrary.Get("laser"));
         Assert.Contains("laser_loop", e.Message);
     }
+
+    [Fact]
+    public void SynthesisedClip_MakesItsSamplesOnce_WhenFirstRead()
+    {
+        int made = 0;
+        var clip = new AudioClip("tone", 4410, () =>
+        {
+            made++;
+            return new float[4410];
+        });
+
+        Assert.Equal(0.1f, clip.Length, 1e-6f);
+        Assert.False(clip.IsMade);
+        Assert.Equal(0, made);
+        Assert.Same(clip.Samples, clip.Samples);
+        Assert.True(clip.IsMade);
+        Assert.Equal(1, made);
+
+        var wrong = new AudioClip("short", 10, () => new float[9]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples);
+    }
 }

@@ -50,6 +50,34 @@ public class ContactTests
         Assert.Equal(["cube", "cube"], log.Collisions);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "cube", "far" })]
+    [InlineData(true, new[] { "far" })]
+    public void ColliderMovedPastACube_ReportsIt_UnlessItsMoveIsTakenAsAJump(bool teleport, string[] expected)
+    {
+        var s = new PhysicsScene();
+        s.Box("cube", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        s.Box("far", new Vector3(5f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        var mover = s.Sphere("mover", Vector3.Zero, 0.1f);
+        var collider = mover.GetComponent<SphereCollider>()!;
+        var log = mover.AddComponent<ContactLog>();
+        s.Steps(1);
+
+        mover.Transform.Position = new Vector3(3f, 0f, 0f);
+        if (teleport)
+        {
+            collider.Teleport();
+        }
+
+        s.Steps(1);
+
+        // A jump onto a cube is still a touch where it lands.
+        mover.Transform.Position = new Vector3(5f, 0f, 0f);
+        collider.Teleport();
+        s.Steps(1);
+        Assert.Equal(expected, log.Collisions);
+    }
+
     [Fact]
     public void DestroyingAColliderInACallback_StopsItsLaterContactsOfThatStep()
     {

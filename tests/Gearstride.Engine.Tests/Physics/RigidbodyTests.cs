@@ -22,6 +22,33 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodyWhoseStateStopsBeingFinite_IsPutToRestWhereItStood_LoggedOnce_AndTheWorldGoesOn()
+    {
+        var s = new PhysicsScene();
+        var log = new List<string>();
+        s.Runtime.LogSink = log.Add;
+        var crate = s.Box("crate", new Vector3(0f, 5f, 0f), new Vector3(0.5f));
+        var rb = s.Body(crate);
+        var ball = s.Sphere("ball", new Vector3(3f, 5f, 0f), 0.25f);
+        s.Body(ball);
+        s.Steps(10);
+        var stood = crate.Transform.Position;
+
+        foreach (var bad in new[] { new Vector3(float.NaN, 0f, 0f), new Vector3(0f, float.PositiveInfinity, 0f) })
+        {
+            rb.Velocity = bad;
+            s.Steps(5);
+
+            Assert.Equal(stood, crate.Transform.Position);
+            Assert.Equal(Vector3.Zero, rb.Velocity);
+            Assert.True(rb.IsSleeping);
+        }
+
+        Assert.Contains("'crate'", Assert.Single(log));
+        Assert.True(ball.Transform.Position.Y < 4.85f, $"the ball stopped at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void Impulse_OnUnitMass_GivesItsSpeedAtOnce_AndTheBodyKeepsIt()
     {
         var s = new PhysicsScene();

@@ -27,4 +27,20 @@ public class TextureTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => tex.SetPixel(4, 0, Color.Red));
         Assert.Contains("'Pad'", e.Message);
     }
+
+    [Fact]
+    public void SetPixels_WritesRunsAndSingleColoursAsByteRgba_TopRowFirst()
+    {
+        var tex = new Texture(3, 2);
+        var half = new Color(0.5f, 0.25f, 1.2f, -0.1f);
+        Color[] colors = [Color.White, Color.White, half, half, Color.Black, Color.White];
+
+        tex.SetPixels(colors);
+
+        Assert.True(tex.HasPendingChanges);
+        Assert.Equal(
+            new byte[] { 255, 255, 255, 255, 255, 255, 255, 255, 128, 64, 255, 0, 128, 64, 255, 0, 0, 0, 0, 255, 255, 255, 255, 255 },
+            tex.Pixels);
+        Assert.Throws<ArgumentException>(() => tex.SetPixels(colors.AsSpan(1)));
+    }
 }

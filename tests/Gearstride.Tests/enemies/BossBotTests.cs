@@ -7,6 +7,7 @@ using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.UI;
+using Gearstride.Level;
 using Gearstride.Player;
 using Gearstride.Tests.Player;
 
@@ -183,6 +184,21 @@ public class BossBotTests
         // A killing rocket sounds twice: the boss's explosion and the hit's own.
         Assert.Equal(explosionSounds, a.Sounds(BossArena.ExplodeSoundName));
         Assert.Equal(explosionSounds > 0, a.BossBlast.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 7)]
+    [InlineData(3, 3, 21)]
+    public void ABeatenBoss_CountsAsOnePlate_WhenNoPlateRaisedTheMultiplier(int before, int after, int paid)
+    {
+        using var a = new BossArena(laserBot: true, weapon: WeaponType.Laser);
+        a.Engage();
+        var shop = ShopManager.Instance!;
+        (shop.multiplier, shop.LevelMoney) = (before, 7);
+
+        a.Boss.Hit(1f);
+
+        Assert.Equal((after, paid), (shop.multiplier, shop.Money));
     }
 
     [Fact]

@@ -2,6 +2,8 @@ using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Enemies;
 using Gearstride.Engine.Scenes;
+using Gearstride.Level;
+using Gearstride.Platform;
 using Gearstride.Tests.Enemies;
 using Gearstride.Walls;
 
@@ -45,10 +47,13 @@ public class BossFightTests
 
     [Theory]
     [InlineData(0f, 0.5f)]
+    [InlineData(0.049f, 0.5f)]
+    [InlineData(-0.049f, 0.5f)]
+    [InlineData(0.05f, 0.475f)]
     [InlineData(0.5f, 0.25f)]
     [InlineData(1f, 0f)]
     [InlineData(-1f, 0f)]
-    public void ARocketsDamage_IsHalfAtTheCentreOfTheArrowsSwing_AndNothingAtItsEnds(float swing, float damage)
+    public void ARocketsDamage_IsHalfInTheCentreBandOfTheArrowsSwing_AndFallsToNothingAtItsEnds(float swing, float damage)
     {
         using var a = new BossArena(laserBot: false, weapon: WeaponType.RocketGun, cooldown: 0.5f);
         a.World.Run(1f);
@@ -91,6 +96,34 @@ public class BossFightTests
     }
 
     [Fact]
+    public void TwoTapsInTheCentreBandOfTheSampledSwing_EndTheFight()
+    {
+        using var a = new BossArena(laserBot: false, weapon: WeaponType.RocketGun, cooldown: 1f);
+        a.World.Run(1.1f);
+        a.Engage();
+
+        // At 60 frames a second the arrow is never exactly at the centre on a frame. Tap where the
+        // arrow is inside the centre band both in the frame before the tap and in the tap's own, so
+        // it counts whichever of the robot and the bar moves first within the frame.
+        static bool Centred(float time) => MathF.Abs(MathF.Sin(time * BossBar.SwingRate)) < BossBar.CentreBand;
+        for (int shot = 0; shot < 2; shot++)
+        {
+            float now = a.Runtime.Time.Time;
+            while (!(now + RunWorld.Dt > a.Robot.coolDownBoss + a.Robot.cooldown && Centred(now) && Centred(now + RunWorld.Dt)))
+            {
+                a.World.Step();
+                now = a.Runtime.Time.Time;
+            }
+
+            Tap(a);
+        }
+
+        a.World.Run(1f);
+        Assert.Equal((0.5f, 0.5f), (a.Robot.rightShotDamage, a.Robot.leftShotDamage));
+        Assert.Equal((BossBotState.Destroyed, PlayerState.Finish, 0f), (a.Boss.State, a.Robot.PlayerState, a.Boss.Health));
+    }
+
+    [Fact]
     public void TheVolley_StillBlowsTheRobotUp_AfterTheBossHasDied()
     {
         using var a = new BossArena(laserBot: false, weapon: WeaponType.RocketGun);
@@ -101,6 +134,7 @@ public class BossFightTests
             a.World.Step();
         }
 
+        ShopManager.Instance!.LevelMoney = 5;
         a.Boss.Hit(1f);
         a.World.Step();
         Assert.Equal((BossBotState.Destroyed, PlayerState.Finish), (a.Boss.State, a.Robot.PlayerState));
@@ -108,6 +142,11 @@ public class BossFightTests
 
         Assert.Equal(PlayerState.Fail, a.Robot.PlayerState);
         Assert.Empty(a.Volley);
+
+        // The level was won before the robot blew up: the win screen stays, alone, and the money stays paid.
+        Assert.Equal((true, false), (a.Screens.winMenu!.ActiveSelf, a.Screens.failMenu!.ActiveSelf));
+        Assert.Equal(5, ShopManager.Instance.Money);
+        Assert.DoesNotContain(a.World.Analytics.Events, e => e.Name == AnalyticsEvent.MissionFailed);
     }
 
     [Theory]

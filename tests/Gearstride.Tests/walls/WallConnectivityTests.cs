@@ -16,14 +16,15 @@ public class WallConnectivityTests
     }
 
     [Fact]
-    public void VisitCap_StopsMarking_LogsEveryFurtherVisit_AndTheCellsItMissedFall()
+    public void VisitCap_OfTenThousand_StopsMarking_LogsEveryFurtherVisit_AndTheCellsItMissedFall()
     {
+        // The cap is stated here as a number, not through the constant, so changing it fails this test.
         var s = new WallScene(101, 100, firstWall: false, cutters: false);
 
-        Assert.True(s.Wall.counter > Wall.VisitCap);
-        Assert.Equal(s.Wall.counter - Wall.VisitCap, s.Log.Count);
-        Assert.All(s.Log, line => Assert.Equal(Wall.VisitCapMessage, line));
-        Assert.Equal(101 * 100 - Wall.VisitCap, s.Wall.detachedObjects.Count);
+        Assert.True(s.Wall.counter > 10000);
+        Assert.Equal(s.Wall.counter - 10000, s.Log.Count);
+        Assert.All(s.Log, line => Assert.Equal("Counter is more than 10000!!!", line));
+        Assert.Equal(100, s.Wall.detachedObjects.Count);
         Assert.Equal(s.Wall.detachedObjects.Count, s.EmptyCells().Count);
         Assert.True(s.Wall.fallPiece);
     }
@@ -35,6 +36,8 @@ public class WallConnectivityTests
         { "full", 101, 100 },
         { "maze", 101, 100 },
         { "maze", 60, 61 },
+        { "emptyStart", 40, 30 },
+        { "emptyStart", 101, 100 },
     };
 
     [Theory]
@@ -58,7 +61,7 @@ public class WallConnectivityTests
         s.Log.Clear();
         wall.SortArray();
 
-        Assert.Equal(kind is "dense" or "full", expected.Logged > 0);
+        Assert.Equal(kind is "dense" or "full" || (kind is "emptyStart" && width * height > 10000), expected.Logged > 0);
         Assert.Equal(expected.Counter, wall.counter);
         Assert.Equal(expected.Logged, s.Log.Count);
         for (int x = 0; x < width; x++)
@@ -70,7 +73,7 @@ public class WallConnectivityTests
         }
     }
 
-    /// <summary>Cells filled (1) or empty (0); the frame is always filled, as cutting never empties it.</summary>
+    /// <summary>Cells filled (1) or empty (0); the frame is filled, as cutting never empties it, but for the start cell of "emptyStart".</summary>
     private static int[,] Mask(string kind, int width, int height)
     {
         var random = new Random(width * 31 + height);
@@ -82,6 +85,8 @@ public class WallConnectivityTests
                 bool frame = Wall.IsFrameCell(x, y, width, height);
                 mask[x, y] = kind switch
                 {
+                    "emptyStart" when x == 0 && y == height / 2 => 0,
+                    "emptyStart" => 1,
                     _ when frame => 1,
                     "sparse" => random.NextDouble() < 0.55 ? 1 : 0,
                     "dense" => random.NextDouble() < 0.95 ? 1 : 0,
@@ -115,7 +120,7 @@ public class WallConnectivityTests
         void Visit(int px, int py)
         {
             counter++;
-            if (counter > Wall.VisitCap)
+            if (counter > 10000)
             {
                 logged++;
                 return;

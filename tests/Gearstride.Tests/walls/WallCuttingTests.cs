@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Scenes;
+using Gearstride.Walls;
 
 namespace Gearstride.Tests.Walls;
 
@@ -45,6 +47,24 @@ public class WallCuttingTests
     }
 
     [Fact]
+    public void Cutter_DestroysOnlyItsOwnWallsCubes_WhereAnotherWallOverlapsIt()
+    {
+        var s = new WallScene(25, 15);
+        var other = s.AddWall(25, 15, new Vector3(0.03f, 0.02f, 0.01f));
+        s.Action = WallCurrentAction.Cut;
+
+        var cutter = s.Wall.rightIK!.Transform;
+        cutter.LocalPosition = new Vector3(-0.2f, 0.4f, 0f);
+        s.Frame();
+        cutter.LocalPosition = new Vector3(2.6f, 0.4f, 0f);
+        s.Frame();
+
+        Assert.Equal(WallScene.Rect(1, 4, 23, 4).ToHashSet(), s.EmptyCells());
+        Assert.All(other.wallPartsActive.Cast<int>(), cell => Assert.Equal(1, cell));
+        Assert.All(other.wallParts.Cast<GameObject>(), cube => Assert.True(cube != null));
+    }
+
+    [Fact]
     public void HiddenWall_CannotBeCut()
     {
         var s = new WallScene(25, 15, firstWall: false);
@@ -81,7 +101,7 @@ public class WallCuttingTests
     }
 
     [Fact]
-    public void MoltenSphere_GrowsFromNothingToJustUnderItsDrawnSize()
+    public void MoltenSphere_GrowsFromNothing_AFifthOfItsSizeInAFifthOfASecond_ToJustUnderItsDrawnSize()
     {
         var s = new WallScene(8, 6);
         float template = s.Wall.meltedSpherePrefab!.Transform.LocalScale.X;
@@ -89,11 +109,65 @@ public class WallCuttingTests
         s.Destroy([(3, 3)]);
         var sphere = s.Wall.wallParts[4, 3].Transform.GetChild(0);
         Assert.Equal(0f, sphere.LocalScale.X);
-        s.Frame(30);
 
-        float drawn = sphere.LocalScale.X / template;
-        Assert.InRange(drawn, 7f * 0.9f, 9f);
+        // One step a frame of 1/60 s, each 5 × 1/60 of the size, while the factor is below 1 (in
+        // float sums of 5/60 that is twelve steps, the last a hair under the full size), then it stays.
+        var factors = new List<float>();
+        for (float f = 5f * WallScene.Dt; f < 1f; f += 5f * WallScene.Dt)
+        {
+            factors.Add(f);
+        }
+
+        var sizes = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            s.Frame();
+            sizes.Add(sphere.LocalScale.X);
+        }
+
+        float full = sizes[0] / factors[0];
+        Assert.Equal(12, factors.Count);
+        Assert.Equal([.. factors, .. Enumerable.Repeat(factors[^1], 20 - factors.Count)], sizes.Select(x => x / full), new FloatTolerance(1e-5f));
+        Assert.InRange(full / template, 7f, 9f);
         Assert.Equal(Vector3.Zero, sphere.LocalPosition);
+    }
+
+    [Fact]
+    public void MoltenSpheres_AreMadeWithTheWall_AndGoBackToItWhenTheirCubesAreCutOrComeLoose()
+    {
+        var s = new WallScene(12, 6);
+        var all = Spheres(s);
+        Assert.NotEmpty(all);
+        Assert.All(all, sphere => Assert.False(sphere.ActiveInHierarchy));
+
+        // A ring cut round (5, 2): spheres go on the cubes beside the cut, and those of cut cubes go back;
+        // the pass after the cuts takes the sphere of the cube inside, which came loose.
+        s.Destroy(WallScene.Outline(4, 1, 6, 3));
+        var onCubes = all.Where(sphere => sphere.ActiveInHierarchy).ToArray();
+        Assert.NotEmpty(onCubes);
+        Assert.All(onCubes, sphere => Assert.Equal(Wall.CuttableTag, sphere.Transform.Parent!.GameObject.Tag));
+        Assert.Equal(1, s.Wall.wallParts[5, 2].Transform.ChildCount);
+        s.Frame();
+        Assert.Equal(0, s.Wall.wallParts[5, 2].Transform.ChildCount);
+        s.LetPieceDetach();
+
+        // No sphere was made or destroyed: the same ones, those on cut or loose cubes back with the wall.
+        Assert.Equal(all, Spheres(s));
+        Assert.Equal(0, s.Wall.wallParts[5, 2].Transform.ChildCount);
+        Assert.All(all.Where(sphere => sphere.ActiveInHierarchy), sphere => Assert.Same(s.Wall.Transform, sphere.Transform.Parent!.Parent));
+    }
+
+    /// <summary>Every molten sphere under the wall (on its cubes or waiting), in a stable order.</summary>
+    private static GameObject[] Spheres(WallScene s) =>
+        Descendants(s.Wall.Transform).Where(t => t.GameObject.Name == s.Wall.meltedSpherePrefab!.Name).Select(t => t.GameObject).OrderBy(o => o.InstanceId).ToArray();
+
+    private static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    private sealed class FloatTolerance(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+
+        public int GetHashCode(float v) => 0;
     }
 
     [Fact]

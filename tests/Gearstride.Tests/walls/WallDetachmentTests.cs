@@ -31,7 +31,7 @@ public class WallDetachmentTests
         var s = new WallScene(11, 9);
         var looseCubes = loose.Select(c => s.Wall.wallParts[c.X, c.Y]).ToArray();
 
-        s.Destroy(cut);
+        s.CutInOneFrame(cut);
 
         Assert.True(s.EmptyCells().SetEquals(cut.Concat(loose)), $"{pattern}: cells emptied {string.Join(" ", s.EmptyCells())}");
         Assert.Equal(looseCubes.Length > 0, s.Wall.fallPiece);
@@ -86,39 +86,63 @@ public class WallDetachmentTests
     }
 
     [Fact]
-    public void PassesDuringADetach_DoNothing_AndTheNextPassTakesWhatCameLooseMeanwhile()
+    public void PassAskedForDuringADetach_WaitsForIt_ThenTakesWhatCameLooseMeanwhileAsOnePiece()
     {
         var s = new WallScene(15, 9);
         var first = WallScene.Rect(3, 3, 4, 4).ToArray();
         var second = WallScene.Rect(10, 3, 11, 4).ToArray();
         var third = WallScene.Rect(7, 6, 7, 6).ToArray();
 
-        s.Destroy(WallScene.Outline(2, 2, 5, 5));
+        s.CutInOneFrame(WallScene.Outline(2, 2, 5, 5));
         Assert.True(s.Wall.fallPiece);
         var listed = s.Wall.detachedObjects.ToArray();
 
-        // Two more islands are cut free while the first piece is still detaching.
-        s.Destroy(WallScene.Outline(9, 2, 12, 5));
-        s.Destroy([(6, 6), (8, 6), (7, 5), (7, 7)]);
+        // Two more islands are cut free, in two frames, while the first piece is still detaching: they stay put for now.
+        s.CutInOneFrame(WallScene.Outline(9, 2, 12, 5));
+        s.CutInOneFrame([(6, 6), (8, 6), (7, 5), (7, 7)]);
         Assert.Equal(listed, s.Wall.detachedObjects);
         Assert.All(second.Concat(third), c => Assert.Equal(1, s.Wall.wallPartsActive[c.X, c.Y]));
 
+        // The detach done, the pass that waited runs: both islands come loose together, with no
+        // further cut or release.
         s.LetPieceDetach();
         Assert.Single(s.Pieces());
-        Assert.All(second.Concat(third), c => Assert.True(s.Wall.wallParts[c.X, c.Y].ActiveInHierarchy));
-
-        // Letting go runs the pass again: both islands come loose together, as one piece with one body.
-        s.Action = WallCurrentAction.Cut;
-        s.Wall.StopCutting();
-        Assert.Equal(WallCurrentAction.Finished, s.Action);
+        Assert.True(s.Wall.fallPiece);
         Assert.Equal(second.Concat(third).Select(c => s.Wall.wallParts[c.X, c.Y]).OrderBy(o => o.InstanceId), s.Wall.detachedObjects.OrderBy(o => o.InstanceId));
+        Assert.All(second.Concat(third), c => Assert.Equal(0, s.Wall.wallPartsActive[c.X, c.Y]));
         s.LetPieceDetach();
 
         var pieces = s.Pieces();
         Assert.Equal(2, pieces.Length);
+        Assert.Equal(2, s.Wall.PiecesMade);
+        Assert.False(s.Wall.fallPiece);
         Assert.Equal(5, pieces[1].Transform.ChildCount);
         Assert.Single(pieces[1].GetComponents<Rigidbody>());
         Assert.All(first, c => Assert.Same(pieces[0].Transform, s.Wall.wallParts[c.X, c.Y].Transform.Parent));
+
+        // A later pass with nothing loose starts no third piece.
+        s.Action = WallCurrentAction.Cut;
+        s.Wall.StopCutting();
+        s.LetPieceDetach();
+        Assert.Equal(2, s.Wall.PiecesMade);
+    }
+
+    [Fact]
+    public void CubesDestroyedInOneFrame_GetOnePassAfterThemAll_SoTwoRingsClosedTogetherFallAsOnePiece()
+    {
+        var s = new WallScene(15, 9);
+
+        s.Destroy(WallScene.Outline(2, 2, 5, 5));
+        s.Destroy(WallScene.Outline(9, 2, 12, 5));
+        Assert.False(s.Wall.fallPiece);
+        Assert.Empty(s.Wall.detachedObjects);
+        s.Frame();
+
+        // One pass after the frame's 24 cuts: it reached every cell still filled, and found both insides.
+        Assert.Equal((15 * 9) - 24 - 8, s.Wall.counter);
+        Assert.Equal(8, s.Wall.detachedObjects.Count);
+        s.LetPieceDetach();
+        Assert.Equal(8, Assert.Single(s.Pieces()).Transform.ChildCount);
     }
 
     [Fact]

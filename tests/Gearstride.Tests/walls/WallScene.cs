@@ -29,17 +29,8 @@ internal sealed class WallScene
         Runtime.Services.Set<IVibration>(Vibration);
         Runtime.GetSystem<PhysicsWorld>().Layers.SetName(CuttedWallLayer, Wall.LoosePieceLayerName);
 
-        var root = new GameObject("wall");
-        Wall = root.AddComponent<Wall>();
-        Wall.wallWidth = width;
-        Wall.wallHeight = height;
-        Wall.firstWall = firstWall;
-        Wall.bridgeWall = bridgeWall;
-        Wall.defaultMaterial = CuttableMaterial;
-        Wall.uncutable = FrameMaterial;
-        var sphere = Primitives.Create(PrimitiveType.Sphere, "molten", withCollider: false);
-        sphere.Transform.LocalScale = new Vector3(0.15f);
-        Wall.meltedSpherePrefab = sphere;
+        Wall = NewWall("wall", width, height, firstWall, bridgeWall);
+        var root = Wall.GameObject;
         if (cutters)
         {
             Wall.leftIK = Cutter("leftIK", root);
@@ -79,16 +70,33 @@ internal sealed class WallScene
         }
     }
 
+    /// <summary>A second live wall of the same kind at <paramref name="position"/>, without cutters, after one frame.</summary>
+    public Wall AddWall(int width, int height, Vector3 position)
+    {
+        var wall = NewWall("other wall", width, height, firstWall: true, bridgeWall: false);
+        wall.Transform.Position = position;
+        Runtime.Attach(wall.GameObject);
+        Frame();
+        return wall;
+    }
+
     /// <summary>Runs frames until the detach wait (0.1 s of real time) is over and the piece exists.</summary>
     public void LetPieceDetach() => Frame(8);
 
-    /// <summary>Destroys the cubes of the given cells as a cutter contact would, in order.</summary>
+    /// <summary>Destroys the cubes of the given cells as a cutter contact would, in order (the frame's connectivity pass is still to come).</summary>
     public void Destroy(IEnumerable<(int X, int Y)> cells)
     {
         foreach (var (x, y) in cells)
         {
             Wall.DestroyWallCube(Wall.wallParts[x, y]);
         }
+    }
+
+    /// <summary>Destroys the cubes of the given cells as one frame's cutter contacts would, then ends that frame.</summary>
+    public void CutInOneFrame(IEnumerable<(int X, int Y)> cells)
+    {
+        Destroy(cells);
+        Frame();
     }
 
     /// <summary>Cells whose grid entry is 0.</summary>
@@ -148,6 +156,21 @@ internal sealed class WallScene
                 yield return (x, y);
             }
         }
+    }
+
+    private Wall NewWall(string name, int width, int height, bool firstWall, bool bridgeWall)
+    {
+        var wall = new GameObject(name).AddComponent<Wall>();
+        wall.wallWidth = width;
+        wall.wallHeight = height;
+        wall.firstWall = firstWall;
+        wall.bridgeWall = bridgeWall;
+        wall.defaultMaterial = CuttableMaterial;
+        wall.uncutable = FrameMaterial;
+        var sphere = Primitives.Create(PrimitiveType.Sphere, "molten", withCollider: false);
+        sphere.Transform.LocalScale = new Vector3(0.15f);
+        wall.meltedSpherePrefab = sphere;
+        return wall;
     }
 
     private static GameObject Cutter(string name, GameObject wall)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Walls;
 
@@ -99,6 +100,18 @@ public class WallSetUpTests
         Assert.Equal(once, Snapshot(s.Wall));
         Assert.True(s.Wall.GoneLive);
         Assert.All(s.Wall.wallParts.Cast<Engine.Scenes.GameObject>(), c => Assert.True(c.ActiveSelf));
+    }
+
+    [Fact]
+    public void LiveWall_OfTenThousandCubes_IsOnePhysicsBody_EachCubeStillItsOwnCollider()
+    {
+        var s = new WallScene(100, 100);
+        var physics = s.Runtime.GetSystem<PhysicsWorld>();
+
+        // Two cutters, and the cubes in one body.
+        Assert.Equal(3, physics.BodyCount);
+        var hit = physics.OverlapSphere(s.Wall.wallParts[40, 60].Transform.Position, 0.01f);
+        Assert.Same(s.Wall.wallParts[40, 60], Assert.Single(hit).GameObject);
     }
 
     [Fact]

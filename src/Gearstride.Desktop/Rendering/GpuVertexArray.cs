@@ -1,0 +1,56 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Gearstride.Desktop.Rendering;
+
+/// <summary>
+/// One vertex array on the GPU as the lit shader reads it: position, normal and colour buffers at
+/// the shader's locations and a 16-bit index buffer.
+/// </summary>
+internal readonly record struct GpuVertexArray(uint Vao, uint Positions, uint Normals, uint Colors, uint Indices, int IndexCount)
+{
+    private const int GlFloat = 0x1406;
+
+    /// <summary>Uploads the first <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices of the arrays.</summary>
+    public static unsafe GpuVertexArray Create(Vector3[] positions, Vector3[] normals, Vector4[] colors, ushort[] indices, int vertexCount, int indexCount)
+    {
+        uint vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        uint p = Attribute(positions, vertexCount, LitShader.PositionLocation);
+        uint n = Attribute(normals, vertexCount, LitShader.NormalLocation);
+        uint c = Attribute(colors, vertexCount, LitShader.ColorLocation);
+        uint e;
+        fixed (ushort* data = indices)
+        {
+            e = Rlgl.LoadVertexBufferElement(data, indexCount * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        return new GpuVertexArray(vao, p, n, c, e, indexCount);
+    }
+
+    public void Unload()
+    {
+        Rlgl.UnloadVertexBuffer(Positions);
+        Rlgl.UnloadVertexBuffer(Normals);
+        Rlgl.UnloadVertexBuffer(Colors);
+        Rlgl.UnloadVertexBuffer(Indices);
+        Rlgl.UnloadVertexArray(Vao);
+    }
+
+    private static unsafe uint Attribute<T>(T[] data, int count, uint location)
+        where T : unmanaged
+    {
+        uint id;
+        fixed (T* p = data)
+        {
+            id = Rlgl.LoadVertexBuffer(p, count * sizeof(T), false);
+        }
+
+        Rlgl.SetVertexAttribute(location, sizeof(T) / sizeof(float), GlFloat, false, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+        return id;
+    }
+}
