@@ -54,6 +54,7 @@ public static class ContentCatalog
         sections.Add("notifications", NotificationReport.Write);
         sections.Add("collectibles", Pickups.CollectibleReport.Write);
         sections.Add("boss", Boss.BossReport.Write);
+        Enemies.EnemyReports.Register(sections);
         return sections;
     }
 }

@@ -31,9 +31,10 @@ internal static class KeyReader
 
     /// <summary>
     /// Reads each of <paramref name="keys"/> from <paramref name="block"/> into <paramref name="values"/>:
-    /// a key left out takes its default or, when required, is reported missing; a key given is checked
-    /// against its kind and range, and a bad value is reported and leaves the default (if any) in its
-    /// place. True when every key was read without a problem.
+    /// a key left out takes its default (none for a key whose default the level decides) or, when
+    /// required, is reported missing; a key given is checked against its kind and range, and a bad
+    /// value is reported and leaves the default (if any) in its place. True when every key was read
+    /// without a problem.
     /// </summary>
     /// <param name="owner">How a missing key's message names the block: "a Wall needs it".</param>
     public static bool Read(JsonChecks checks, JsonElement block, string at, IEnumerable<ObjectKey> keys, string owner, Dictionary<string, object> values)
@@ -42,23 +43,24 @@ internal static class KeyReader
         foreach (var key in keys)
         {
             string keyAt = JsonChecks.Join(at, key.Key);
-            object? value = null;
+            object? value;
             if (block.TryGetProperty(key.Key, out var v))
             {
                 value = ReadValue(checks, key, v, keyAt);
+                if (value is null)
+                {
+                    ok = false;
+                    value = key.Default;
+                }
             }
             else if (key.Required)
             {
                 checks.Error(keyAt, $"is missing; {key.FixWhenMissing ?? $"{owner} needs it"}");
+                ok = false;
+                value = null;
             }
             else
             {
-                value = key.Default;
-            }
-
-            if (value is null)
-            {
-                ok = false;
                 value = key.Default;
             }
 

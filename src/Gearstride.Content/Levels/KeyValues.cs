@@ -19,11 +19,11 @@ public class KeyValues
         this.values = values;
     }
 
-    /// <summary>The defaults of <paramref name="keys"/>, as a block that gives none of them gets; required keys have no value.</summary>
+    /// <summary>The defaults of <paramref name="keys"/>, as a block that gives none of them gets; required keys, and keys whose default the level decides, have no value.</summary>
     public static KeyValues Defaults(string owner, IEnumerable<ObjectKey> keys) =>
-        new(owner, keys.Where(k => !k.Required).ToDictionary(k => k.Key, k => k.Default!, StringComparer.Ordinal));
+        new(owner, keys.Where(k => k.Default is not null).ToDictionary(k => k.Key, k => k.Default!, StringComparer.Ordinal));
 
-    /// <summary>Whether <paramref name="key"/> has a value (a required key that was left out or was bad has none).</summary>
+    /// <summary>Whether <paramref name="key"/> has a value (a required key that was left out or was bad has none, nor a key left out whose default the level decides).</summary>
     public bool Has(string key) => values.ContainsKey(key);
 
     public float Number(string key) => (float)Get(key);

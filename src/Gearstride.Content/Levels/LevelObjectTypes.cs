@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Gearstride.Content.Boss;
+using Gearstride.Content.Enemies;
 using Gearstride.Content.Finish;
 using Gearstride.Content.Pickups;
 using Gearstride.Content.Walls;
@@ -30,6 +31,9 @@ public sealed class LevelObjectTypes
         t.Register(AmethystObject.Type);
         t.Register(BatteryObject.Type);
         t.Register(BossObject.Type);
+        t.Register(DeathLaserObject.Type);
+        t.Register(DroneObject.Type);
+        t.Register(EnemyBotObject.Type);
         t.Register(FinishArea.Type);
         t.Register(Pickups.CollectibleObject.Type);
         t.Register(GateObject.Type);
@@ -37,6 +41,7 @@ public sealed class LevelObjectTypes
         t.AddRule(FinishRules.Check);
         t.AddRule(GateObject.CheckSpacing);
         t.AddRule(BossObject.CheckPlacement);
+        t.AddRule(DeathLaserObject.CheckSlides);
         return t;
     }
 

@@ -58,7 +58,7 @@ public static class LevelReader
 
         if (objects is not null && path is not null)
         {
-            var level = new LevelRuleContext(objects, path.Length);
+            var level = new LevelRuleContext(objects, path.Length) { Path = path };
             foreach (var rule in types.Rules)
             {
                 foreach (var (at, problem) in rule(level))

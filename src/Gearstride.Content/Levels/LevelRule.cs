@@ -1,8 +1,13 @@
+using Gearstride.Engine.Paths;
+
 namespace Gearstride.Content.Levels;
 
 /// <summary>The objects of one level once each is read, with the length of the path they stand on.</summary>
 public sealed record LevelRuleContext(IReadOnlyList<LevelObject> Objects, float PathLength)
 {
+    /// <summary>The path the objects stand on, for rules that look at where they are in the world.</summary>
+    public SplinePath? Path { get; init; }
+
     /// <summary>The objects of type <paramref name="type"/>, in file order.</summary>
     public IEnumerable<LevelObject> OfType(LevelObjectType type) => Objects.Where(o => ReferenceEquals(o.Type, type));
 }

@@ -56,10 +56,13 @@ public sealed record ObjectKey
 
     public ObjectKeyKind Kind { get; }
 
-    /// <summary>The value for a missing key; null when the key is required.</summary>
+    /// <summary>The value for a missing key; null when the key is required or its default depends on the level (<see cref="DefaultMeaning"/>).</summary>
     public object? Default { get; }
 
-    public bool Required => Default is null;
+    /// <summary>For a key whose default is not one value but taken from elsewhere in the level ("the road's width"): what it is. A key left out then has no value.</summary>
+    public string? DefaultMeaning { get; private init; }
+
+    public bool Required => Default is null && DefaultMeaning is null;
 
     /// <summary>The accepted names of a <see cref="ObjectKeyKind.Name"/> key.</summary>
     public IReadOnlyList<string> Names { get; }
@@ -78,6 +81,9 @@ public sealed record ObjectKey
 
     /// <summary>This key with messages naming its value <paramref name="what"/>.</summary>
     public ObjectKey Called(string what) => this with { What = what };
+
+    /// <summary>This key, no longer required, with a default the builder takes from the level, described by <paramref name="meaning"/>.</summary>
+    public ObjectKey DefaultsTo(string meaning) => this with { DefaultMeaning = meaning };
 
     /// <summary>This key with <paramref name="fix"/> as the advice when it is required and left out.</summary>
     public ObjectKey WhenMissing(string fix) => this with { FixWhenMissing = fix };

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gearstride.Content.Shared;
 using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Reporting;
@@ -39,12 +40,7 @@ public static class PlayerReports
         w.WriteString("state", robot.playerState.ToString());
         w.WriteString("weapon", robot.weaponType.ToString());
         w.WriteString("legs", robot.moveType.ToString());
-        var p = robot.Transform.Position;
-        w.WriteStartArray("position");
-        w.WriteNumberValue(Math.Round(p.X, 3));
-        w.WriteNumberValue(Math.Round(p.Y, 3));
-        w.WriteNumberValue(Math.Round(p.Z, 3));
-        w.WriteEndArray();
+        ReportValues.Position(w, robot.Transform.Position);
         w.WriteNumber("widthOffset", Math.Round(robot.widthOffset, 4));
         w.WriteNumber("energy", Math.Round(robot.energy, 4));
         w.WriteNumber("batteries", robot.batteryStack.OrNull()?.ChildCount ?? 0);

@@ -98,6 +98,7 @@ public static class RobotPrefab
         pc.playerRagdoll = RobotRagdollPrefab.Build();
         pc.leftLaserLine = Laser(root, "Laser.L", bones.LaserOriginL, goalL, beam);
         pc.rightLaserLine = Laser(root, "Laser.R", bones.LaserOriginR, goalR, beam);
+        pc.rocket = RocketPrefab.Build();
 
         pc.footsteps = Sounds.Source(root, SoundLibrary.Footsteps, 0.35f);
         pc.flying = Sounds.Source(root, SoundLibrary.Flying, 0.4f);

@@ -57,6 +57,7 @@ public static class ScreenWidgets
 
         var hint = Element<UIElement>(root, TapHintName, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(900f, 420f));
         hint.GameObject.AddComponent<TapHint>();
+        hint.GameObject.AddComponent<HintGoesWithTheRun>();
         var text = Element<TextLabel>(hint.GameObject, "Text", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(900f, 110f));
         text.Text = HintText;
         text.FontSize = 84f;

@@ -10,6 +10,9 @@ namespace Gearstride.Content.Shared;
 /// </summary>
 public static class GameLayers
 {
+    /// <summary>Everything the content does not put elsewhere: the robot, walls, enemies, pickups.</summary>
+    public const int Default = 0;
+
     /// <summary>Road surfaces (and finish plates): what the robot's ground probe looks at.</summary>
     public const int Road = 6;
 
@@ -35,10 +38,17 @@ public static class GameLayers
     public const string FakeWallName = "FakeWall";
     public const string DrawingPadName = "DrawingPad";
 
-    /// <summary>Names the game's layers in <paramref name="runtime"/>'s layer table (safe to call again).</summary>
+    /// <summary>
+    /// Names the game's layers in <paramref name="runtime"/>'s layer table (safe to call again). Wrecks
+    /// lie on the road but meet nothing of the default layer, so the robot runs and its rockets fly
+    /// through what is left of an enemy; nor do their limbs and debris meet each other, so pieces that
+    /// start inside one another fall apart instead of bursting away.
+    /// </summary>
     public static void Apply(Runtime runtime)
     {
         var layers = runtime.GetSystem<PhysicsWorld>().Layers;
+        layers.IgnoreLayerCollision(Ragdoll, Default);
+        layers.IgnoreLayerCollision(Ragdoll, Ragdoll);
         layers.SetName(Road, RoadName);
         layers.SetName(FinishCube, FinishCubeName);
         layers.SetName(Ragdoll, RagdollName);

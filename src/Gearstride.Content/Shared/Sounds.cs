@@ -18,11 +18,14 @@ public static class Sounds
     }
 
     /// <summary>A sound template: each spawned copy plays its sound once.</summary>
-    public static GameObject OneShot(string name, string sound, float volume)
+    public static GameObject OneShot(string name, string sound, float volume) => OneShot(name, SoundLibrary.Get(sound), volume);
+
+    /// <summary>A sound template of a clip made outside the shared sound set.</summary>
+    public static GameObject OneShot(string name, AudioClip clip, float volume)
     {
         var obj = new GameObject(name);
         var source = obj.AddComponent<AudioSource>();
-        source.Clip = SoundLibrary.Get(sound);
+        source.Clip = clip;
         source.PlayOnAwake = true;
         source.Volume = volume;
         return obj;

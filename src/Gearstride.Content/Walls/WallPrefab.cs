@@ -87,8 +87,8 @@ public static class WallPrefab
         wall.defaultMaterial = new Material("Wall Cube", options.CubeColor);
         wall.uncutable = new Material("Wall Frame", options.FrameColor);
         wall.meltedSpherePrefab = MoltenSphere();
-        wall.explosionEffect = ExplosionEffect();
-        wall.explodeSound = Sound("Wall Hit Sound", SoundLibrary.WallHit);
+        wall.explosionEffect = Explosions.Template("Wall Explosion", 1.4f, options.CubeColor);
+        wall.explodeSound = Sounds.OneShot("Wall Blast Sound", CombatSounds.Blast, 0.8f);
 
         var path = WallCutAnimations.Path(options.Cut, options.Width, options.Height);
         wall.leftIK = Cutter(LeftCutterName, wallObject, path?.LeftStart ?? Vector3.Zero, options.CutterRadius / scale);
@@ -130,25 +130,5 @@ public static class WallPrefab
         crackle.Clip = SoundLibrary.Get(SoundLibrary.Cut);
         crackle.Volume = 0.2f;
         return sphere;
-    }
-
-    private static GameObject ExplosionEffect()
-    {
-        var obj = new GameObject("Wall Explosion");
-        var effect = obj.AddComponent<ParticleEffect>();
-        effect.BurstOf(60, duration: 0.6f)
-            .FromSphere(0.3f)
-            .Starting(speed: new(3f, 7f), lifetime: new(0.4f, 0.9f), size: new(0.15f, 0.35f), sizeOverLifetime: new(1f, 0.2f))
-            .Fading("#FFD166", "#FF7A0000");
-        effect.Gravity = 0.8f;
-        effect.MaxParticles = 80;
-        return obj;
-    }
-
-    private static GameObject Sound(string name, string clip)
-    {
-        var obj = new GameObject(name);
-        obj.AddComponent<AudioSource>().Clip = SoundLibrary.Get(clip);
-        return obj;
     }
 }

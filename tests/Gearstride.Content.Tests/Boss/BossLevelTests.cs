@@ -38,7 +38,7 @@ public class BossLevelTests
 
         run.RunUntil(stop + 60f);
 
-        using var report = Report(run);
+        using var report = run.Report();
         var boss = report.RootElement.GetProperty("boss");
         Assert.Equal(("Idle", 0.0, 1.0, false, "laser", false), (boss.GetProperty("state").GetString(), boss.GetProperty("load").GetDouble(), boss.GetProperty("health").GetDouble(), boss.GetProperty("shooted").GetBoolean(), boss.GetProperty("kind").GetString(), boss.GetProperty("drone").GetBoolean()));
         var player = report.RootElement.GetProperty("player");
@@ -69,7 +69,7 @@ public class BossLevelTests
         Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
         Assert.False(UIManager.Instance.bossBar!.ActiveSelf || UIManager.Instance.bossHealth!.ActiveSelf);
         Assert.Empty(run.Log.Lines);
-        using var report = Report(run);
+        using var report = run.Report();
         Assert.Equal("Destroyed", report.RootElement.GetProperty("boss").GetProperty("state").GetString());
     }
 
@@ -206,17 +206,4 @@ public class BossLevelTests
     }
 
     private static string Time(float seconds) => seconds.ToString("0.0000", CultureInfo.InvariantCulture);
-
-    private static JsonDocument Report(LevelRun run)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
-        {
-            w.WriteStartObject();
-            ContentCatalog.CreateReportSections().WriteAll(w, run.Runtime);
-            w.WriteEndObject();
-        }
-
-        return JsonDocument.Parse(stream.ToArray());
-    }
 }

@@ -99,6 +99,7 @@ public class KeyTablesTests
 
     private static string Default(ObjectKey key) => key.Default switch
     {
+        null when key.DefaultMeaning is { } meaning => meaning,
         null => "required",
         float f => Num(f),
         int i => i.ToString(CultureInfo.InvariantCulture),

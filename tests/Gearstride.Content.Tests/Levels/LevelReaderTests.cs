@@ -24,7 +24,7 @@ public class LevelReaderTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Amethyst, Battery, Boss, Collectible, FinishArea, Gate, Wall" },
+        { "unknown type", With("\"FinishArea\"", "\"FinishAria\""), "bad.json: objects[0].type: unknown object type 'FinishAria'; did you mean 'FinishArea'? known types: Amethyst, Battery, Boss, Collectible, DeathLaser, Drone, EnemyBot, FinishArea, Gate, Wall" },
         { "unknown object key", With("\"at\": 60,", "\"at\": 60, \"ofset\": 1"), "bad.json: objects[0].ofset: unknown key for a FinishArea — did you mean 'offset'? (known keys: type, at, offset, plates, plateSpacing)" },
         { "unknown top key", With("\"objects\"", "\"objetcs\": [], \"objects\""), "bad.json: objetcs: unknown key for a level — did you mean 'objects'?" },
         { "wrong value type", With("\"road\": {", "\"player\": { \"speed\": \"fast\" }, \"road\": {"), "bad.json: player.speed: expected a number, found a string (\"fast\")" },

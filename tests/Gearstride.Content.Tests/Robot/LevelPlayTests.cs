@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Content.Levels;
+using Gearstride.Content.Tests.Levels;
 using Gearstride.Core;
 using Gearstride.Engine.Physics;
 using Gearstride.Level;
@@ -10,7 +11,7 @@ namespace Gearstride.Content.Tests.Robot;
 
 public class LevelPlayTests
 {
-    private const string Tap = "0.5 press 540 960\n0.6 release";
+    private const string Tap = ShippedRuns.Tap;
 
     // A level with the drawing pad needs a drawing to get through its first wall (see ShippedWallLevelTests),
     // a boss level a fight with its boss (see BossLevelTests).
@@ -18,16 +19,17 @@ public class LevelPlayTests
 
     [Theory]
     [MemberData(nameof(ShippedLevelNames))]
-    public void EveryShippedLevel_IsWonFromATap_OnAFinishPlate_WithTheLevelMoneyTimesTheMultiplierPaidIn(string level)
+    public void EveryShippedLevel_IsWonByItsScriptedRun_OnAFinishPlate_WithTheLevelMoneyTimesTheMultiplierPaidIn(string level)
     {
-        using var run = new LevelRun(level, Tap);
+        using var run = new LevelRun(level, ShippedRuns.ScriptOf(level));
 
         run.RunUntil(45f);
 
         Assert.Empty(run.Log.Lines);
         Assert.Equal(new[] { PlayerState.Run, PlayerState.Finish }, LevelRun.Robot.StateWrites.Select(s => s.State));
         Assert.Equal(CameraIndex.Finish, LevelRun.Cameras.CameraOrder);
-        Assert.True(run.WidestOffset < 0.5f, $"the robot strayed {run.WidestOffset:0.00} from the middle");
+        float stray = ShippedRuns.IsSteered(level) ? 2.3f : 0.5f;
+        Assert.True(run.WidestOffset < stray, $"the robot strayed {run.WidestOffset:0.00} from the middle");
         Assert.True(run.LargestRise < 0.3f, $"the robot was {run.LargestRise:0.00} off the road surface");
 
         // The batteries of the middle lane went one to a plate; the first plate reached without one won.
@@ -42,9 +44,9 @@ public class LevelPlayTests
         Assert.True(UIManager.Instance!.winMenu!.ActiveSelf);
         Assert.False(UIManager.Instance.failMenu!.ActiveSelf);
 
-        // Each battery buzzes once when picked up and once when set on its plate.
-        bool walls = ShippedLevels.Read(level).Objects.Any(o => o.Type.Name == "Wall");
-        if (!walls)
+        // Each battery buzzes once when picked up and once when set on its plate (walls and enemies buzz too).
+        bool buzzers = ShippedLevels.Read(level).Objects.Any(o => o.Type.Name is "Wall" or "EnemyBot" or "Drone");
+        if (!buzzers)
         {
             Assert.Equal((2 * shop.multiplier, 20L * shop.multiplier), (run.Vibration.Count, run.Vibration.TotalMilliseconds));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Core;
@@ -92,6 +93,20 @@ internal sealed class LevelRun : IDisposable
         Runtime.Input.BeginSample();
         Runtime.Input.SampleTap(screenPoint);
         Runtime.Frame(Dt);
+    }
+
+    /// <summary>The content's report keys of the run as it stands, as a headless run writes them.</summary>
+    public JsonDocument Report()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            ContentCatalog.CreateReportSections().WriteAll(w, Runtime);
+            w.WriteEndObject();
+        }
+
+        return JsonDocument.Parse(stream.ToArray());
     }
 
     public void Dispose() => ClassWideInstances.Clear();

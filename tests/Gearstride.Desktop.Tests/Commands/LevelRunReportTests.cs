@@ -104,6 +104,37 @@ public sealed class LevelRunReportTests : IDisposable
     }
 
     [Fact]
+    public void ADeathLaserCutInALevelFileRun_LoadsTheFileAgainTwoSecondsLater()
+    {
+        using var dir = new TempDir();
+        var level = dir.Write("chase.json", """
+            {
+              "road": { "segments": [ { "points": [[0,0,0],[0,0,160]] } ] },
+              "objects": [ { "type": "DeathLaser", "at": 10, "stopAt": 60 }, { "type": "EnemyBot", "at": 90, "offset": 2 }, { "type": "FinishArea", "at": 100 } ]
+            }
+            """);
+        var script = dir.Write("tap.txt", "0.5 press 540 960\n0.6 release\n");
+
+        var cut = Run(dir, "--level", level, "--input", script, "--seconds", "5.5");
+        var reloaded = Run(dir, "--level", level, "--input", script, "--seconds", "8");
+
+        // Cut on running legs: the laser slides on, the robot stays in Run under the lose camera.
+        Assert.Equal("Sliding", cut.GetProperty("deathLasers")[0].GetProperty("state").GetString());
+        Assert.Equal("Run", cut.GetProperty("player").GetProperty("state").GetString());
+        Assert.Equal(CameraIndex.Lose, cut.GetProperty("camera").GetInt32());
+        Assert.Equal(new[] { "Boot", "chase" }, cut.GetProperty("scenes").EnumerateArray().Select(s => s.GetProperty("name").GetString()));
+
+        var loads = reloaded.GetProperty("scenes").EnumerateArray().ToArray();
+        Assert.Equal(new[] { "Boot", "chase", "chase" }, loads.Select(s => s.GetProperty("name").GetString()));
+        Assert.Equal("Waiting", reloaded.GetProperty("deathLasers")[0].GetProperty("state").GetString());
+        Assert.Equal("Stay", reloaded.GetProperty("player").GetProperty("state").GetString());
+        var enemy = Assert.Single(reloaded.GetProperty("enemies").EnumerateArray());
+        Assert.Equal(("plain", true, 3), (enemy.GetProperty("kind").GetString(), enemy.GetProperty("active").GetBoolean(), enemy.GetProperty("position").GetArrayLength()));
+        Assert.Equal((0, 0), (reloaded.GetProperty("rockets").GetProperty("player").GetInt32(), reloaded.GetProperty("rockets").GetProperty("enemy").GetInt32()));
+        Assert.False(reloaded.GetProperty("screens").GetProperty("fail").GetBoolean());
+    }
+
+    [Fact]
     public void TheBootScene_OnAFreshDataDirectory_PlaysLevelOne_AndAppendsItsStartToTheAnalyticsFile()
     {
         using var dir = new TempDir();

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gearstride.Content.Tests.Levels;
+
+/// <summary>
+/// The finger that wins each shipped level without a drawing pad: a tap, and on levels whose
+/// hazards have to be dodged (shooting bots' rockets, riding bots, drones) the steering that
+/// dodges them. In the runner's script language, so a failing run replays as
+/// <c>gearstride run --scene NAME --input FILE</c>.
+/// </summary>
+internal static class ShippedRuns
+{
+    /// <summary>A tap that starts the robot and leaves it to run down the middle of the road.</summary>
+    public const string Tap = "0.5 press 540 960\n0.6 release";
+
+    /// <summary>Units the robot moves sideways per pixel dragged (the shipped levels' sensitivity).</summary>
+    private const float Sensitivity = 0.0075f;
+
+    private static readonly Dictionary<string, string> Steered = new(StringComparer.Ordinal)
+    {
+        // Out of each shooting bot's line once it has fired, and back into the middle for the walls' holes.
+        ["Level06"] = Lanes((6.2f, -1.5f), (8.0f, 0f), (14.6f, -1.5f), (16.3f, 1.5f), (18.5f, 0f)),
+
+        // Round the riding bots on the first straight: left past the first two, right past the others.
+        ["Level07"] = Lanes((6.9f, -1.5f), (9.3f, 1.5f), (11.3f, 0f)),
+
+        // Away from the drone that comes before the start, then back to the middle for the gate.
+        ["Level09"] = Lanes((0.4f, 1f), (2.5f, 0f)),
+
+        // Out of the shooting bot's line on the falling bend.
+        ["Level12"] = Lanes((15.1f, -1.5f), (17.0f, 0f)),
+
+        // A unit and a half out of each drone's line.
+        ["Level13"] = Lanes((4.0f, 1.8f), (5.6f, -0.3f), (14.3f, 0.8f), (16.2f, -0.8f), (17.8f, -1.8f), (20.3f, 0.3f), (27.3f, 2.1f), (29.6f, 0.3f)),
+
+        // Round the first drone, through the rocket-gun gate, out of the shooting bot's line, round the
+        // second drone and back to the middle for the wall and the riding-legs gate.
+        ["Level14"] = Lanes((0.5f, -0.8f), (3.0f, 1.65f), (4.7f, 0f), (8.35f, -1.5f), (9.5f, 0.8f), (11.1f, 0f)),
+    };
+
+    /// <summary>The script that wins <paramref name="level"/>.</summary>
+    public static string ScriptOf(string level) => Steered.TryGetValue(level, out var script) ? script : Tap;
+
+    /// <summary>Whether the robot is steered on <paramref name="level"/> (and so leaves the middle of the road).</summary>
+    public static bool IsSteered(string level) => Steered.ContainsKey(level);
+
+    /// <summary>
+    /// A tap at 0.2 s, then for each move a drag of a tenth of a second from the middle of the screen
+    /// that steers the robot to that offset from the middle of the road.
+    /// </summary>
+    public static string Lanes(params (float At, float Offset)[] moves)
+    {
+        var script = new StringBuilder("0.2 press 540 960\n0.3 release\n");
+        float offset = 0f;
+        foreach (var (at, to) in moves)
+        {
+            int dx = (int)MathF.Round((to - offset) / Sensitivity);
+            offset += dx * Sensitivity;
+            script.Append(CultureInfo.InvariantCulture, $"{at:0.###} press 540 960\n{at + 0.1f:0.###} move {540 + dx} 960\n{at + 0.2f:0.###} release\n");
+        }
+
+        return script.ToString();
+    }
+}
