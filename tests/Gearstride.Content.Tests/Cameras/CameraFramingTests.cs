@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Pad;
 using Gearstride.Content.Screens;
+using Gearstride.Content.Tests.Levels;
 using Gearstride.Content.Tests.Robot;
 using Gearstride.Core;
 using Gearstride.Enemies;
@@ -15,15 +17,15 @@ namespace Gearstride.Content.Tests.Cameras;
 
 /// <summary>
 /// Every camera of every shipped level keeps the robot on the screen: through scripted runs that
-/// finish, reach a boss fight, run off the road and hit a wall, the robot's position projects inside the screen and in
+/// finish, reach a boss fight, run off the road, hit a wall and are hit by an enemy, the robot's position projects inside the screen and in
 /// front of the camera in every frame, blends included; while the drawing pad is up it stays above the pad.
 /// </summary>
 public sealed class CameraFramingTests
 {
     private const string Tap = "0.5 press 540 960\n0.6 release";
 
-    /// <summary>A tap, then a drag far to the left that takes the robot off the road.</summary>
-    private const string OffTheRoad = $"{Tap}\n2.0 press 900 960\n2.3 move 60 960\n2.4 release";
+    /// <summary>A drag far to the left at 2 s that takes the robot off the road.</summary>
+    private const string OffTheRoad = "2.0 press 900 960\n2.3 move 60 960\n2.4 release";
 
     public static TheoryData<string, string> Runs()
     {
@@ -41,6 +43,12 @@ public sealed class CameraFramingTests
                 runs.Add(name, "finish");
             }
 
+            // Where the robot must dodge to win, a plain tap runs it into an enemy, a rocket or a drone.
+            if (ShippedRuns.IsSteered(name))
+            {
+                runs.Add(name, "hit");
+            }
+
             runs.Add(name, "off the road");
         }
 
@@ -53,8 +61,10 @@ public sealed class CameraFramingTests
     {
         string script = run switch
         {
-            "off the road" => OffTheRoad,
+            // The level's own start (with its first dodge), then the drag off the road.
+            "off the road" => $"{string.Join("\n", ShippedRuns.ScriptOf(level).Split('\n').Where(l => l.Length > 0 && float.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture) < 1.9f))}\n{OffTheRoad}",
             "finish" when ShippedLevels.Read(level).Pad => PadLoop(),
+            "finish" => ShippedRuns.ScriptOf(level),
             _ => Tap,
         };
         using var play = new LevelRun(level, script);
@@ -73,7 +83,7 @@ public sealed class CameraFramingTests
             _ => PlayerState.Fail,
         };
         Assert.Equal(expected, robot.PlayerState);
-        Assert.Contains(run switch { "finish" => CameraIndex.Finish, "boss" => CameraIndex.Boss, "wall" => CameraIndex.Fail, _ => CameraIndex.Lose }, seen);
+        Assert.Contains(run switch { "finish" => CameraIndex.Finish, "boss" => CameraIndex.Boss, "wall" or "hit" => CameraIndex.Fail, _ => CameraIndex.Lose }, seen);
         if (run == "wall")
         {
             // The fail view stands on the robot's side of the wall it hit and shows that wall too.
@@ -89,7 +99,7 @@ public sealed class CameraFramingTests
     [Fact]
     public void FailView_OfAnEnemyHit_StandsOnTheRobotsSideAndShowsBoth()
     {
-        using var play = new LevelRun("Enemy", Tap, Content.Tests.Levels.TestLevels.Straight("""{ "type": "FinishArea", "at": 70 }"""));
+        using var play = new LevelRun("Enemy", Tap, TestLevels.Straight("""{ "type": "FinishArea", "at": 70 }"""));
         play.RunUntil(0.05f);
 
         // An enemy robot standing in the middle of the road, 20 units on: running into it fails the run.
