@@ -19,6 +19,9 @@ public sealed class FallWatch : Behaviour
 
     public float maxAside = 1.5f;
 
+    /// <summary>How far below the body the point is: the body shows in the upper half of the view, above the fail card.</summary>
+    public float below = 2.2f;
+
     protected override void LateUpdate()
     {
         if (target.OrNull() is not { } followed)
@@ -26,7 +29,7 @@ public sealed class FallWatch : Behaviour
             return;
         }
 
-        var p = followed.Position;
+        var p = followed.Position - new Vector3(0f, below, 0f);
         if (anchor.OrNull() is { } edge)
         {
             var from = edge.Position;
