@@ -48,6 +48,11 @@ public static class PlayCommand
             scene = options.Scene ?? (scenes.Contains(BootScene) ? BootScene : PlayOptions.DefaultScene);
             SceneNames.Check(scenes, scene);
             data = DataDirectory.ResolveForUse(options.DataDirectory, Environment.GetEnvironmentVariable);
+            if (options.AudioOut is { } audio)
+            {
+                OutputPaths.Check(audio, "audio file", data);
+            }
+
             script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
             if (options.RecordFile is { } record)
             {
@@ -94,7 +99,7 @@ public static class PlayCommand
         var outcome = new LevelOutcome();
         runtime.Services.Set(outcome);
         var pilot = options.Autopilot
-            ? new AutopilotInput(runtime, GameWindow.CaptureFrameDuration, outcome, p => GameScreen.ToReference(p, runtime.Input.ScreenWidth))
+            ? new AutopilotInput(runtime, options.FrameDuration, outcome, p => GameScreen.ToReference(p, runtime.Input.ScreenWidth))
             : null;
         var recorder = options.RecordFile is null
             ? null

@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Content.Autopilot;
 using Gearstride.Content.Levels;
+using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
@@ -103,7 +104,12 @@ public static class RunCommand
         var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         if (options.ReportFile is { } report)
         {
-            CheckOutputFile(report, "report", data);
+            OutputPaths.Check(report, "report file", data);
+        }
+
+        if (options.AudioOut is { } audio)
+        {
+            OutputPaths.Check(audio, "audio file", data);
         }
 
         if (options.RecordFile is { } record)
@@ -121,32 +127,10 @@ public static class RunCommand
     /// <summary>A recording goes where a file can be written, never over the player's own files or the input script it replaces.</summary>
     internal static void CheckRecordingFile(string record, string? inputFile, DataDirectory data)
     {
-        CheckOutputFile(record, "recording", data);
+        OutputPaths.Check(record, "recording file", data);
         if (inputFile is not null && Path.GetFullPath(inputFile) == Path.GetFullPath(record))
         {
             throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
-        }
-    }
-
-    /// <summary>A file the run writes goes where a file can be written, and never over one of the player's own files.</summary>
-    /// <param name="what">How the message names it: "report", "recording".</param>
-    internal static void CheckOutputFile(string path, string what, DataDirectory data)
-    {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full))
-        {
-            throw new UsageException($"{what} file '{path}' is a directory");
-        }
-
-        var dir = Path.GetDirectoryName(full);
-        if (dir is not null && !Directory.Exists(dir))
-        {
-            throw new UsageException($"cannot write {what} '{path}': directory '{dir}' does not exist");
-        }
-
-        if (data.OwnFileAt(full) is { } own)
-        {
-            throw new UsageException($"{what} file '{path}' is the game's own {own} in the data directory; the {what} would overwrite it, so write it elsewhere");
         }
     }
 
@@ -194,6 +178,17 @@ public static class RunCommand
             return ExitFailed;
         }
 
+        SessionRecording? recording;
+        try
+        {
+            recording = o.AudioOut is { } audio ? SessionRecording.Create(audio) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"gearstride run: cannot write audio file '{o.AudioOut}': {e.Message}");
+            return ExitFailed;
+        }
+
         var outcome = new LevelOutcome();
         runtime.Services.Set(outcome);
         IInputSource? input = plan.Script is { } script
@@ -201,17 +196,28 @@ public static class RunCommand
             : o.Autopilot ? new AutopilotInput(runtime, o.FrameDuration, outcome) : null;
         bool autopilot = o.Autopilot || plan.Script is { IsAutopilotPlay: true };
         var recorder = o.RecordFile is null ? null : new InputRecorder(RecordingHeader(plan), autopilot);
-        var host = new HeadlessHost(runtime, o.FrameDuration, input, recorder) { AfterFrame = outcome.Observe };
-        try
+        using (recording)
         {
-            RunLength(host, o, input, plan.Script);
-        }
-        catch (Exception e)
-        {
-            services.Preferences.Save();
-            SaveRecording(recorder, o.RecordFile, stderr);
-            stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
-            return ExitFailed;
+            // The watch over the level, then the frame's sound mixed into the recording, at the frame's own length.
+            var host = new HeadlessHost(runtime, o.FrameDuration, input, recorder)
+            {
+                AfterFrame = (rt, seconds) =>
+                {
+                    outcome.Observe(rt);
+                    recording?.Frame(rt, seconds);
+                },
+            };
+            try
+            {
+                RunLength(host, o, input, plan.Script);
+            }
+            catch (Exception e)
+            {
+                services.Preferences.Save();
+                SaveRecording(recorder, o.RecordFile, stderr);
+                stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
+                return ExitFailed;
+            }
         }
 
         services.Preferences.Save();

@@ -29,7 +29,7 @@ public static class AutopilotRun
             var outcome = new LevelOutcome();
             runtime.Services.Set(outcome);
             var pilot = new AutopilotInput(runtime, FrameDuration, outcome);
-            new HeadlessHost(runtime, FrameDuration, pilot) { AfterFrame = outcome.Observe }.RunToEnd((int)Math.Ceiling(MaxSeconds / FrameDuration));
+            new HeadlessHost(runtime, FrameDuration, pilot) { AfterFrame = (rt, _) => outcome.Observe(rt) }.RunToEnd((int)Math.Ceiling(MaxSeconds / FrameDuration));
             return outcome;
         }
         finally

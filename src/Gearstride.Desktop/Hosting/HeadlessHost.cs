@@ -40,8 +40,8 @@ public sealed class HeadlessHost
 
     public InputRecorder? Recorder { get; }
 
-    /// <summary>Called after every frame (the watch over the level's outcome).</summary>
-    public Action<Runtime>? AfterFrame { get; init; }
+    /// <summary>Called after every frame with the seconds it lasted (the watch over the level's outcome, a recording's sound).</summary>
+    public Action<Runtime, float>? AfterFrame { get; init; }
 
     /// <summary>Runs <paramref name="frames"/> more frames.</summary>
     public void Run(int frames)
@@ -79,6 +79,6 @@ public sealed class HeadlessHost
         Recorder?.Frame(frame, duration, runtime.Input);
         float engineDuration = (float)duration;
         runtime.Frame(engineDuration, engineDuration);
-        AfterFrame?.Invoke(runtime);
+        AfterFrame?.Invoke(runtime, engineDuration);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Input;
@@ -26,8 +27,9 @@ internal sealed class GameWindow
 
     /// <summary>The game's screen in a window of the default size.</summary>
     public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
-    private const int DefaultFrameRate = 60;
-    internal const float CaptureFrameDuration = 1f / 60f;
+
+    /// <summary>Frames run, at most, while the window is still hidden: the boot scene hands over to the level in these.</summary>
+    private const int WarmUpFrames = 8;
 
     private readonly Runtime runtime;
     private readonly PlayOptions options;
@@ -38,10 +40,11 @@ internal sealed class GameWindow
     private readonly ScriptedPointer? script;
     private readonly InputRecorder? recorder;
     private readonly Action<Runtime>? afterFrame;
+    private readonly FramePolicy framePolicy;
     private UiRenderer? ui;
+    private SessionRecording? recording;
     private bool paused;
     private int benchCubesScene = -1;
-    private int appliedFrameRate = -1;
     private volatile bool closeRequested;
 
     /// <param name="pilot">Plays the finger instead of the script or the mouse (the autopilot), when given.</param>
@@ -54,19 +57,17 @@ internal sealed class GameWindow
         this.scene = scene;
         this.recorder = recorder;
         this.afterFrame = afterFrame;
-        script = pilot is not null ? new ScriptedPointer(pilot) : inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
+        script = pilot is not null ? new ScriptedPointer(pilot, fixedFrames: false) : inputScript is null ? null : new ScriptedPointer(inputScript, options.FrameDuration);
+        framePolicy = FramePolicy.For(options);
     }
 
     /// <summary>Asks the window to close after the frame it is in (from another thread: a signal handler).</summary>
     public void RequestClose() => closeRequested = true;
 
-    /// <summary>The window's frame rate to play a recording's frames at their own pace.</summary>
-    private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, 1000);
-
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(framePolicy.WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -79,10 +80,13 @@ internal sealed class GameWindow
         try
         {
             using var output = AudioOutput.Open(runtime.LogError);
+            using var record = OpenRecording();
+            recording = record;
             using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
+            Raylib.SetTargetFPS(framePolicy.Cap);
             ContentCatalog.StartScene(runtime, scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
@@ -90,11 +94,22 @@ internal sealed class GameWindow
                 return RunForScreenshot(renderer, fonts, audio);
             }
 
-            return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+            if (options.BenchCubes > 0)
+            {
+                return RunBenchmark(renderer, fonts, audio);
+            }
+
+            WarmUp(renderer, fonts, audio);
+            return RunInteractive(renderer, fonts, audio);
         }
         catch (GraphicsSetupException e)
         {
             Console.Error.WriteLine($"gearstride: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.AudioOut is not null && recording is null)
+        {
+            Console.Error.WriteLine($"gearstride play: cannot write audio file '{options.AudioOut}': {e.Message}");
             return 1;
         }
         finally
@@ -103,13 +118,34 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Runs the first frames while the window is still hidden, until the boot scene has handed over
+    /// to the level and a frame of it has been drawn, then shows the window: its first picture is the
+    /// level ready to play, and the first click after it appears lands on the level, not on a scene
+    /// that is still loading (a click during a load would come and go within one frame and be lost).
+    /// </summary>
+    private void WarmUp(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
+    {
+        for (int i = 0; i < WarmUpFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            Step(renderer, fonts, audio, options.FrameDuration, capture: null);
+            if (runtime.Scenes.ActiveSceneName != BootScene.Name)
+            {
+                break;
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
         while (!Raylib.WindowShouldClose() && !closeRequested)
         {
-            // The first frame has no time behind it; it lasts a capture frame rather than nothing.
+            // A scripted session runs in fixed frames like a headless run, so the script's times are game
+            // times (a recording's frames last what they lasted); the mouse and the autopilot take the window's.
             float frameTime = Raylib.GetFrameTime();
-            Step(renderer, fonts, audio, frameTime > 0f ? frameTime : CaptureFrameDuration, capture: null);
+            Step(renderer, fonts, audio, script is { FixedFrames: true } ? options.FrameDuration : frameTime > 0f ? frameTime : options.FrameDuration, capture: null);
         }
 
         return 0;
@@ -118,10 +154,10 @@ internal sealed class GameWindow
     /// <summary>Runs the asked game seconds in fixed frames, as fast as the machine draws them, and saves the last frame.</summary>
     private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        int frames = Math.Max(1, (int)MathF.Ceiling(options.Seconds!.Value / CaptureFrameDuration));
+        int frames = Math.Max(1, (int)Math.Ceiling((options.Seconds!.Value / (double)options.FrameDuration) - InputScriptPlayer.FrameSlack));
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
-            Step(renderer, fonts, audio, CaptureFrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
+            Step(renderer, fonts, audio, options.FrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
         }
 
         var full = Path.GetFullPath(options.Screenshot!);
@@ -152,7 +188,7 @@ internal sealed class GameWindow
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null, uncapped: true);
+            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
             double now = clock.Elapsed.TotalSeconds;
             if (measuredFrom < 0)
             {
@@ -188,22 +224,20 @@ internal sealed class GameWindow
     }
 
     /// <summary>One frame: input, the game's frame (unless paused), drawing, and the screenshot when asked.</summary>
-    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture, bool uncapped = false)
+    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture)
     {
         stats.BeginWork();
-        ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var screen = GameScreen.Of(width, height);
-        input.Sample(runtime.Input, screen, forGame: !paused);
+        var pointer = input.Sample(runtime.Input, screen, hostHolds: paused);
         int frame = runtime.Time.FrameCount + 1;
         if (script is not null && !paused)
         {
-            // A recording's frames last what they lasted when it was made (a capture keeps its fixed frames).
             double scripted = script.BeginFrame(frame);
             if (script.SetsDurations && capture is null && options.Screenshot is null)
             {
                 frameDuration = (float)scripted;
-                Raylib.SetTargetFPS(appliedFrameRate = PaceOf(scripted));
+                Raylib.SetTargetFPS(PaceOf(scripted));
             }
 
             script.Apply(frame, runtime.Input, screen);
@@ -212,9 +246,9 @@ internal sealed class GameWindow
         HandleShortcuts();
 
         var canvas = CanvasScale.For(width, height);
-        if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (paused && pointer.Pressed)
         {
-            switch (PausePanel.HitTest(Raylib.GetMousePosition(), canvas))
+            switch (PausePanel.HitTest(pointer.Position, canvas))
             {
                 case PauseChoice.Resume:
                     paused = false;
@@ -237,6 +271,7 @@ internal sealed class GameWindow
             AddBenchCubes();
         }
 
+        recording?.Frame(runtime, frameDuration, paused);
         stats.EndSimulate();
 
         audio.Sync(runtime, paused);
@@ -261,6 +296,9 @@ internal sealed class GameWindow
         Raylib.EndDrawing();
         stats.EndFrame();
     }
+
+    /// <summary>The recording <c>--audio-out</c> asks for, or null.</summary>
+    private SessionRecording? OpenRecording() => options.AudioOut is { } path ? SessionRecording.Create(path) : null;
 
     private void HandleShortcuts()
     {
@@ -297,6 +335,9 @@ internal sealed class GameWindow
         LevelRestart.Restart(runtime);
     }
 
+    /// <summary>The frame rate that plays a recording's frames at their own pace, within the window's cap.</summary>
+    private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, FramePolicy.InteractiveCap);
+
     /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()
     {
@@ -305,16 +346,6 @@ internal sealed class GameWindow
         {
             BenchCubes.Add(runtime, options.BenchCubes);
             benchCubesScene = scene;
-        }
-    }
-
-    private void ApplyFrameRate(bool uncapped)
-    {
-        int rate = uncapped ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
-        if (rate != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            appliedFrameRate = rate;
         }
     }
 }

@@ -140,7 +140,7 @@ public class AutopilotCommandTests
 
     [Theory]
     [InlineData(new[] { "--scene", "Level01", "--autopilot", "--input", "x.txt" }, "--input FILE or --autopilot")]
-    [InlineData(new[] { "--scene", "Level01", "--autopilot", "--record", "/no/such/dir/r.txt" }, "cannot write recording '/no/such/dir/r.txt'")]
+    [InlineData(new[] { "--scene", "Level01", "--autopilot", "--record", "/no/such/dir/r.txt" }, "cannot write recording file '/no/such/dir/r.txt'")]
     public void BadAutopilotOrRecordOptions_AreBadInput(string[] args, string message)
     {
         var r = Run(args);
