@@ -74,8 +74,9 @@ public sealed class LanePlanner
     private int lanes;
     private float s0;
 
-    /// <summary>The half-width of the lanes the plan uses (the road less <see cref="EdgeRoom"/>, within the steering range).</summary>
-    public float Limit => limit;
+    /// <summary>How far to either side the robot goes on the road <paramref name="survey"/> saw: inside its edges and within the finger's reach.</summary>
+    public static float LaneLimit(LevelSurvey survey) =>
+        MathF.Max(0f, MathF.Min(survey.Road.HalfWidth - EdgeRoom, (10f * survey.Robot.widthMove) - 0.05f));
 
     /// <summary>The offset of lane <paramref name="i"/>.</summary>
     public float OffsetOf(int i) => -limit + (i * LaneStep);
@@ -83,9 +84,7 @@ public sealed class LanePlanner
     /// <summary>The plan's offset a little ahead of the robot.</summary>
     public float Plan(PlanInput input)
     {
-        var survey = input.Survey;
-        var robot = survey.Robot;
-        limit = MathF.Max(0f, MathF.Min(survey.Road.HalfWidth - EdgeRoom, (10f * robot.widthMove) - 0.05f));
+        limit = LaneLimit(input.Survey);
         lanes = Math.Min(scratch.Length, (2 * (int)MathF.Floor(limit / LaneStep)) + 1);
         limit = (lanes - 1) * LaneStep * 0.5f;
         if (cost.GetLength(1) != lanes)

@@ -149,7 +149,4 @@ public sealed class LevelSurvey
 
     /// <summary>An enemy that can still hurt the robot.</summary>
     public static bool Alive(EnemyBot enemy) => enemy.active && !enemy.GameObject.IsDestroyed && enemy.GameObject.ActiveInHierarchy;
-
-    /// <summary>The world position of an enemy.</summary>
-    public static Vector3 PositionOf(Component c) => c.Transform.Position;
 }

@@ -58,9 +58,6 @@ public sealed class Pilot
     /// <summary>The gate plan in force.</summary>
     public GatePlan? Plan => plan;
 
-    /// <summary>The offset the finger last steered the robot to.</summary>
-    public float SteerTarget { get; private set; }
-
     /// <summary>What the finger does in the coming frame.</summary>
     public PointerIntent Decide(Runtime runtime)
     {
@@ -144,7 +141,7 @@ public sealed class Pilot
         var loadout = new Loadout(current.weaponType, current.moveType);
         if (plan is null || plan.Start != loadout || plan.GatesAhead != GatePlan.LiveAhead(view, s))
         {
-            plan = GatePlan.Make(view, loadout, s, LaneLimit(view), WillCut);
+            plan = GatePlan.Make(view, loadout, s, LanePlanner.LaneLimit(view), WillCut);
         }
 
         float speed = RoadManagerSrc.Instance.In(runtime)?.MoveSpeed ?? current.speed;
@@ -154,7 +151,6 @@ public sealed class Pilot
             LaserSpans = SpansOf,
         };
         float target = Math.Clamp(lanes.Plan(input), -10f * current.widthMove, 10f * current.widthMove);
-        SteerTarget = target;
         if (!down)
         {
             return Press(Anchor(screen));
@@ -175,9 +171,6 @@ public sealed class Pilot
         finger = new Vector2(x, finger.Y);
         return PointerIntent.Down(finger);
     }
-
-    private static float LaneLimit(LevelSurvey view) =>
-        MathF.Max(0f, MathF.Min(view.Road.HalfWidth - LanePlanner.EdgeRoom, 10f * view.Robot.widthMove));
 
     /// <summary>Whether the pad will cut <paramref name="wall"/> (it is the pad's wall and a door fits in it).</summary>
     private bool WillCut(WallPassage wall) =>
@@ -250,7 +243,7 @@ public sealed class Pilot
             return false;
         }
 
-        float limit = LaneLimit(survey);
+        float limit = LanePlanner.LaneLimit(survey);
         for (float o = -limit; o <= limit; o += LanePlanner.LaneStep)
         {
             if (wall.LetsThrough(o))

@@ -54,12 +54,6 @@ public sealed class WallPassage
     /// <summary>A laser-armed robot coming near sets off a cut of the wall's own (a door or an arch).</summary>
     public bool HasLaserCut { get; }
 
-    /// <summary>The rows a robot standing on the road reaches into.</summary>
-    public int RowsToClear => rowsToClear;
-
-    /// <summary>The road offset of column <paramref name="x"/>'s middle.</summary>
-    public float ColumnOffset(int x) => columnOffsets[x];
-
     /// <summary>The robot has run past the wall.</summary>
     public bool Passed => Wall.wallPassed;
 

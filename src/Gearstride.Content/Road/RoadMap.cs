@@ -51,9 +51,6 @@ public sealed class RoadMap
     /// <summary>Half the road surface's width.</summary>
     public float HalfWidth { get; }
 
-    /// <summary>The stretches of the path with road under them, in order.</summary>
-    public IReadOnlyList<(float From, float To)> Surfaces => surfaces;
-
     /// <summary>The map of the road follower's road, or null when the scene has none.</summary>
     public static RoadMap? Of(RoadManagerSrc? follower)
     {
