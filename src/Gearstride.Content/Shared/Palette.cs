@@ -28,7 +28,7 @@ public static class Palette
 
     public static Material VisorGlowMaterial { get; } = new("Visor Glow", VisorGlow) { Emissive = true };
 
-    public static Material LaserTipMaterial { get; } = new("Laser Tip", LaserGlow) { Emissive = true };
+    public static Material LaserTipMaterial { get; } = new("Laser Tip", LaserGlow) { Emissive = true, Halo = true };
 
     public static Material RocketTipMaterial { get; } = new("Rocket Tip", Color.FromHex("#F1F1F1"));
 

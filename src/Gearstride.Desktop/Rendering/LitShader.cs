@@ -5,8 +5,10 @@ namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: flat colours lit by a directional light and an
-/// ambient term, faded into the fog colour with distance. Per-instance placement and colour
-/// arrive as vertex attributes at fixed locations, so a batch of instances is a single draw.
+/// ambient term, faded into the fog colour with distance, with the borders of each face darkened
+/// where the mesh and its material ask for it (cubes read as cubes). Per-instance placement,
+/// colour and style arrive as vertex attributes at fixed locations, so a batch of instances is a
+/// single draw.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -18,6 +20,18 @@ internal sealed class LitShader : IDisposable
     public const uint InstanceMatrixLocation = 3;
     public const uint InstanceColorLocation = 7;
 
+    /// <summary>A vertex's face coordinates (x, y: 0 to 1 across its face) and how strongly its face shows its edges (z).</summary>
+    public const uint FaceLocation = 8;
+
+    /// <summary>The instance's style: x, how strongly the edges of its faces show.</summary>
+    public const uint InstanceStyleLocation = 9;
+
+    /// <summary>Width of a face's darkened border, as a fraction of the face.</summary>
+    public const float EdgeWidth = 0.07f;
+
+    /// <summary>How much darker a face's border is than its middle.</summary>
+    public const float EdgeDarkening = 0.3f;
+
     private const string VertexSource = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -25,12 +39,15 @@ internal sealed class LitShader : IDisposable
         layout(location = 2) in vec4 vertexColor;
         layout(location = 3) in mat4 instanceTransform;
         layout(location = 7) in vec4 instanceColor;
+        layout(location = 8) in vec3 vertexFace;
+        layout(location = 9) in vec4 instanceStyle;
 
         uniform mat4 viewProjection;
 
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
+        out vec3 fragFace;
 
         void main()
         {
@@ -42,6 +59,7 @@ internal sealed class LitShader : IDisposable
             fragNormal = cofactor * vertexNormal * handedness;
             fragColor = vertexColor * instanceColor;
             fragWorld = world.xyz;
+            fragFace = vec3(vertexFace.xy, vertexFace.z * instanceStyle.x);
             gl_Position = viewProjection * world;
         }
         """;
@@ -58,16 +76,19 @@ internal sealed class LitShader : IDisposable
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec4 vertexColor;
+        layout(location = 8) in vec3 vertexFace;
 
         uniform mat4 viewProjection;
 
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragWorld;
+        out vec3 fragFace;
 
         void main()
         {
             fragNormal = vertexNormal;
+            fragFace = vertexFace;
             fragColor = vertexColor;
             fragWorld = vertexPosition;
             gl_Position = viewProjection * vec4(vertexPosition, 1.0);
@@ -76,10 +97,13 @@ internal sealed class LitShader : IDisposable
 
     private static readonly string FragmentSource = $$"""
         #version 330
-        #define SOFTNESS {{Softness.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}}
+        #define SOFTNESS {{Num(Softness)}}
+        #define EDGE_WIDTH {{Num(EdgeWidth)}}
+        #define EDGE_DARKENING {{Num(EdgeDarkening)}}
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
+        in vec3 fragFace;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -103,13 +127,23 @@ internal sealed class LitShader : IDisposable
             return 2.0 * n * f / (f + n - (2.0 * windowDepth - 1.0) * (f - n));
         }
 
+        // How much of a face's border darkening applies here: full on the border, none in the middle,
+        // faded out where the faces are too small on the screen to show a border cleanly.
+        float edgeShade(vec3 face)
+        {
+            vec2 step = fwidth(face.xy);
+            vec2 toBorder = min(face.xy, 1.0 - face.xy);
+            vec2 line = 1.0 - smoothstep(vec2(EDGE_WIDTH) - step, vec2(EDGE_WIDTH) + step, toBorder);
+            float visible = 1.0 - smoothstep(0.07, 0.16, max(step.x, step.y));
+            return max(line.x, line.y) * visible * face.z;
+        }
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            // A touch of sky light on upward faces keeps shadowed sides from going grey.
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = fragColor.rgb * (ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse);
+            float edge = edgeShade(fragFace);
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse) * (1.0 - EDGE_DARKENING * edge);
             vec3 rgb = mix(fragColor.rgb, lit, passStyle.x);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eye)) * passStyle.y;
             float alpha = fragColor.a * (1.0 - fog * passStyle.z);
@@ -195,6 +229,8 @@ internal sealed class LitShader : IDisposable
     public void End() => Rlgl.DisableShader();
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static string Num(float v) => v.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
 
     private static unsafe void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 

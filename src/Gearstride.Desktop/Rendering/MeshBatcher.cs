@@ -53,9 +53,9 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>
     /// Queues one instance of <paramref name="mesh"/> placed by <paramref name="world"/>; skipped when
     /// the camera cannot see it. See-through instances of one mesh draw in <paramref name="sortingOrder"/>,
-    /// then far to near.
+    /// then far to near. <paramref name="edges"/>: how strongly the borders of its faces show.
     /// </summary>
-    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0)
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)
         {
@@ -88,7 +88,7 @@ internal sealed class MeshBatcher : IDisposable
         float sortKey = pass == RenderPass.Opaque || pass == RenderPass.OpaqueEmissive
             ? 0f
             : (sortingOrder * 100_000f) - Vector3.Distance(center, eye);
-        batch.Add(new InstanceData(world, color), sortKey);
+        batch.Add(new InstanceData(world, color, edges), sortKey);
         InstanceCount++;
     }
 

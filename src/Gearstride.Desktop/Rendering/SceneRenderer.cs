@@ -223,8 +223,15 @@ internal sealed class SceneRenderer : IDisposable
                 color.W = 1f;
             }
 
+            if (material.Halo)
+            {
+                Halos.Submit(r, color, view, batcher);
+            }
+
+            float edges = material.ShowEdges && mesh.UVs is not null ? 1f : 0f;
+
             // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
-            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color))
+            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color, edges))
             {
                 continue;
             }
@@ -236,7 +243,7 @@ internal sealed class SceneRenderer : IDisposable
                 mesh = cubeFaces.Visible(world, viewPoint);
             }
 
-            batcher.Submit(mesh, world, color, pass, r.SortingOrder);
+            batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
         }
     }
 }
