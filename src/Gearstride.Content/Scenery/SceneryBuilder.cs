@@ -42,11 +42,14 @@ public static class SceneryBuilder
     /// <summary>How far a landform reaches from its centre against its radius (the widest ring, jittered).</summary>
     private const float Spread = 1.4f;
 
-    /// <summary>The length of route whose scenery shares one mesh.</summary>
+    /// <summary>The length of route whose scenery on one side, in one band of distances from it, shares one mesh.</summary>
     public const float ChunkLength = 60f;
 
-    /// <summary>White and lit: the scenery meshes carry their colours per vertex.</summary>
-    public static Material Material { get; } = new("Scenery", Color.White);
+    /// <summary>Where the bands of distance from the route end, for the meshes to be small enough to be left out when out of view.</summary>
+    private static ReadOnlySpan<float> Bands => [30f, 80f];
+
+    /// <summary>White and lit per vertex: the scenery meshes carry their colours per vertex, and their triangles are flat.</summary>
+    public static Material Material { get; } = new("Scenery", Color.White) { LitPerVertex = true };
 
     /// <summary>Builds the level's scenery and brings it into the scene; returns its root.</summary>
     public static GameObject Build(Runtime runtime, LevelDefinition level)
@@ -61,17 +64,19 @@ public static class SceneryBuilder
         float groundY = min.Y - GroundDepth;
 
         var root = new GameObject(RootName);
-        AddMesh(root, GroundName, GroundBuilder.Build(min, max, groundY, theme, seed));
-
         var placer = new Placer(new SplinePath(level.Path), road, theme, rng, groundY);
         placer.PlaceAll();
-        foreach (var (index, mesh) in placer.Chunks.OrderBy(c => c.Key))
+        foreach (var (key, mesh) in placer.Chunks.OrderBy(c => c.Key))
         {
             if (mesh.VertexCount > 0)
             {
-                AddMesh(root, $"{RootName} {index}", mesh.Build($"{RootName} {index}"));
+                string name = $"{RootName} {key.Stretch} {(key.Side < 0 ? "left" : "right")} {key.Band}";
+                AddMesh(root, name, mesh.Build(name));
             }
         }
+
+        // Last, so it is drawn after the shapes on it and the pixels they cover are not shaded twice.
+        AddMesh(root, GroundName, GroundBuilder.Build(min, max, groundY, theme, seed));
 
         return runtime.Attach(root);
     }
@@ -110,7 +115,7 @@ public static class SceneryBuilder
         private const float Before = 30f;
         private const float After = 70f;
 
-        public Dictionary<int, LowPolyMesh> Chunks { get; } = new();
+        public Dictionary<(int Stretch, int Side, int Band), LowPolyMesh> Chunks { get; } = new();
 
         public void PlaceAll()
         {
@@ -173,13 +178,19 @@ public static class SceneryBuilder
 
         private Vector3 Spot(float s, int side, float lateral) => RouteAt(s) + (SideAt(s) * (side * lateral));
 
-        private LowPolyMesh ChunkOf(float s)
+        private LowPolyMesh ChunkOf(float s, int side, float lateral)
         {
-            int index = (int)MathF.Floor((s + Before) / ChunkLength);
-            if (!Chunks.TryGetValue(index, out var mesh))
+            int band = 0;
+            while (band < Bands.Length && lateral >= Bands[band])
+            {
+                band++;
+            }
+
+            var key = ((int)MathF.Floor((s + Before) / ChunkLength), side, band);
+            if (!Chunks.TryGetValue(key, out var mesh))
             {
                 mesh = new LowPolyMesh();
-                Chunks[index] = mesh;
+                Chunks[key] = mesh;
             }
 
             return mesh;
@@ -197,7 +208,7 @@ public static class SceneryBuilder
                 return;
             }
 
-            var mesh = ChunkOf(s);
+            var mesh = ChunkOf(s, side, lateral);
             float ceiling = Ceiling(spot, radius * Spread);
             if (theme.Landform == Scenery.Landform.FloatingIslands)
             {
@@ -286,7 +297,7 @@ public static class SceneryBuilder
                 return;
             }
 
-            SceneryShapes.Rock(ChunkOf(s), spot with { Y = groundY }, size, theme, rng);
+            SceneryShapes.Rock(ChunkOf(s, side, lateral), spot with { Y = groundY }, size, theme, rng);
         }
 
         private void Cloud(float s, int side, float lateral, float size)
@@ -307,7 +318,7 @@ public static class SceneryBuilder
                 y = rng.Value < 0.6f ? low - Headroom - size : high + CloudClearance + size;
             }
 
-            SceneryShapes.Cloud(ChunkOf(s), spot with { Y = y }, size, theme, rng);
+            SceneryShapes.Cloud(ChunkOf(s, side, lateral), spot with { Y = y }, size, theme, rng);
         }
 
         private static Vector3 Flat(Vector3 v)

@@ -16,8 +16,8 @@ internal static class EffectSubmitter
     private const float GlowOpacity = 0.6f;
 
     /// <summary>The added glow around a beam: its width against the beam's, and how much of the glow colour it adds.</summary>
-    private const float HaloWidth = 3f;
-    private const float HaloStrength = 0.55f;
+    private const float HaloWidth = 4f;
+    private const float HaloStrength = 0.5f;
 
     public static void Submit(Runtime runtime, in ViewProjection view, MeshBatcher batcher)
     {
@@ -109,7 +109,7 @@ internal static class EffectSubmitter
             side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : right;
             var normal = Vector3.Normalize(Vector3.Cross(side, axis));
             var halo = glow with { W = HaloStrength * k };
-            batcher.Submit(HostMeshes.SoftStrip, Facing(middle, side * (beam.Width * HaloWidth * k), axis, normal), halo, RenderPass.Additive);
+            batcher.Submit(HostMeshes.SoftStrip, Facing(middle, side * (beam.Width * HaloWidth * k), axis, normal), halo, RenderPass.Halo);
             batcher.Submit(HostMeshes.SoftStrip, Facing(middle, side * (beam.Width * 1.4f * k), axis, normal), glow with { W = MathF.Min(1f, glow.W * 1.4f) }, RenderPass.Glow);
             batcher.Submit(HostMeshes.Quad, Facing(middle, side * (beam.Width * beam.CoreFraction * k), axis, normal), core, RenderPass.Glow);
         }
@@ -117,7 +117,7 @@ internal static class EffectSubmitter
         if (beam.ShowImpact)
         {
             float spot = beam.Width * 3f * k;
-            batcher.Submit(HostMeshes.SoftDot, Facing(to, right * (spot * 2f), up * (spot * 2f), forward), glow with { W = HaloStrength * k }, RenderPass.Additive);
+            batcher.Submit(HostMeshes.SoftDot, Facing(to, right * (spot * 2f), up * (spot * 2f), forward), glow with { W = HaloStrength * k }, RenderPass.Halo);
             batcher.Submit(HostMeshes.SoftDot, Facing(to, right * spot, up * spot, forward), glow with { W = glow.W / GlowOpacity }, RenderPass.Glow);
             batcher.Submit(HostMeshes.SoftDot, Facing(to, right * (spot * 0.5f), up * (spot * 0.5f), forward), core, RenderPass.Glow);
         }

@@ -6,16 +6,16 @@ namespace Gearstride.Desktop.Rendering;
 /// <summary>
 /// The soft glow around renderers whose material asks for one (molten metal on a cut, glowing
 /// tips): a round dot of the material's colour, a few times the object's size, facing the camera
-/// and added onto what is behind it. It stands a little in front of the object, so the soft edge
-/// where effects meet solid geometry does not swallow it on the surface the object sits on.
+/// and added onto what is behind it. It stands a little in front of the object, so the surface the
+/// object sits on does not cut it in half.
 /// </summary>
 internal static class Halos
 {
     /// <summary>The glow's diameter against the object's largest size.</summary>
-    public const float Reach = 3f;
+    public const float Reach = 2.6f;
 
     /// <summary>How much of the colour the glow adds at its middle.</summary>
-    public const float Strength = 0.6f;
+    public const float Strength = 0.22f;
 
     public static void Submit(MeshRenderer renderer, Vector4 color, in ViewProjection view, MeshBatcher batcher)
     {
@@ -33,6 +33,6 @@ internal static class Halos
         var toEye = view.Eye - bounds.Center;
         float distance = toEye.Length();
         var center = distance > size ? bounds.Center + (toEye * (0.5f * size / distance)) : bounds.Center;
-        batcher.Submit(HostMeshes.SoftDot, EffectSubmitter.Facing(center, right * size, up * size, forward), color with { W = Strength }, RenderPass.Additive);
+        batcher.Submit(HostMeshes.SoftDot, EffectSubmitter.Facing(center, right * size, up * size, forward), color with { W = Strength }, RenderPass.Halo);
     }
 }

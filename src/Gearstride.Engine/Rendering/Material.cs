@@ -13,6 +13,7 @@ public sealed class Material
     private bool transparent;
     private bool showEdges;
     private bool halo;
+    private bool litPerVertex;
 
     public Material(string name = "Material")
         : this(name, Color.White) { }
@@ -32,6 +33,7 @@ public sealed class Material
         transparent = source.transparent;
         showEdges = source.showEdges;
         halo = source.halo;
+        litPerVertex = source.litPerVertex;
         Texture = source.Texture;
     }
 
@@ -91,6 +93,20 @@ public sealed class Material
         set
         {
             halo = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Lit and fogged per vertex instead of per pixel, and drawn after the other solid things: for
+    /// flat-shaded scenery, where it looks the same and costs the host far less.
+    /// </summary>
+    public bool LitPerVertex
+    {
+        get => litPerVertex;
+        set
+        {
+            litPerVertex = value;
             Version++;
         }
     }
