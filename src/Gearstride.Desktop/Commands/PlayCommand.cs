@@ -1,5 +1,6 @@
 using Gearstride.Content;
 using Gearstride.Desktop.Hosting;
+using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Window;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
@@ -81,9 +82,29 @@ public static class PlayCommand
             ScreenHeight = GameWindow.DefaultScreen.Height,
         });
         int exitCode = new GameWindow(runtime, options, scene, script).Run();
+        if (exitCode == 0 && options.ExpectColors.Count > 0)
+        {
+            exitCode = CheckColors(Path.GetFullPath(options.Screenshot!), options.ExpectColors, stdout, stderr);
+        }
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
         return exitCode;
+    }
+
+    /// <summary>0 when the screenshot shows every colour asked for; otherwise 1, after naming the missing ones.</summary>
+    private static int CheckColors(string picture, IReadOnlyList<int> colors, TextWriter stdout, TextWriter stderr)
+    {
+        var found = PictureCheck.CountNear(File.ReadAllBytes(picture), colors, picture);
+        var missing = colors.Where((_, i) => found[i] < PictureCheck.MinPixels).Select(c => $"#{c:X6}").ToList();
+        string counts = string.Join(", ", colors.Select((c, i) => $"#{c:X6} {found[i]}"));
+        if (missing.Count > 0)
+        {
+            stderr.WriteLine($"gearstride play: the screenshot {picture} lacks {string.Join(", ", missing)} (pixels within {PictureCheck.ColorTolerance} of each: {counts}; {PictureCheck.MinPixels} needed)");
+            return 1;
+        }
+
+        stdout.WriteLine($"colours found in {picture}: {counts} pixels");
+        return 0;
     }
 }
