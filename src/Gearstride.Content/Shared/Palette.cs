@@ -32,8 +32,8 @@ public static class Palette
 
     public static Material RocketTipMaterial { get; } = new("Rocket Tip", Color.FromHex("#F1F1F1"));
 
-    /// <summary>White, so the road mesh shows its own vertex colours.</summary>
-    public static Material RoadMaterial { get; } = new("Road", Color.White);
+    /// <summary>White, so the road mesh shows its own vertex colours; lit per vertex, as its surface bends smoothly between closely spaced vertices.</summary>
+    public static Material RoadMaterial { get; } = new("Road", Color.White) { LitPerVertex = true };
 
     public static Material RoadUndersideMaterial { get; } = new("Road Underside", RoadUnderside);
 

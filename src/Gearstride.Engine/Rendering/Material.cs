@@ -99,7 +99,8 @@ public sealed class Material
 
     /// <summary>
     /// Lit and fogged per vertex instead of per pixel, and drawn after the other solid things: for
-    /// flat-shaded scenery, where it looks the same and costs the host far less.
+    /// flat-shaded scenery and for smooth surfaces with closely spaced vertices (the road), where it
+    /// looks the same and costs the host far less.
     /// </summary>
     public bool LitPerVertex
     {
