@@ -32,12 +32,21 @@ internal sealed class LitShader : IDisposable
     /// <summary>How much darker a face's border is than its middle.</summary>
     public const float EdgeDarkening = 0.3f;
 
+    /// <summary>An instance's placement of a vertex: its world position and its normal, turned by the cofactor matrix, which carries normals correctly under non-uniform scale.</summary>
+    private const string PlaceInstance = """
+        vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        mat3 m = mat3(instanceTransform);
+        mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+        float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+        vec3 normal = cofactor * vertexNormal * handedness;
+        """;
+
     /// <summary>
     /// The vertex stage of the per-pixel variants. INSTANCED: each instance brings its placement,
     /// colour and style; otherwise the geometry is already placed in the world (<see cref="StaticCubes"/>)
     /// and white. EDGES: the face coordinates go on to the pixels.
     /// </summary>
-    private const string VertexBody = """
+    private static readonly string VertexBody = $$"""
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec4 vertexColor;
@@ -60,12 +69,8 @@ internal sealed class LitShader : IDisposable
         void main()
         {
         #ifdef INSTANCED
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            // The cofactor matrix carries normals correctly under non-uniform scale.
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            fragNormal = cofactor * vertexNormal * handedness;
+        {{PlaceInstance}}
+            fragNormal = normal;
             fragColor = vertexColor * instanceColor;
         #else
             vec4 world = vec4(vertexPosition, 1.0);
@@ -92,7 +97,7 @@ internal sealed class LitShader : IDisposable
     /// vertices and the pixels only show the result. For flat-shaded scenery every triangle has one
     /// normal, so the light is the same as per pixel; the fog across a triangle is interpolated.
     /// </summary>
-    private const string VertexLitSource = """
+    private static readonly string VertexLitSource = $$"""
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
@@ -112,11 +117,8 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            vec3 n = normalize(cofactor * vertexNormal * handedness);
+        {{PlaceInstance}}
+            vec3 n = normalize(normal);
             vec4 color = vertexColor * instanceColor;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 lit = color.rgb * (ambientColor + lightColor * diffuse);
