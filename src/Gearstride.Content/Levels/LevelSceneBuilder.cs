@@ -31,7 +31,8 @@ public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyLis
 /// Turns a checked level into scene objects: the road (a root "Road" with the road follower, whose
 /// children are the road segments and the followed path "MovePath"), the followed object, the
 /// robot with the level's tuning standing at the start of the path, the camera rig, the screen
-/// layer, then every object of the level stood on the road in file order.
+/// layer, then every object of the level stood on the road in file order, and the scenery of the
+/// level's theme around the road.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -71,9 +72,13 @@ public static class LevelSceneBuilder
 
         var context = new LevelBuildContext(runtime, level, road, movePath);
         var followed = context.Place(FollowedObjectPrefab.Build(), StartDistance, 0f);
+
+        // In the path's frame already, as the follower puts it before the first frame: the cameras
+        // that ride on it are placed at the end of the loading frame, and that frame is drawn.
+        followed.Transform.Rotation = movePath.RotationAt(StartDistance);
         follower.FollowerObj = followed.Transform;
         var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
-        var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
+        var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed, overPad: level.Pad));
         runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
         Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();
@@ -89,6 +94,9 @@ public static class LevelSceneBuilder
         {
             runtime.Attach(Pad.PadPrefab.Build(runtime));
         }
+
+        // Last, so every object of the level is made as it would be without it.
+        Scenery.SceneryBuilder.Build(runtime, level);
 
         return new LevelScene(road, movePath, segments, objects)
         {

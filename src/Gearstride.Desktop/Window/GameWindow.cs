@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Input;
@@ -26,8 +27,9 @@ internal sealed class GameWindow
 
     /// <summary>The game's screen in a window of the default size.</summary>
     public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
-    private const int DefaultFrameRate = 60;
-    private const float CaptureFrameDuration = 1f / 60f;
+
+    /// <summary>Frames run, at most, while the window is still hidden: the boot scene hands over to the level in these.</summary>
+    private const int WarmUpFrames = 8;
 
     private readonly Runtime runtime;
     private readonly PlayOptions options;
@@ -36,23 +38,36 @@ internal sealed class GameWindow
     private readonly FrameStats stats = new();
     private readonly ViewShake shake = new();
     private readonly ScriptedPointer? script;
+    private readonly InputRecorder? recorder;
+    private readonly Action<Runtime>? afterFrame;
+    private readonly FramePolicy framePolicy;
     private UiRenderer? ui;
+    private SessionRecording? recording;
     private bool paused;
     private int benchCubesScene = -1;
-    private int appliedFrameRate = -1;
+    private volatile bool closeRequested;
 
-    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
+    /// <param name="pilot">Plays the finger instead of the script or the mouse (the autopilot), when given.</param>
+    /// <param name="recorder">Writes down every frame's input, when given.</param>
+    /// <param name="afterFrame">Called after every frame of the game (the watch over the level's outcome).</param>
+    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null, IInputSource? pilot = null, InputRecorder? recorder = null, Action<Runtime>? afterFrame = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.scene = scene;
-        script = inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
+        this.recorder = recorder;
+        this.afterFrame = afterFrame;
+        script = pilot is not null ? new ScriptedPointer(pilot, fixedFrames: false) : inputScript is null ? null : new ScriptedPointer(inputScript, options.FrameDuration);
+        framePolicy = FramePolicy.For(options);
     }
+
+    /// <summary>Asks the window to close after the frame it is in (from another thread: a signal handler).</summary>
+    public void RequestClose() => closeRequested = true;
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(framePolicy.WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -65,10 +80,13 @@ internal sealed class GameWindow
         try
         {
             using var output = AudioOutput.Open(runtime.LogError);
+            using var record = OpenRecording();
+            recording = record;
             using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
+            Raylib.SetTargetFPS(framePolicy.Cap);
             ContentCatalog.StartScene(runtime, scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
@@ -76,11 +94,22 @@ internal sealed class GameWindow
                 return RunForScreenshot(renderer, fonts, audio);
             }
 
-            return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+            if (options.BenchCubes > 0)
+            {
+                return RunBenchmark(renderer, fonts, audio);
+            }
+
+            WarmUp(renderer, fonts, audio);
+            return RunInteractive(renderer, fonts, audio);
         }
         catch (GraphicsSetupException e)
         {
             Console.Error.WriteLine($"gearstride: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.AudioOut is not null && recording is null)
+        {
+            Console.Error.WriteLine($"gearstride play: cannot write audio file '{options.AudioOut}': {e.Message}");
             return 1;
         }
         finally
@@ -89,11 +118,34 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Runs the first frames while the window is still hidden, until the boot scene has handed over
+    /// to the level and a frame of it has been drawn, then shows the window: its first picture is the
+    /// level ready to play, and the first click after it appears lands on the level, not on a scene
+    /// that is still loading (a click during a load would come and go within one frame and be lost).
+    /// </summary>
+    private void WarmUp(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
+    {
+        for (int i = 0; i < WarmUpFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            Step(renderer, fonts, audio, options.FrameDuration, capture: null);
+            if (runtime.Scenes.ActiveSceneName != BootScene.Name)
+            {
+                break;
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
+            // A scripted session runs in fixed frames like a headless run, so the script's times are game
+            // times (a recording's frames last what they lasted); the mouse and the autopilot take the window's.
+            float frameTime = Raylib.GetFrameTime();
+            Step(renderer, fonts, audio, script is { FixedFrames: true } ? options.FrameDuration : frameTime > 0f ? frameTime : options.FrameDuration, capture: null);
         }
 
         return 0;
@@ -102,10 +154,10 @@ internal sealed class GameWindow
     /// <summary>Runs the asked game seconds in fixed frames, as fast as the machine draws them, and saves the last frame.</summary>
     private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        int frames = Math.Max(1, (int)MathF.Ceiling(options.Seconds!.Value / CaptureFrameDuration));
+        int frames = Math.Max(1, (int)Math.Ceiling((options.Seconds!.Value / (double)options.FrameDuration) - InputScriptPlayer.FrameSlack));
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
-            Step(renderer, fonts, audio, CaptureFrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
+            Step(renderer, fonts, audio, options.FrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
         }
 
         var full = Path.GetFullPath(options.Screenshot!);
@@ -136,7 +188,7 @@ internal sealed class GameWindow
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null, uncapped: true);
+            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
             double now = clock.Elapsed.TotalSeconds;
             if (measuredFrom < 0)
             {
@@ -172,24 +224,31 @@ internal sealed class GameWindow
     }
 
     /// <summary>One frame: input, the game's frame (unless paused), drawing, and the screenshot when asked.</summary>
-    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture, bool uncapped = false)
+    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture)
     {
         stats.BeginWork();
-        ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var screen = GameScreen.Of(width, height);
-        input.Sample(runtime.Input, screen, forGame: !paused);
+        var pointer = input.Sample(runtime.Input, screen, hostHolds: paused);
+        int frame = runtime.Time.FrameCount + 1;
         if (script is not null && !paused)
         {
-            script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
+            double scripted = script.BeginFrame(frame);
+            if (script.SetsDurations && capture is null && options.Screenshot is null)
+            {
+                frameDuration = (float)scripted;
+                Raylib.SetTargetFPS(PaceOf(scripted));
+            }
+
+            script.Apply(frame, runtime.Input, screen);
         }
 
         HandleShortcuts();
 
         var canvas = CanvasScale.For(width, height);
-        if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (paused && pointer.Pressed)
         {
-            switch (PausePanel.HitTest(Raylib.GetMousePosition(), canvas))
+            switch (PausePanel.HitTest(pointer.Position, canvas))
             {
                 case PauseChoice.Resume:
                     paused = false;
@@ -206,10 +265,13 @@ internal sealed class GameWindow
 
         if (!paused)
         {
+            recorder?.Frame(frame, frameDuration, runtime.Input);
             runtime.Frame(frameDuration, frameDuration);
+            afterFrame?.Invoke(runtime);
             AddBenchCubes();
         }
 
+        recording?.Frame(runtime, frameDuration, paused);
         stats.EndSimulate();
 
         audio.Sync(runtime, paused);
@@ -234,6 +296,9 @@ internal sealed class GameWindow
         Raylib.EndDrawing();
         stats.EndFrame();
     }
+
+    /// <summary>The recording <c>--audio-out</c> asks for, or null.</summary>
+    private SessionRecording? OpenRecording() => options.AudioOut is { } path ? SessionRecording.Create(path) : null;
 
     private void HandleShortcuts()
     {
@@ -264,7 +329,14 @@ internal sealed class GameWindow
         sound.Muted = !sound.Muted;
     }
 
-    private void Restart() => LevelRestart.Restart(runtime);
+    private void Restart()
+    {
+        recorder?.Note("the pause panel restarted the level here; a replay goes on without the restart");
+        LevelRestart.Restart(runtime);
+    }
+
+    /// <summary>The frame rate that plays a recording's frames at their own pace, within the window's cap.</summary>
+    private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, FramePolicy.InteractiveCap);
 
     /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()
@@ -274,16 +346,6 @@ internal sealed class GameWindow
         {
             BenchCubes.Add(runtime, options.BenchCubes);
             benchCubesScene = scene;
-        }
-    }
-
-    private void ApplyFrameRate(bool uncapped)
-    {
-        int rate = uncapped ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
-        if (rate != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            appliedFrameRate = rate;
         }
     }
 }
