@@ -185,6 +185,8 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    internal override void OnMadeReady() => EnsurePool();
+
     internal override void OnLiveChanged(bool isLive)
     {
         var sim = Runtime.GetSystem<ParticleSimulation>();

@@ -44,6 +44,9 @@ public abstract class Component : EngineObject
     /// <summary>Called on the copy right after a template copy has copied this component's fields.</summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>Engine-internal: a pooled copy holding this component was made to wait in its pool; what its first arrival in a scene would make (buffers) is made now.</summary>
+    internal virtual void OnMadeReady() { }
+
     /// <summary>Engine-internal reaction to entering or leaving the live set: in a scene, active, enabled (colliders, renderers).</summary>
     internal virtual void OnLiveChanged(bool isLive) { }
 

@@ -42,6 +42,7 @@ internal sealed class PooledCopy
         {
             var (from, to) = componentPairs[i];
             components[i] = new ComponentPair(from, to, to.owner!.components.IndexOf(to), from.owner!.components.IndexOf(from));
+            to.OnMadeReady();
         }
 
         return new PooledCopy(pool, root, objects, components, map);
