@@ -23,18 +23,18 @@ public static class Sounds
         return source;
     }
 
-    /// <summary>A sound template: each spawned copy plays its sound once.</summary>
-    public static GameObject OneShot(string name, string sound, float volume) => OneShot(name, SoundLibrary.Get(sound), volume);
+    /// <summary>A sound template: each spawned copy plays its sound once; <paramref name="ready"/> copies are made with it.</summary>
+    public static GameObject OneShot(string name, string sound, float volume, int ready = ReadyCopies) => OneShot(name, SoundLibrary.Get(sound), volume, ready);
 
     /// <summary>A sound template of a clip made outside the shared sound set.</summary>
-    public static GameObject OneShot(string name, AudioClip clip, float volume)
+    public static GameObject OneShot(string name, AudioClip clip, float volume, int ready = ReadyCopies)
     {
         var obj = new GameObject(name);
         var source = obj.AddComponent<AudioSource>();
         source.Clip = clip;
         source.PlayOnAwake = true;
         source.Volume = volume;
-        CopyPool.Of(obj).Reserve(ReadyCopies);
+        CopyPool.Of(obj).Reserve(ready);
         return obj;
     }
 }

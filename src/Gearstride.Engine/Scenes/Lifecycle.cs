@@ -14,8 +14,11 @@ internal sealed class Lifecycle
     internal readonly List<Behaviour> updaters = new();
     internal readonly List<Behaviour> lateUpdaters = new();
     internal readonly List<Behaviour> ikListeners = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(double Due, EngineObject Target, int Life)> delayedDestroys = new();
+    private const int QueueRoom = 128;
+
+    // Room made at start for a busy stretch's worth of destructions (pickups, sounds, effects), so the lists do not grow during play.
+    private readonly List<EngineObject> destroyQueue = new(QueueRoom);
+    private readonly List<(double Due, EngineObject Target, int Life)> delayedDestroys = new(QueueRoom);
     private readonly List<Component> scratch = new();
     private bool anyDestroyed;
 
