@@ -21,12 +21,14 @@ public sealed class EnemyLevelTests
     public void TheLaser_BurnsTheBotsAhead_TheyFallApart_AndTheRobotRunsOnThroughTheirWrecks()
     {
         using var run = new LevelRun("Level04", ShippedRuns.ScriptOf("Level04"));
-        run.RunUntil(5f);
-        Assert.Equal(WeaponType.Laser, LevelRun.Robot.weaponType);
+        run.RunUntil(2.5f);
         var first = run.Runtime.FindObjectsOfType<EnemyBot>()[0];
         var debrisAt = first.Parts.Select(p => p.Transform.Position).ToArray();
 
-        run.RunUntil(7f);
+        // The first bot stands just after the laser gate: it is burned as soon as the robot has the laser.
+        run.RunUntil(5f);
+        Assert.Equal(WeaponType.Laser, LevelRun.Robot.weaponType);
+        Assert.False(first.active);
 
         // The wreck: a rag-doll on the wreck layer that no longer counts as an enemy, its debris thrown off.
         Assert.All(first.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
@@ -49,14 +51,14 @@ public sealed class EnemyLevelTests
     public void RunningIntoAPlainBotWithBareHands_FailsTheLevel()
     {
         // Round the laser gate, then back into the middle of the road, where the first bot stands.
-        using var run = new LevelRun("Level04", ShippedRuns.Lanes((3.4f, 2f), (4.6f, 0f)));
+        using var run = new LevelRun("Level04", ShippedRuns.Lanes((1.6f, 2f), (3.8f, 0f)));
 
         run.RunUntil(9f);
 
         using var report = run.Report();
         Assert.Equal(("Fail", "Hand"), (Player(report).GetProperty("state").GetString(), Player(report).GetProperty("weapon").GetString()));
         Assert.True(report.RootElement.GetProperty("enemies")[0].GetProperty("active").GetBoolean());
-        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 53f, 56f);
+        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 35f, 38f);
         Assert.True(report.RootElement.GetProperty("screens").GetProperty("fail").GetBoolean());
     }
 
