@@ -65,6 +65,6 @@ public static class EnemyBotPrefab
         bot.shootSound = Sounds.OneShot("Enemy Shot Sound", CombatSounds.Launch, 0.5f);
         bot.playerHitSound = Sounds.OneShot("Punch Sound", CombatSounds.Punch, 0.7f);
         bot.explodeSound = Sounds.OneShot("Enemy Blast Sound", CombatSounds.Blast, 0.8f);
-        bot.laserExplosionSound = Sounds.OneShot("Enemy Burn Sound", CombatSounds.Burn, 0.7f);
+        bot.laserExplosionSound = Sounds.OneShot("Enemy Burn Sound", CombatSounds.Burn, 0.5f);
     }
 }

@@ -71,9 +71,13 @@ public static class LevelSceneBuilder
 
         var context = new LevelBuildContext(runtime, level, road, movePath);
         var followed = context.Place(FollowedObjectPrefab.Build(), StartDistance, 0f);
+
+        // In the path's frame already, as the follower puts it before the first frame: the cameras
+        // that ride on it are placed at the end of the loading frame, and that frame is drawn.
+        followed.Transform.Rotation = movePath.RotationAt(StartDistance);
         follower.FollowerObj = followed.Transform;
         var robot = context.Place(RobotPrefab.Build(level.Player), StartDistance, 0f);
-        var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed));
+        var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed, overPad: level.Pad));
         runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
         Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();

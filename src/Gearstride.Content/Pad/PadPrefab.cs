@@ -13,8 +13,9 @@ namespace Gearstride.Content.Pad;
 /// The drawing pad of levels whose first wall is cut by finger: a light panel sprite with a
 /// writable texture and a flat collider on the pad layer, seen through its own orthographic camera
 /// whose viewport is the pad's rectangle of the screen. It stands far below the level, out of the
-/// main camera's reach, and the window draws it over the scene. It goes away once the robot has
-/// passed the wall it cuts.
+/// main camera's reach, and the window draws it over the scene. A frame (<see cref="PadFrame"/>)
+/// borders it and a hint (<see cref="PadHint"/>) asks for the first stroke. It slides away once the
+/// robot has passed the wall it cuts, and when the run fails or finishes (<see cref="PadLeaves"/>).
 /// </summary>
 public static class PadPrefab
 {
@@ -29,7 +30,8 @@ public static class PadPrefab
     /// <summary>Pen radius in texture pixels.</summary>
     public const int PenRadius = 14;
 
-    private const float PixelsPerUnit = 100f;
+    /// <summary>Texture pixels per world unit of the panel.</summary>
+    public const float PixelsPerUnit = 100f;
     private const float CameraDistance = 10f;
 
     /// <summary>Where the pad sits on the 1080 × 1920 reference screen (pixels, origin top left).</summary>
@@ -38,8 +40,8 @@ public static class PadPrefab
     /// <summary>Far below any level, beyond the main camera's far plane.</summary>
     public static Vector3 Origin { get; } = new(0f, -5000f, 0f);
 
-    /// <summary>A cleared pad: a light panel the robot still shows through.</summary>
-    public static Color PanelColour { get; } = new(0.96f, 0.95f, 0.92f, 0.8f);
+    /// <summary>A cleared pad: a light, lightly translucent panel the road shows through.</summary>
+    public static Color PanelColour { get; } = new(0.97f, 0.96f, 0.93f, 0.72f);
 
     /// <summary>Builds the pad as an inert hierarchy; <paramref name="runtime"/> gives it its layer.</summary>
     public static GameObject Build(Runtime runtime)
@@ -72,8 +74,13 @@ public static class PadPrefab
         drawable.Drawing_Layers = 1 << layer;
         drawable.Reset_Colour = PanelColour;
         drawable.camera = camera;
-        root.AddComponent<PadLeavesAfterItsWall>().pad = pad;
-        PadSlide.Add(root, pad, TextureHeight / PixelsPerUnit);
+        PadFrame.Add(pad, TextureWidth, TextureHeight, PixelsPerUnit);
+        var painting = PadSlide.Add(root, pad, TextureHeight / PixelsPerUnit);
+        var hint = PadHint.Build(root, drawable, pad);
+        var leaves = root.AddComponent<PadLeaves>();
+        leaves.pad = pad;
+        leaves.slide = painting.anim;
+        leaves.hint = hint.GameObject;
         return root;
     }
 }

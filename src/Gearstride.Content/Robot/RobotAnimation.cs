@@ -37,6 +37,9 @@ public static class RobotAnimation
     /// <summary>Where the torso pivot rests above the body's origin.</summary>
     public static readonly Vector3 TorsoRest = new(0f, 0.78f, 0f);
 
+    /// <summary>Where the hips rest above the origin of the running legs.</summary>
+    public static readonly Vector3 HipsRest = new(0f, 0.74f, 0f);
+
     private static readonly Lazy<AnimatorController> SharedController = new(BuildController);
 
     private static readonly Lazy<HumanoidAvatar> SharedAvatar = new(BuildAvatar);
@@ -83,32 +86,41 @@ public static class RobotAnimation
     /// <summary>Standing: a slow breath of the torso, arms hanging a little out.</summary>
     private static AnimationClip IdleClip() => new AnimationClip(Idle, 2f, loop: true)
         .Position(Torso, Key(0f, TorsoRest), Key(1f, TorsoRest + new Vector3(0f, 0.015f, 0f)), Key(2f, TorsoRest))
+        .Position(Hips, Key(0f, HipsRest))
+        .Rotation(Hips, Rot(0f, 0f, 0f, 0f))
+        .Rotation(Torso, Rot(0f, 0f, 0f, 0f))
+        .Rotation(Head, Rot(0f, 0f, 0f, 0f))
         .Rotation(UpperArmL, Rot(0f, 0f, 0f, -6f), Rot(1f, 3f, 0f, -9f), Rot(2f, 0f, 0f, -6f))
         .Rotation(UpperArmR, Rot(0f, 0f, 0f, 6f), Rot(1f, 3f, 0f, 9f), Rot(2f, 0f, 0f, 6f))
         .Rotation(LowerArmL, Rot(0f, -12f, 0f, 0f))
         .Rotation(LowerArmR, Rot(0f, -12f, 0f, 0f));
 
-    /// <summary>A stride: legs swing ±35° with the knee folding behind, arms swing against them, the torso bobs twice.</summary>
+    /// <summary>
+    /// A stride of two steps (one each 0.3 s, with the footsteps sound): the legs swing ±35° with the
+    /// knee folding behind; the arms swing ±50° against them, the elbows pumping; the body leans into
+    /// the run and bobs, lowest as a foot lands and highest between steps; the shoulders twist with
+    /// the arms, the hips against them, and the head holds still against the twist.
+    /// </summary>
     private static AnimationClip RunClip()
     {
         const float T = 0.6f;
+        const float Q = T / 4f;
+        var low = new Vector3(0f, -0.025f, 0f);
+        var high = new Vector3(0f, 0.065f, 0f);
         return new AnimationClip(Run, T, loop: true)
             .Rotation(UpperLegL, Rot(0f, -35f, 0f, 0f), Rot(T / 2, 35f, 0f, 0f), Rot(T, -35f, 0f, 0f))
             .Rotation(UpperLegR, Rot(0f, 35f, 0f, 0f), Rot(T / 2, -35f, 0f, 0f), Rot(T, 35f, 0f, 0f))
-            .Rotation(LowerLegL, Rot(0f, 10f, 0f, 0f), Rot(T / 4, 20f, 0f, 0f), Rot(T / 2, 70f, 0f, 0f), Rot(3 * T / 4, 40f, 0f, 0f), Rot(T, 10f, 0f, 0f))
-            .Rotation(LowerLegR, Rot(0f, 70f, 0f, 0f), Rot(T / 4, 40f, 0f, 0f), Rot(T / 2, 10f, 0f, 0f), Rot(3 * T / 4, 20f, 0f, 0f), Rot(T, 70f, 0f, 0f))
-            .Rotation(UpperArmL, Rot(0f, 30f, 0f, -6f), Rot(T / 2, -30f, 0f, -6f), Rot(T, 30f, 0f, -6f))
-            .Rotation(UpperArmR, Rot(0f, -30f, 0f, 6f), Rot(T / 2, 30f, 0f, 6f), Rot(T, -30f, 0f, 6f))
-            .Rotation(LowerArmL, Rot(0f, -45f, 0f, 0f))
-            .Rotation(LowerArmR, Rot(0f, -45f, 0f, 0f))
-            .Rotation(Torso, Rot(0f, 6f, 0f, 0f))
-            .Position(
-                Torso,
-                Key(0f, TorsoRest),
-                Key(T / 4, TorsoRest + new Vector3(0f, 0.04f, 0f)),
-                Key(T / 2, TorsoRest),
-                Key(3 * T / 4, TorsoRest + new Vector3(0f, 0.04f, 0f)),
-                Key(T, TorsoRest));
+            .Rotation(LowerLegL, Rot(0f, 10f, 0f, 0f), Rot(Q, 20f, 0f, 0f), Rot(T / 2, 70f, 0f, 0f), Rot(3 * Q, 40f, 0f, 0f), Rot(T, 10f, 0f, 0f))
+            .Rotation(LowerLegR, Rot(0f, 70f, 0f, 0f), Rot(Q, 40f, 0f, 0f), Rot(T / 2, 10f, 0f, 0f), Rot(3 * Q, 20f, 0f, 0f), Rot(T, 70f, 0f, 0f))
+            .Rotation(UpperArmL, Rot(0f, 50f, 0f, -8f), Rot(T / 2, -50f, 0f, -12f), Rot(T, 50f, 0f, -8f))
+            .Rotation(UpperArmR, Rot(0f, -50f, 0f, 12f), Rot(T / 2, 50f, 0f, 8f), Rot(T, -50f, 0f, 12f))
+            .Rotation(LowerArmL, Rot(0f, -35f, 0f, 0f), Rot(T / 2, -80f, 0f, 0f), Rot(T, -35f, 0f, 0f))
+            .Rotation(LowerArmR, Rot(0f, -80f, 0f, 0f), Rot(T / 2, -35f, 0f, 0f), Rot(T, -80f, 0f, 0f))
+            .Rotation(Torso, Rot(0f, 9f, -7f, 0f), Rot(Q, 11f, 0f, 0f), Rot(T / 2, 9f, 7f, 0f), Rot(3 * Q, 11f, 0f, 0f), Rot(T, 9f, -7f, 0f))
+            .Rotation(Head, Rot(0f, -6f, 6f, 0f), Rot(Q, -8f, 0f, 0f), Rot(T / 2, -6f, -6f, 0f), Rot(3 * Q, -8f, 0f, 0f), Rot(T, -6f, 6f, 0f))
+            .Position(Torso, Key(0f, TorsoRest + low), Key(Q, TorsoRest + high), Key(T / 2, TorsoRest + low), Key(3 * Q, TorsoRest + high), Key(T, TorsoRest + low))
+            .Position(Hips, Key(0f, HipsRest + low), Key(Q, HipsRest + high), Key(T / 2, HipsRest + low), Key(3 * Q, HipsRest + high), Key(T, HipsRest + low))
+            .Rotation(Hips, Rot(0f, 0f, 5f, 0f), Rot(T / 2, 0f, -5f, 0f), Rot(T, 0f, 5f, 0f));
     }
 
     /// <summary>Riding the wheel: the wheel spins, the robot leans into the wind with its arms forward.</summary>
@@ -118,6 +130,7 @@ public static class RobotAnimation
         return new AnimationClip(Ride, T, loop: true)
             .Rotation(Wheel, Rot(0f, 0f, 0f, 0f), Rot(T / 3, 120f, 0f, 0f), Rot(2 * T / 3, 240f, 0f, 0f), Rot(T, 360f, 0f, 0f))
             .Rotation(Torso, Rot(0f, 12f, 0f, 0f))
+            .Rotation(Head, Rot(0f, -8f, 0f, 0f))
             .Rotation(UpperArmL, Rot(0f, -25f, 0f, -10f))
             .Rotation(UpperArmR, Rot(0f, -25f, 0f, 10f))
             .Rotation(LowerArmL, Rot(0f, -30f, 0f, 0f))
@@ -134,6 +147,7 @@ public static class RobotAnimation
             .Position(Torso, Key(0f, TorsoRest + lift), Key(T / 2, TorsoRest + lift + bob), Key(T, TorsoRest + lift))
             .Position(FlyLegs, Key(0f, lift), Key(T / 2, lift + bob), Key(T, lift))
             .Rotation(Torso, Rot(0f, 10f, 0f, 0f))
+            .Rotation(Head, Rot(0f, -6f, 0f, 0f))
             .Rotation(UpperArmL, Rot(0f, 20f, 0f, -25f), Rot(T / 2, 25f, 0f, -30f), Rot(T, 20f, 0f, -25f))
             .Rotation(UpperArmR, Rot(0f, 20f, 0f, 25f), Rot(T / 2, 25f, 0f, 30f), Rot(T, 20f, 0f, 25f))
             .Rotation(LowerArmL, Rot(0f, -20f, 0f, 0f))
@@ -147,6 +161,9 @@ public static class RobotAnimation
         return new AnimationClip(Fall, T, loop: false)
             .Rotation(Torso, Rot(0f, 0f, 0f, 0f), Rot(T, 75f, 0f, 0f))
             .Position(Torso, Key(0f, TorsoRest), Key(T, TorsoRest - new Vector3(0f, 0.35f, 0f)))
+            .Position(Hips, Key(0f, HipsRest))
+            .Rotation(Hips, Rot(0f, 0f, 0f, 0f))
+            .Rotation(Head, Rot(0f, 0f, 0f, 0f), Rot(T, 20f, 0f, 0f))
             .Rotation(UpperArmL, Rot(0f, 0f, 0f, -6f), Rot(T, -150f, 0f, -20f))
             .Rotation(UpperArmR, Rot(0f, 0f, 0f, 6f), Rot(T, -150f, 0f, 20f))
             .Rotation(UpperLegL, Rot(0f, 0f, 0f, 0f), Rot(T, -60f, 0f, 0f))

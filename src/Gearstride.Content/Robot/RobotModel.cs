@@ -87,7 +87,7 @@ internal static class RobotModel
     public static GameObject RunLegs(Transform body)
     {
         var legs = Shapes.Part(body, "Legs.Run", Vector3.Zero);
-        var hips = Shapes.Part(legs.Transform, "Hips", new Vector3(0f, 0.74f, 0f)).Transform;
+        var hips = Shapes.Part(legs.Transform, "Hips", RobotAnimation.HipsRest).Transform;
         Shapes.Box(hips, "Pelvis", new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), Palette.DarkMaterial, 0.04f);
         var hipsBody = Ragdoll(hips.GameObject, new Vector3(0.38f, 0.14f, 0.24f), new Vector3(0f, 0.02f, 0f), 1f);
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })

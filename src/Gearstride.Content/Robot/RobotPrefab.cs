@@ -111,6 +111,10 @@ public static class RobotPrefab
         pc.explodeSound = Sounds.OneShot("Explosion Sound", SoundLibrary.Explosion, 0.8f);
         pc.lasetCutPlayerSound = Sounds.OneShot("Cut Sound", SoundLibrary.Cut, 0.7f);
         root.AddComponent<StartingLegs>();
+        var motion = root.AddComponent<RobotMotion>();
+        motion.robot = pc;
+        motion.body = body.Transform;
+        motion.torso = bones.Torso;
 
         Apply(pc, player);
         return root;

@@ -125,9 +125,10 @@ public static class WallPrefab
     {
         var sphere = Primitives.Create(PrimitiveType.Sphere, "Molten Sphere", MoltenMaterial, withCollider: false);
         sphere.Transform.LocalScale = new Vector3(MoltenSphereScale);
+        // Soft: a cut makes dozens of rims at once, and the mix sounds at most four crackles together.
         var crackle = sphere.AddComponent<AudioSource>();
         crackle.Clip = SoundLibrary.Get(SoundLibrary.Cut);
-        crackle.Volume = 0.5f;
+        crackle.Volume = 0.2f;
         return sphere;
     }
 }

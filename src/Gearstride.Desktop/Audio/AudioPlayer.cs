@@ -12,7 +12,7 @@ namespace Gearstride.Desktop.Audio;
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
-    private const int OneShotVoicesPerClip = 4;
+    private const int OneShotVoicesPerClip = AudioSystem.VoicesPerClip;
 
     private readonly AudioOutput output;
     private readonly ClipBank bank = new();
@@ -20,6 +20,7 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioClip, Sound[]> oneShots = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
     private int heardFrame = -1;
+    private long starts;
     private bool paused;
 
     public AudioPlayer(AudioOutput output)
@@ -120,8 +121,9 @@ internal sealed class AudioPlayer : IDisposable
                     voices[e.Source] = voice;
                 }
 
+                TakeOverOldestBeyondTheLimit(e.Clip, voice);
                 voice.Follow(e.Source);
-                voice.Start();
+                voice.Start(++starts);
                 break;
             case AudioEventKind.Stop:
                 if (voices.TryGetValue(e.Source, out var stopped))
@@ -136,6 +138,26 @@ internal sealed class AudioPlayer : IDisposable
                 Raylib.SetSoundPitch(shot, e.Source.Pitch);
                 Raylib.PlaySound(shot);
                 break;
+        }
+    }
+
+    /// <summary>A clip sounds in at most <see cref="AudioSystem.VoicesPerClip"/> voices at once, like the recorded mix: a further start stops the oldest.</summary>
+    private void TakeOverOldestBeyondTheLimit(AudioClip clip, Voice starting)
+    {
+        int sounding = 0;
+        Voice? oldest = null;
+        foreach (var voice in voices.Values)
+        {
+            if (!ReferenceEquals(voice, starting) && voice.Plays(clip) && voice.IsSounding)
+            {
+                sounding++;
+                oldest = oldest is null || voice.StartedAt < oldest.StartedAt ? voice : oldest;
+            }
+        }
+
+        if (sounding >= AudioSystem.VoicesPerClip)
+        {
+            oldest!.Stop();
         }
     }
 
@@ -189,9 +211,17 @@ internal sealed class AudioPlayer : IDisposable
 
         public bool Plays(AudioClip other, bool loop) => ReferenceEquals(clip, other) && loop == looping;
 
-        public void Start()
+        public bool Plays(AudioClip other) => ReferenceEquals(clip, other);
+
+        /// <summary>The order in which voices started; the smallest started first.</summary>
+        public long StartedAt { get; private set; }
+
+        public bool IsSounding => started && (looping || Raylib.IsSoundPlaying(sound));
+
+        public void Start(long order)
         {
             started = true;
+            StartedAt = order;
             if (looping)
             {
                 Raylib.StopMusicStream(music);

@@ -3,7 +3,7 @@ using Gearstride.Engine.Audio;
 
 namespace Gearstride.Desktop.Audio;
 
-/// <summary>Writes a clip as a 16-bit mono PCM WAV file image, the form the native audio library streams from memory.</summary>
+/// <summary>Writes a clip as a 16-bit mono PCM WAV file image, the form the native audio library streams from memory (and recordings are saved in).</summary>
 internal static class WavEncoding
 {
     public const int HeaderSize = 44;
@@ -14,6 +14,14 @@ internal static class WavEncoding
         int dataSize = samples.Length * 2;
         var wav = new byte[HeaderSize + dataSize];
         var span = wav.AsSpan();
+        WriteHeader(span, clip.SampleRate, dataSize);
+        ToPcm16(samples, span[HeaderSize..]);
+        return wav;
+    }
+
+    /// <summary>The 44-byte header of a 16-bit mono PCM WAV file of <paramref name="dataSize"/> bytes of samples.</summary>
+    public static void WriteHeader(Span<byte> span, int sampleRate, int dataSize)
+    {
         "RIFF"u8.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataSize);
         "WAVE"u8.CopyTo(span[8..]);
@@ -21,14 +29,12 @@ internal static class WavEncoding
         BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
         BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * 2);
         BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
-        ToPcm16(samples, span[HeaderSize..]);
-        return wav;
     }
 
     /// <summary>Float samples in −1..1 (clamped beyond) as little-endian 16-bit integers.</summary>

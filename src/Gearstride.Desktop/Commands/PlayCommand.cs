@@ -43,6 +43,11 @@ public static class PlayCommand
             scene = options.Scene ?? (scenes.Contains(BootScene) ? BootScene : PlayOptions.DefaultScene);
             SceneNames.Check(scenes, scene);
             data = DataDirectory.ResolveForUse(options.DataDirectory, Environment.GetEnvironmentVariable);
+            if (options.AudioOut is { } audio)
+            {
+                OutputPaths.Check(audio, "audio file", data);
+            }
+
             script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
         }
         catch (UsageException e)

@@ -19,13 +19,17 @@ internal sealed record PlayOptions
     /// <summary>The scene started when none is named and the game has no boot scene.</summary>
     public const string DefaultScene = "Demo";
 
+    /// <summary>Game seconds per frame of a screenshot run or a scripted session when <c>--dt</c> is not given.</summary>
+    public const float DefaultFrameDuration = 1f / 60f;
+
     /// <summary>Game seconds a benchmark measures when <c>--seconds</c> is not given.</summary>
     public const float DefaultBenchSeconds = 5f;
 
     public static readonly CliOption SceneOption = new("--scene", "NAME", "the scene to play") { Default = "the level your stored progress names" };
-    public static readonly CliOption ScreenshotOption = new("--screenshot", "FILE", "run --seconds S in frames of 1/60 s, save the window as a PNG and exit (1 when it is one flat colour)");
+    public static readonly CliOption ScreenshotOption = new("--screenshot", "FILE", "run --seconds S in frames of --dt, save the window as a PNG and exit (1 when it is one flat colour)");
     public static readonly CliOption SecondsOption = new("--seconds", "S", "game seconds before the screenshot, or real seconds a benchmark measures") { Default = "5 for a benchmark" };
-    public static readonly CliOption InputOption = new("--input", "FILE", "an input script that plays the finger instead of the mouse (1080x1920 pixels, frames of 1/60 s)");
+    public static readonly CliOption InputOption = new("--input", "FILE", "an input script that plays the finger instead of the mouse (1080x1920 pixels, frames of --dt)");
+    public static readonly CliOption DtOption = new("--dt", "SECONDS", "game seconds a frame lasts in a --screenshot run or with --input, a decimal or a fraction") { Default = "1/60" };
     public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "a fresh one from the operating system" };
     public static readonly CliOption BenchCubesOption = new("--bench-cubes", "N", "add N cubes and print the frame rate after --seconds S");
     public static readonly CliOption BenchModeOption = CliOption.OneOf("--bench-mode", "how the benchmark draws its cubes", ["batched", "single"], "batched");
@@ -33,7 +37,7 @@ internal sealed record PlayOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride [play]",
         "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
-        [SceneOption, ScreenshotOption, SecondsOption, InputOption, SeedOption, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption]);
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, DtOption, SeedOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption]);
 
     public string? Scene { get; init; }
 
@@ -44,8 +48,14 @@ internal sealed record PlayOptions
 
     public string? DataDirectory { get; init; }
 
-    /// <summary>An input script that replaces the mouse: its times count frames of 1/60 s, its positions are 1080 × 1920 screen pixels.</summary>
+    /// <summary>Where the session's mixed sound is recorded (<c>--audio-out</c>), or null.</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>An input script that replaces the mouse: its times count frames of <see cref="FrameDuration"/>, its positions are 1080 × 1920 screen pixels.</summary>
     public string? InputFile { get; init; }
+
+    /// <summary>Game seconds per frame of a screenshot run or a scripted session (<c>--dt</c>).</summary>
+    public float FrameDuration { get; init; } = DefaultFrameDuration;
 
     /// <summary>The random seed; without one each session draws a fresh seed from the operating system.</summary>
     public ulong? Seed { get; init; }
@@ -74,7 +84,9 @@ internal sealed record PlayOptions
             Screenshot = cl.Get(ScreenshotOption),
             Seconds = (float?)cl.GetSeconds(SecondsOption, 0, minIncluded: false, max: 1e7),
             DataDirectory = cl.Get(CommonOptions.DataDir),
+            AudioOut = cl.Get(CommonOptions.AudioOut),
             InputFile = cl.Get(InputOption),
+            FrameDuration = (float?)cl.GetSeconds(DtOption, 0, minIncluded: false, max: 1) ?? DefaultFrameDuration,
             Seed = cl.GetUInt64(SeedOption),
             Dev = cl.Has(CommonOptions.Dev),
             BenchCubes = cl.GetCount(BenchCubesOption, min: 1) ?? 0,

@@ -1,6 +1,7 @@
 using Gearstride.Content;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
+using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Cli;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Engine.Input;
@@ -102,31 +103,15 @@ public static class RunCommand
         var data = DataDirectory.ResolveForUse(options.DataDir, environment);
         if (options.ReportFile is { } report)
         {
-            CheckReportFile(report, data);
+            OutputPaths.Check(report, "report file", data);
+        }
+
+        if (options.AudioOut is { } audio)
+        {
+            OutputPaths.Check(audio, "audio file", data);
         }
 
         return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
-    }
-
-    /// <summary>The report goes where a file can be written, and never over one of the player's own files.</summary>
-    private static void CheckReportFile(string report, DataDirectory data)
-    {
-        var full = Path.GetFullPath(report);
-        if (Directory.Exists(full))
-        {
-            throw new UsageException($"report file '{report}' is a directory");
-        }
-
-        var dir = Path.GetDirectoryName(full);
-        if (dir is not null && !Directory.Exists(dir))
-        {
-            throw new UsageException($"cannot write report '{report}': directory '{dir}' does not exist");
-        }
-
-        if (data.OwnFileAt(full) is { } own)
-        {
-            throw new UsageException($"report file '{report}' is the game's own {own} in the data directory; the report would overwrite it, so write it elsewhere");
-        }
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)
@@ -181,15 +166,29 @@ public static class RunCommand
             return ExitFailed;
         }
 
+        SessionRecording? recording;
         try
         {
-            new HeadlessHost(runtime, o.FrameDuration, plan.Script).Run(o.Frames);
+            recording = o.AudioOut is { } audio ? SessionRecording.Create(audio) : null;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            services.Preferences.Save();
-            stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
+            stderr.WriteLine($"gearstride run: cannot write audio file '{o.AudioOut}': {e.Message}");
             return ExitFailed;
+        }
+
+        using (recording)
+        {
+            try
+            {
+                new HeadlessHost(runtime, o.FrameDuration, plan.Script) { AfterFrame = recording is null ? null : () => recording.Frame(runtime, (float)o.FrameDuration) }.Run(o.Frames);
+            }
+            catch (Exception e)
+            {
+                services.Preferences.Save();
+                stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
+                return ExitFailed;
+            }
         }
 
         services.Preferences.Save();

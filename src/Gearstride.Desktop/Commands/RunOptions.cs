@@ -26,7 +26,7 @@ public sealed record RunOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride run",
         "Simulates the game without a window or GPU, drives it with a scripted finger and writes a JSON report.",
-        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, ClockOption, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
+        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, ClockOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
         new CliAlternatives(required: true, SceneOption, LevelOption),
         new CliAlternatives(required: false, SecondsOption, FramesOption));
 
@@ -55,6 +55,9 @@ public sealed record RunOptions
 
     /// <summary>Started for development (<c>--dev</c>): the game's debug keys work.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Where the run's mixed sound is recorded (<c>--audio-out</c>), or null.</summary>
+    public string? AudioOut { get; init; }
 
     /// <summary>The report file; null writes the report to standard output.</summary>
     public string? ReportFile { get; init; }
@@ -93,6 +96,7 @@ public sealed record RunOptions
             DataDir = cl.Get(CommonOptions.DataDir),
             Dev = cl.Has(CommonOptions.Dev),
             ReportFile = cl.Get(ReportOption),
+            AudioOut = cl.Get(CommonOptions.AudioOut),
         };
     }
 

@@ -30,6 +30,9 @@ public sealed class HeadlessHost
 
     public double FrameDuration { get; }
 
+    /// <summary>Called after each frame (a recording mixes the frame's sound here).</summary>
+    public Action? AfterFrame { get; init; }
+
     /// <summary>Runs <paramref name="frames"/> more frames.</summary>
     public void Run(int frames)
     {
@@ -38,6 +41,7 @@ public sealed class HeadlessHost
             runtime.Input.BeginSample();
             input?.Apply(runtime.Time.FrameCount + 1, runtime.Input);
             runtime.Frame(engineDuration, engineDuration);
+            AfterFrame?.Invoke();
         }
     }
 }

@@ -13,6 +13,7 @@ namespace Gearstride.Desktop.Input;
 internal sealed class WindowInput
 {
     private readonly bool[] queuedPress = new bool[512];
+    private readonly PointerGate gate = new();
     private bool touchHeld;
 
     /// <summary>Keys the window pressed this frame (after <see cref="Sample"/>), for the host's own shortcuts.</summary>
@@ -53,10 +54,12 @@ internal sealed class WindowInput
     }
 
     /// <summary>
-    /// Reads the window's input into <paramref name="input"/>, measured on the game's <paramref name="screen"/>;
-    /// <paramref name="forGame"/> false sends the game an idle pointer and no keys (while paused).
+    /// Reads the window's input into <paramref name="input"/>, measured on the game's <paramref name="screen"/>,
+    /// and returns the window's pointer for the host's own panels. While <paramref name="hostHolds"/> (paused)
+    /// the game gets an idle pointer and no keys; a press the host took stays away from the game until
+    /// the pointer is up again (<see cref="PointerGate"/>).
     /// </summary>
-    public void Sample(InputState input, GameScreen screen, bool forGame = true)
+    public PointerSample Sample(InputState input, GameScreen screen, bool hostHolds = false)
     {
         Array.Clear(queuedPress);
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
@@ -69,23 +72,13 @@ internal sealed class WindowInput
 
         input.BeginSample();
         var pointer = ReadPointer();
-        if (!forGame)
-        {
-            input.SetScreenSize(screen.Width, screen.Height);
-            input.SamplePointer(false, screen.FromWindow(pointer.Position));
-            foreach (var (key, _) in KeyMap.Pairs)
-            {
-                input.SampleKey(key, false, false);
-            }
-
-            return;
-        }
-
-        Deliver(input, screen, pointer);
+        Deliver(input, screen, gate.Filter(pointer, hostHolds));
         foreach (var (key, keyboard) in KeyMap.Pairs)
         {
-            bool held = Raylib.IsKeyDown(keyboard);
-            input.SampleKey(key, WasPressed(keyboard) || Raylib.IsKeyPressed(keyboard), held);
+            bool pressed = !hostHolds && (WasPressed(keyboard) || Raylib.IsKeyPressed(keyboard));
+            input.SampleKey(key, pressed, !hostHolds && Raylib.IsKeyDown(keyboard));
         }
+
+        return pointer;
     }
 }

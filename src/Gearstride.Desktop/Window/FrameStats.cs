@@ -7,7 +7,8 @@ namespace Gearstride.Desktop.Window;
 
 /// <summary>
 /// Frame timing and the F3 overlay: frames per second, the milliseconds a frame's work took
-/// (update and drawing, not the wait for the frame rate), draw calls and scene objects.
+/// (update and drawing, not the wait for the frame rate), draw calls and scene objects, in a box
+/// that grows and shrinks with the window and always fits in it.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -21,7 +22,14 @@ internal sealed class FrameStats
     private double submittedAt;
     private int objectCount;
     private int framesSinceCount;
-    private readonly char[] line = new char[64];
+    private readonly char[][] lines = [new char[64], new char[64], new char[64], new char[64], new char[64]];
+    private readonly int[] lengths = new int[5];
+
+    /// <summary>Text size, line spacing, inner padding and distance from the window's corner at the default window size, in pixels.</summary>
+    public const float TextSize = 20f;
+    public const float LineHeight = 24f;
+    public const float Padding = 8f;
+    public const float Margin = 6f;
 
     public bool Visible { get; set; }
 
@@ -79,21 +87,44 @@ internal sealed class FrameStats
             framesSinceCount = 15;
         }
 
-        Raylib.DrawRectangleRounded(new Rectangle(6, 6, 330, 132), 0.15f, 6, new Color(0, 0, 0, 150));
-        var white = Color.White;
-        // Formatting into a reused buffer keeps the overlay free of allocations.
-        Span<char> buffer = line;
-        buffer.TryWrite($"{Raylib.GetFPS()} fps", out int n);
-        fonts.Draw(buffer[..n], new(14, 12), 20, white);
-        buffer.TryWrite($"{Raylib.GetFrameTime() * 1000f:0.0} ms frame, {MeanWorkMs:0.0} ms work", out n);
-        fonts.Draw(buffer[..n], new(14, 36), 20, white);
-        buffer.TryWrite($"simulate {simulate.Mean:0.00}, submit {submit.Mean:0.00}, swap {swap.Mean:0.00} ms", out n);
-        fonts.Draw(buffer[..n], new(14, 60), 20, white);
-        buffer.TryWrite($"{drawCalls} draws, {instances} meshes", out n);
-        fonts.Draw(buffer[..n], new(14, 84), 20, white);
-        buffer.TryWrite($"{objectCount} objects", out n);
-        fonts.Draw(buffer[..n], new(14, 108), 20, white);
+        // Formatting into reused buffers keeps the overlay free of allocations.
+        lines[0].TryWrite($"{Raylib.GetFPS()} fps", out lengths[0]);
+        lines[1].TryWrite($"{Raylib.GetFrameTime() * 1000f:0.0} ms frame, {MeanWorkMs:0.0} ms work", out lengths[1]);
+        lines[2].TryWrite($"simulate {simulate.Mean:0.00}, submit {submit.Mean:0.00}, swap {swap.Mean:0.00} ms", out lengths[2]);
+        lines[3].TryWrite($"{drawCalls} draws, {instances} meshes", out lengths[3]);
+        lines[4].TryWrite($"{objectCount} objects", out lengths[4]);
+        float widest = 0f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            widest = MathF.Max(widest, fonts.Measure(Line(i), TextSize).X);
+        }
+
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var box = OverlayBox(width, height, widest, lines.Length);
+        float k = box.Scale;
+        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.15f, 6, new Color(0, 0, 0, 150));
+        for (int i = 0; i < lines.Length; i++)
+        {
+            fonts.Draw(Line(i), new(box.X + (Padding * k), box.Y + ((Padding + (i * LineHeight)) * k)), TextSize * k, Color.White);
+        }
     }
+
+    /// <summary>
+    /// Where the overlay's box goes in a window of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels, and the scale of its text: as big as the window's size against the default window makes
+    /// it, and smaller where the box would not fit (<paramref name="widestLine"/> is the widest line at text size <see cref="TextSize"/>).
+    /// </summary>
+    public static (float X, float Y, float Width, float Height, float Scale) OverlayBox(int width, int height, float widestLine, int lineCount)
+    {
+        float scale = MathF.Min(width / (float)GameWindow.DefaultWidth, height / (float)GameWindow.DefaultHeight);
+        float boxWidth = widestLine + (2f * Padding);
+        float boxHeight = (lineCount * LineHeight) + (2f * Padding) - (LineHeight - TextSize);
+        float room = MathF.Min((width - (2f * Margin)) / boxWidth, (height - (2f * Margin)) / boxHeight);
+        scale = MathF.Max(0.01f, MathF.Min(scale, room));
+        return (Margin, Margin, boxWidth * scale, boxHeight * scale, scale);
+    }
+
+    private ReadOnlySpan<char> Line(int i) => lines[i].AsSpan(0, lengths[i]);
 
     private static int CountObjects(Runtime runtime)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Gearstride.Content;
+using Gearstride.Content.Boot;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Commands;
 using Gearstride.Desktop.Input;
@@ -26,8 +27,9 @@ internal sealed class GameWindow
 
     /// <summary>The game's screen in a window of the default size.</summary>
     public static readonly GameScreen DefaultScreen = GameScreen.Of(DefaultWidth, DefaultHeight);
-    private const int DefaultFrameRate = 60;
-    private const float CaptureFrameDuration = 1f / 60f;
+
+    /// <summary>Frames run, at most, while the window is still hidden: the boot scene hands over to the level in these.</summary>
+    private const int WarmUpFrames = 8;
 
     private readonly Runtime runtime;
     private readonly PlayOptions options;
@@ -36,23 +38,25 @@ internal sealed class GameWindow
     private readonly FrameStats stats = new();
     private readonly ViewShake shake = new();
     private readonly ScriptedPointer? script;
+    private readonly FramePolicy framePolicy;
     private UiRenderer? ui;
+    private SessionRecording? recording;
     private bool paused;
     private int benchCubesScene = -1;
-    private int appliedFrameRate = -1;
 
     public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.scene = scene;
-        script = inputScript is null ? null : new ScriptedPointer(inputScript, CaptureFrameDuration);
+        script = inputScript is null ? null : new ScriptedPointer(inputScript, options.FrameDuration);
+        framePolicy = FramePolicy.For(options);
     }
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(framePolicy.WindowFlags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -65,10 +69,13 @@ internal sealed class GameWindow
         try
         {
             using var output = AudioOutput.Open(runtime.LogError);
+            using var record = OpenRecording();
+            recording = record;
             using var audio = new AudioPlayer(output);
             using var fonts = FontSet.Load();
             using var renderer = new SceneRenderer { Batched = options.BenchMode == BenchMode.Batched };
             ui = new UiRenderer(fonts, renderer.Textures);
+            Raylib.SetTargetFPS(framePolicy.Cap);
             ContentCatalog.StartScene(runtime, scene);
             AddBenchCubes();
             if (options.Screenshot is not null)
@@ -76,11 +83,22 @@ internal sealed class GameWindow
                 return RunForScreenshot(renderer, fonts, audio);
             }
 
-            return options.BenchCubes > 0 ? RunBenchmark(renderer, fonts, audio) : RunInteractive(renderer, fonts, audio);
+            if (options.BenchCubes > 0)
+            {
+                return RunBenchmark(renderer, fonts, audio);
+            }
+
+            WarmUp(renderer, fonts, audio);
+            return RunInteractive(renderer, fonts, audio);
         }
         catch (GraphicsSetupException e)
         {
             Console.Error.WriteLine($"gearstride: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && options.AudioOut is not null && recording is null)
+        {
+            Console.Error.WriteLine($"gearstride play: cannot write audio file '{options.AudioOut}': {e.Message}");
             return 1;
         }
         finally
@@ -89,11 +107,32 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>
+    /// Runs the first frames while the window is still hidden, until the boot scene has handed over
+    /// to the level and a frame of it has been drawn, then shows the window: its first picture is the
+    /// level ready to play, and the first click after it appears lands on the level, not on a scene
+    /// that is still loading (a click during a load would come and go within one frame and be lost).
+    /// </summary>
+    private void WarmUp(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
+    {
+        for (int i = 0; i < WarmUpFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            Step(renderer, fonts, audio, options.FrameDuration, capture: null);
+            if (runtime.Scenes.ActiveSceneName != BootScene.Name)
+            {
+                break;
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
     private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
         while (!Raylib.WindowShouldClose())
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
+            // A scripted session runs in fixed frames like a headless run, so the script's times are game times.
+            Step(renderer, fonts, audio, script is not null ? options.FrameDuration : Raylib.GetFrameTime(), capture: null);
         }
 
         return 0;
@@ -102,10 +141,10 @@ internal sealed class GameWindow
     /// <summary>Runs the asked game seconds in fixed frames, as fast as the machine draws them, and saves the last frame.</summary>
     private int RunForScreenshot(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        int frames = Math.Max(1, (int)MathF.Ceiling(options.Seconds!.Value / CaptureFrameDuration));
+        int frames = Math.Max(1, (int)Math.Ceiling((options.Seconds!.Value / (double)options.FrameDuration) - InputScriptPlayer.FrameSlack));
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
-            Step(renderer, fonts, audio, CaptureFrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
+            Step(renderer, fonts, audio, options.FrameDuration, capture: i == frames - 1 ? options.Screenshot : null);
         }
 
         var full = Path.GetFullPath(options.Screenshot!);
@@ -136,7 +175,7 @@ internal sealed class GameWindow
         double measuredFrom = -1;
         while (!Raylib.WindowShouldClose())
         {
-            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null, uncapped: true);
+            Step(renderer, fonts, audio, Raylib.GetFrameTime(), capture: null);
             double now = clock.Elapsed.TotalSeconds;
             if (measuredFrom < 0)
             {
@@ -172,13 +211,12 @@ internal sealed class GameWindow
     }
 
     /// <summary>One frame: input, the game's frame (unless paused), drawing, and the screenshot when asked.</summary>
-    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture, bool uncapped = false)
+    private void Step(SceneRenderer renderer, FontSet fonts, AudioPlayer audio, float frameDuration, string? capture)
     {
         stats.BeginWork();
-        ApplyFrameRate(uncapped || capture is not null || options.Screenshot is not null);
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var screen = GameScreen.Of(width, height);
-        input.Sample(runtime.Input, screen, forGame: !paused);
+        var pointer = input.Sample(runtime.Input, screen, hostHolds: paused);
         if (script is not null && !paused)
         {
             script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
@@ -187,9 +225,9 @@ internal sealed class GameWindow
         HandleShortcuts();
 
         var canvas = CanvasScale.For(width, height);
-        if (paused && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (paused && pointer.Pressed)
         {
-            switch (PausePanel.HitTest(Raylib.GetMousePosition(), canvas))
+            switch (PausePanel.HitTest(pointer.Position, canvas))
             {
                 case PauseChoice.Resume:
                     paused = false;
@@ -210,6 +248,7 @@ internal sealed class GameWindow
             AddBenchCubes();
         }
 
+        recording?.Frame(runtime, frameDuration, paused);
         stats.EndSimulate();
 
         audio.Sync(runtime, paused);
@@ -234,6 +273,9 @@ internal sealed class GameWindow
         Raylib.EndDrawing();
         stats.EndFrame();
     }
+
+    /// <summary>The recording <c>--audio-out</c> asks for, or null.</summary>
+    private SessionRecording? OpenRecording() => options.AudioOut is { } path ? SessionRecording.Create(path) : null;
 
     private void HandleShortcuts()
     {
@@ -274,16 +316,6 @@ internal sealed class GameWindow
         {
             BenchCubes.Add(runtime, options.BenchCubes);
             benchCubesScene = scene;
-        }
-    }
-
-    private void ApplyFrameRate(bool uncapped)
-    {
-        int rate = uncapped ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
-        if (rate != appliedFrameRate)
-        {
-            Raylib.SetTargetFPS(rate);
-            appliedFrameRate = rate;
         }
     }
 }

@@ -20,12 +20,19 @@ public readonly record struct AudioEvent(AudioEventKind Kind, AudioSource Source
 /// <summary>
 /// The live sound sources and what happened to them. The events of a frame stay readable after
 /// the frame until the next one starts; the host plays them in order, then follows each live
-/// source's volume, pitch and loop flag.
+/// source's volume, pitch and loop flag. Events posted between two frames (a scene the host builds
+/// before the first frame, whose music plays on awake) are heard with the next frame's.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>The most voices one clip sounds at once in a host's mix; a further start takes over the oldest (dozens of molten rims crackling together would only clip).</summary>
+    public const int VoicesPerClip = 4;
+
     private readonly List<AudioEvent> events = new();
     private float masterVolume = 1f;
+
+    /// <summary>How many of <see cref="events"/> were posted during the last frame (the rest came after it ended).</summary>
+    private int postedInLastFrame;
 
     /// <summary>First in every phase, so the clearing at the start of a frame never drops events posted by other systems.</summary>
     public override int Order => int.MinValue;
@@ -52,6 +59,9 @@ public sealed class AudioSystem : EngineSystem
     internal void Post(AudioEventKind kind, AudioSource source, AudioClip clip, float volumeScale) =>
         events.Add(new AudioEvent(kind, source, clip, volumeScale));
 
-    /// <summary>The first phase of every frame: last frame's events have been heard.</summary>
-    public override void PhysicsPhase() => events.Clear();
+    /// <summary>The first phase of every frame: last frame's events have been heard; those posted since it ended have not.</summary>
+    public override void PhysicsPhase() => events.RemoveRange(0, Math.Min(postedInLastFrame, events.Count));
+
+    /// <summary>The frame is over: what was posted so far is this frame's.</summary>
+    public override void EndOfFrame() => postedInLastFrame = events.Count;
 }

@@ -6,7 +6,10 @@ namespace Gearstride.Engine.Cameras;
 /// Sits on the main camera and moves it to the live virtual camera of highest priority. A switch
 /// blends over <see cref="BlendTime"/> seconds of game time, easing in and out, from wherever the
 /// view was (the outgoing camera as it keeps moving, or the mid-blend view when a blend is
-/// interrupted). The first camera is taken at once. Runs after the frame's late updates.
+/// interrupted). Blends are framed around what the cameras show (<see cref="CameraPose"/>,
+/// <see cref="VirtualCamera.Subject"/>): the subject moves across the view from where one camera
+/// shows it to where the other does while the view turns, so it stays in the picture. The first camera is taken at once, also at the end of the
+/// frame that loaded the scene, so the first drawn frame already shows it. Runs after the frame's late updates.
 /// </summary>
 public sealed class CameraBrain : Behaviour
 {
@@ -26,6 +29,9 @@ public sealed class CameraBrain : Behaviour
     private CameraPose blendFromPose;
 
     [NonSerialized]
+    private CameraPose pose;
+
+    [NonSerialized]
     private float blendElapsed;
 
     [NonSerialized]
@@ -38,6 +44,9 @@ public sealed class CameraBrain : Behaviour
 
     /// <summary>0 at the start of a blend, 1 when it is done (also when not blending).</summary>
     public float BlendProgress => IsBlending ? blendElapsed / blendDuration : 1f;
+
+    /// <summary>The view the brain gave the main camera last, around its subject.</summary>
+    public CameraPose Pose => pose;
 
     /// <summary>The ease-in-out curve of blends: slow start, slow end, half way at half time.</summary>
     public static float Ease(float t)
@@ -59,10 +68,12 @@ public sealed class CameraBrain : Behaviour
         }
     }
 
+    /// <summary>Whether the brain has not yet taken a camera (a scene was just built).</summary>
+    internal bool HasNoView => active is null;
+
     /// <summary>Called by <see cref="CameraSystem"/> once a frame after the virtual cameras moved.</summary>
     internal void Advance(VirtualCamera? best, float deltaTime)
     {
-        var cam = GetComponent<Camera>();
         if (best is null)
         {
             return;
@@ -70,20 +81,11 @@ public sealed class CameraBrain : Behaviour
 
         if (!ReferenceEquals(best, active))
         {
-            bool hadView = active is not null;
-            if (hadView && BlendTime > 0f)
+            if (active is not null && BlendTime > 0f)
             {
-                if (IsBlending)
-                {
-                    blendFrom = null;
-                    blendFromPose = CurrentPose(cam);
-                }
-                else
-                {
-                    blendFrom = active is not null && active.IsLive ? active : null;
-                    blendFromPose = CurrentPose(cam);
-                }
-
+                // An interrupted blend starts again from the view it had reached.
+                blendFrom = !IsBlending && active.IsLive ? active : null;
+                blendFromPose = pose;
                 blendElapsed = 0f;
                 blendDuration = BlendTime;
             }
@@ -100,27 +102,28 @@ public sealed class CameraBrain : Behaviour
             blendElapsed += deltaTime;
         }
 
-        var target = PoseOf(best);
-        CameraPose pose;
+        var target = best.Pose;
         if (IsBlending)
         {
-            var from = blendFrom is not null && blendFrom.IsLive ? PoseOf(blendFrom) : blendFromPose;
-            pose = CameraPose.Lerp(from, target, Ease(blendElapsed / blendDuration));
+            if (blendFrom is not null && blendFrom.IsLive)
+            {
+                blendFromPose = blendFrom.Pose;
+            }
+
+            pose = CameraPose.Lerp(blendFromPose, target, Ease(blendElapsed / blendDuration));
+            Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
         else
         {
             blendDuration = 0f;
             pose = target;
+            var t = best.Transform;
+            Transform.SetPositionAndRotation(t.Position, t.Rotation);
         }
 
-        Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
-        if (cam is not null)
+        if (GetComponent<Camera>() is { } cam)
         {
             cam.FieldOfView = pose.FieldOfView;
         }
     }
-
-    private CameraPose CurrentPose(Camera? cam) => new(Transform.Position, Transform.Rotation, cam?.FieldOfView ?? 60f);
-
-    private static CameraPose PoseOf(VirtualCamera v) => new(v.Transform.Position, v.Transform.Rotation, v.FieldOfView);
 }

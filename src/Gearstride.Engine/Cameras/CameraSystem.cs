@@ -53,4 +53,43 @@ public sealed class CameraSystem : EngineSystem
             brain.Advance(best, dt);
         }
     }
+
+    /// <summary>
+    /// After a scene load: a brain that has no view yet takes the best camera at once, so the frame
+    /// drawn next already shows the scene through it (and not from wherever the main camera was built).
+    /// </summary>
+    public override void EndOfFrame()
+    {
+        if (VirtualCameras.Count == 0 || !AnyBrainWithoutView())
+        {
+            return;
+        }
+
+        foreach (var v in VirtualCameras)
+        {
+            v.UpdatePlacement();
+        }
+
+        var best = Best;
+        foreach (var brain in Brains)
+        {
+            if (brain.HasNoView)
+            {
+                brain.Advance(best, 0f);
+            }
+        }
+    }
+
+    private bool AnyBrainWithoutView()
+    {
+        foreach (var brain in Brains)
+        {
+            if (brain.HasNoView)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -48,6 +48,29 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Vertical field of view in degrees given to the main camera while this camera is live.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// What blends to and from this camera are framed around: it moves across the view from where
+    /// one camera shows it to where the other does. Without one, the <see cref="LookAt"/> target,
+    /// else a point <see cref="PivotDistance"/> ahead.
+    /// </summary>
+    public Transform? Subject { get; set; }
+
+    /// <summary>Without a <see cref="Subject"/> or <see cref="LookAt"/> target: how far ahead lies the point blends are framed around.</summary>
+    public float PivotDistance { get; set; } = 10f;
+
+    /// <summary>Where this camera is, around its subject.</summary>
+    public CameraPose Pose
+    {
+        get
+        {
+            var t = Transform;
+            var subject = Subject is not null && Subject ? Subject.Position
+                : LookAt is not null && LookAt ? LookAt.Position
+                : t.Position + (t.Forward * PivotDistance);
+            return CameraPose.Of(t.Position, t.Rotation, subject, FieldOfView);
+        }
+    }
+
     internal override void OnLiveChanged(bool isLive)
     {
         var system = Runtime.GetSystem<CameraSystem>();

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Gearstride.Core;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Particles;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Scenes;
+using Gearstride.Engine.Timing;
 using Gearstride.Level;
 using Gearstride.Platform;
 
@@ -129,14 +131,27 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>A half turn of the robot's second child: 6° about its own up axis on each of 30 frames, starting with this one.</summary>
+    /// <summary>
+    /// A half turn of the robot's second child: thirty turns of 6° about its own up axis, the first
+    /// in the frame it starts, paced by game time one per 60th of a second (half a second at any
+    /// frame rate); a frame between two turns shows part of the next.
+    /// </summary>
     public IEnumerator FinishAnimation()
     {
-        for (int i = 0; i < FinishTurnFrames; i++)
+        var pace = new StepPace(FinishTurnFrames);
+        var turned = Transform.ChildCount > 1 ? Transform.GetChild(1).LocalRotation : Quaternion.Identity;
+        while (!pace.Done)
         {
+            int due = pace.Advance(Time.DeltaTime, out float part);
             if (Transform.ChildCount > 1)
             {
-                Transform.GetChild(1).Rotate(Vector3.UnitY, FinishTurnStep, Space.Self);
+                var child = Transform.GetChild(1);
+                for (int i = 0; i < due; i++)
+                {
+                    turned *= Rotations.AngleAxis(FinishTurnStep, Vector3.UnitY);
+                }
+
+                child.LocalRotation = part > 0f ? turned * Rotations.AngleAxis(FinishTurnStep * part, Vector3.UnitY) : turned;
             }
 
             yield return null;

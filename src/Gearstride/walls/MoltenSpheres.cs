@@ -9,8 +9,9 @@ namespace Gearstride.Walls;
 /// the first time and, after that, one the wall had before: a sphere whose cube is destroyed or comes
 /// loose goes back, hidden, under an inactive holder, and is taken again from there. Either way it
 /// is placed, scaled and shown (its sound too) as a fresh copy would be, and grows the same way:
-/// from nothing, by five times the frame's length a step, each step one frame length after the last,
-/// until the next would reach its full size.
+/// from nothing, five times its size a second, in steps of 5 × 1/60 paced by game time (one per
+/// 60th of a second; a frame between two steps shows part of the next) until the next step would
+/// reach its full size. So it takes the same time and ends on the same size at any frame rate.
 /// </summary>
 internal sealed class MoltenSpheres
 {
@@ -61,7 +62,7 @@ internal sealed class MoltenSpheres
         sphere.Transform.LocalScale *= scale;
         var growth = new Growth { Sphere = sphere, Full = sphere.Transform.LocalScale };
         sphere.Transform.LocalScale = Vector3.Zero;
-        growth.Step(time);
+        growth.Begin(time);
         growing.Add(growth);
         return sphere;
     }
@@ -81,26 +82,46 @@ internal sealed class MoltenSpheres
         sphere.Transform.SetParent(holder.Transform, worldPositionStays: false);
     }
 
-    /// <summary>Takes the growth step of every sphere whose frame-length wait is over; a sphere whose next step would reach its size stops growing.</summary>
+    /// <summary>Grows every sphere put on before this frame by the steps this frame's game time brings; one that has taken its last step stops growing.</summary>
     public void Grow(GameTime time)
     {
         for (int i = growing.Count - 1; i >= 0; i--)
         {
             var growth = growing[i];
-            if (time.FrameCount <= growth.Frame || time.TimeExact < growth.Until)
+            if (time.FrameCount <= growth.Frame)
             {
                 continue;
             }
 
-            if (growth.Factor >= 1f)
+            growth.Advance(time.DeltaTime);
+            if (growth.Pace.Done)
             {
                 growing.RemoveAt(i);
                 continue;
             }
 
-            growth.Step(time);
             growing[i] = growth;
         }
+    }
+
+    /// <summary>How much a sphere grows in a step, a 60th of a second at five times its size a second.</summary>
+    private const float GrowStep = GrowthPerSecond * StepPace.StepSeconds;
+
+    /// <summary>Molten spheres grow by this many times their size per second.</summary>
+    public const float GrowthPerSecond = 5f;
+
+    /// <summary>The steps a sphere grows by: the last leaves it just under its full size.</summary>
+    public static readonly int GrowSteps = CountGrowSteps();
+
+    private static int CountGrowSteps()
+    {
+        int steps = 0;
+        for (float f = GrowStep; f < 1f; f += GrowStep)
+        {
+            steps++;
+        }
+
+        return steps;
     }
 
     private struct Growth
@@ -108,21 +129,36 @@ internal sealed class MoltenSpheres
         public GameObject Sphere;
         public Vector3 Full;
         public float Factor;
-        public double Until;
+        public StepPace Pace;
         public int Frame;
 
-        /// <summary>One step: the size the factor says (a sphere already gone is left alone), a larger factor, a wait as long as this frame.</summary>
-        public void Step(GameTime time)
+        /// <summary>The first step, in the frame the sphere is put on: it shows nothing.</summary>
+        public void Begin(GameTime time)
+        {
+            Pace = new StepPace(GrowSteps);
+            Frame = time.FrameCount;
+            Show(0f);
+        }
+
+        /// <summary>The steps a frame of <paramref name="deltaTime"/> game seconds brings, and part of the next.</summary>
+        public void Advance(float deltaTime)
+        {
+            int due = Pace.Advance(deltaTime, out float part);
+            for (int i = 0; i < due; i++)
+            {
+                Factor += GrowStep;
+            }
+
+            Show(GrowStep * part);
+        }
+
+        /// <summary>The size the factor (and <paramref name="ahead"/> of the next step) says; a sphere already gone is left alone.</summary>
+        private readonly void Show(float ahead)
         {
             if (Sphere != null)
             {
-                Sphere.Transform.LocalScale = Factor * Full;
+                Sphere.Transform.LocalScale = (Factor + ahead) * Full;
             }
-
-            float dt = time.DeltaTime;
-            Factor += 5f * dt;
-            Until = time.TimeExact + dt;
-            Frame = time.FrameCount;
         }
     }
 }

@@ -104,38 +104,69 @@ public sealed partial class Wall
         }
     }
 
-    /// <summary>Swings a bridge piece down by 90° about the wall's bottom row, 3° a frame, then gives a landing pulse.</summary>
+    /// <summary>
+    /// Swings a bridge piece down by 90° about the wall's bottom row in thirty turns of 3°, then gives
+    /// a landing pulse. The turns are paced by game time, one per 60th of a second (half a second in
+    /// all at any frame rate); a frame between two turns shows the piece part of the way.
+    /// </summary>
     private IEnumerator PutCuttedPartDown(GameObject cuttedBridge)
     {
-        for (int i = 0; i < BridgeSteps; i++)
+        var piece = cuttedBridge.Transform;
+        var pose = (Position: piece.Position, Rotation: piece.Rotation);
+        var pace = new StepPace(BridgeSteps);
+        while (!pace.Done)
         {
-            RotateAround(cuttedBridge.Transform, Transform.Position, Transform.Right, BridgeStepDegrees);
+            int due = pace.Advance(Time.DeltaTime, out float part);
+            for (int i = 0; i < due; i++)
+            {
+                pose = Turned(pose.Position, pose.Rotation, BridgeStepDegrees);
+            }
+
+            var shown = part > 0f ? Turned(pose.Position, pose.Rotation, BridgeStepDegrees * part) : pose;
+            piece.SetPositionAndRotation(shown.Position, shown.Rotation);
             yield return null;
         }
 
         this.Vibrate(BridgeLandedVibrationMilliseconds);
     }
 
-    /// <summary>Fades a loose piece's own material toward white: seven frames, each taking 0.12 off its saturation (unclamped).</summary>
+    /// <summary>
+    /// Fades a loose piece's own material toward white: seven steps, each taking 0.12 off its
+    /// saturation (unclamped), paced by game time one per 60th of a second; a frame between two
+    /// steps shows a colour part of the way.
+    /// </summary>
     private IEnumerator ColorToWhite(GameObject _gameObject)
     {
         var pieceRenderer = _gameObject.GetComponent<MeshRenderer>()!;
         var material = pieceRenderer.Material;
         CombinedMesh.ShareMaterial(_gameObject);
-        for (int i = 0; i < FadeSteps; i++)
+        var colour = material.Color;
+        var pace = new StepPace(FadeSteps);
+        while (!pace.Done)
         {
-            Color.RGBToHSV(material.Color, out float h, out float s, out float v);
-            s -= FadeSaturationStep;
-            material.Color = Color.HSVToRGB(h, s, v);
+            int due = pace.Advance(Time.DeltaTime, out float part);
+            for (int i = 0; i < due; i++)
+            {
+                colour = Faded(colour);
+            }
+
+            material.Color = part > 0f ? Color.LerpUnclamped(colour, Faded(colour), part) : colour;
             yield return null;
         }
     }
 
-    /// <summary>Turns <paramref name="t"/> by <paramref name="degrees"/> about the line through <paramref name="point"/> along <paramref name="axis"/> (world space).</summary>
-    private static void RotateAround(Transform t, Vector3 point, Vector3 axis, float degrees)
+    /// <summary>One fading step: the colour's saturation lowered by <see cref="FadeSaturationStep"/>, converted back unclamped with alpha 1.</summary>
+    private static Color Faded(Color colour)
     {
-        var q = Rotations.AngleAxis(degrees, axis);
-        var position = point + Vector3.Transform(t.Position - point, q);
-        t.SetPositionAndRotation(position, Quaternion.Normalize(q * t.Rotation));
+        Color.RGBToHSV(colour, out float h, out float s, out float v);
+        return Color.HSVToRGB(h, s - FadeSaturationStep, v);
+    }
+
+    /// <summary>A pose turned by <paramref name="degrees"/> about the line through the wall's position along its right direction (the bridge's hinge).</summary>
+    private (Vector3 Position, Quaternion Rotation) Turned(Vector3 position, Quaternion rotation, float degrees)
+    {
+        var point = Transform.Position;
+        var q = Rotations.AngleAxis(degrees, Transform.Right);
+        return (point + Vector3.Transform(position - point, q), Quaternion.Normalize(q * rotation));
     }
 }

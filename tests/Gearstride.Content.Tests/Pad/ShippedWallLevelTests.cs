@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gearstride.Core;
 using Gearstride.Engine;
+using Gearstride.Engine.Mathematics;
 using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
 using Gearstride.Platform;
 using Gearstride.Player;
 using Gearstride.Walls;
@@ -174,6 +176,62 @@ public sealed class ShippedWallLevelTests
         Assert.True(Quaternion.Dot(turned, piece.Transform.Rotation) > 0.99999f);
         Assert.True(wall.wallPassed);
         Assert.Equal(PlayerState.Run, robot.PlayerState);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(200)]
+    public void BridgeDoor_SwingsDownOverHalfASecond_ToTheSamePose_AtAnyFrameRate(int framesPerSecond)
+    {
+        var (runtime, _, _) = Load("Level08");
+        float dt = 1f / framesPerSecond;
+        GameObject? piece = null;
+        float madeAt = 0f, flatAt = -1f;
+        var angles = new List<float>();
+        while (runtime.Time.Time < 8f && flatAt < 0f)
+        {
+            runtime.Input.BeginSample();
+            runtime.Input.SamplePointer(runtime.Time.Time is > 0.1f and < 0.2f, new Vector2(540f, 600f));
+            runtime.Frame(dt);
+            if (piece is null)
+            {
+                piece = runtime.Roots.FirstOrDefault(r => r.Name == Wall.LoosePieceName && !r.IsDestroyed && r.ActiveSelf);
+                madeAt = runtime.Time.Time;
+                continue;
+            }
+
+            // The door stands up from its hinge at first (made unturned) and lies flat a quarter turn later.
+            float angle = Rotations.Angle(Quaternion.Identity, piece.Transform.Rotation);
+            angles.Add(angle);
+            if (angle > 89.99f)
+            {
+                flatAt = runtime.Time.Time;
+            }
+        }
+
+        Assert.NotNull(piece);
+        Assert.True(flatAt > 0f, "the door never lay flat");
+        Assert.InRange(flatAt - madeAt, 0.5f - dt - 0.02f, 0.5f + dt + 0.001f);
+
+        // It turns down steadily: each frame a little further, by 3° for every 60th of a second the frame lasts.
+        for (int i = 1; i < angles.Count; i++)
+        {
+            Assert.InRange(angles[i] - angles[i - 1], 0f, (3f * dt * 60f) + 0.01f);
+        }
+
+        Assert.True(angles.Count >= (framesPerSecond / 2) - 2, $"{angles.Count} frames of swing at {framesPerSecond} fps");
+
+        // The end pose is the one thirty turns of 3° give the piece, made at the origin unturned, whatever the frame rate.
+        var hinge = runtime.FindObjectsOfType<Wall>()[0].Transform;
+        var expected = (Position: Vector3.Zero, Rotation: Quaternion.Identity);
+        for (int i = 0; i < Wall.BridgeSteps; i++)
+        {
+            var q = Rotations.AngleAxis(Wall.BridgeStepDegrees, hinge.Right);
+            expected = (hinge.Position + Vector3.Transform(expected.Position - hinge.Position, q), Quaternion.Normalize(q * expected.Rotation));
+        }
+
+        Assert.Equal(expected, (piece!.Transform.Position, piece.Transform.Rotation));
     }
 
     private static (Runtime Runtime, PlayerController Robot, Wall Wall) Load(string level)

@@ -71,6 +71,9 @@ internal sealed class LevelRun : IDisposable
     /// <summary>The largest height of the robot above or below the followed path seen so far, while it ran.</summary>
     public float LargestRise { get; private set; }
 
+    /// <summary>Called after every frame that <see cref="RunUntil"/> runs, once the frame is complete (as it would be drawn).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>Runs until <paramref name="seconds"/> of game time have passed since the start.</summary>
     public void RunUntil(float seconds)
     {
@@ -80,6 +83,7 @@ internal sealed class LevelRun : IDisposable
             finger.Apply(Runtime.Time.FrameCount + 1, Runtime.Input);
             Runtime.Frame(Dt);
             Measure();
+            AfterFrame?.Invoke();
         }
     }
 

@@ -8,9 +8,10 @@ public class PlayOptionsTests
     [Fact]
     public void FullCommandLine_IsRead()
     {
-        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt", "--seed", "42"]);
+        var options = PlayOptions.Parse(["--scene", "Demo", "--screenshot", "out/demo.png", "--seconds", "2.5", "--data-dir", "/tmp/g", "--input", "loop.txt", "--seed", "42", "--dt", "1/200", "--audio-out", "s.wav"]);
 
-        Assert.Equal(new PlayOptions { Scene = "Demo", Screenshot = "out/demo.png", Seconds = 2.5f, DataDirectory = "/tmp/g", InputFile = "loop.txt", Seed = 42 }, options);
+        Assert.Equal(new PlayOptions { Scene = "Demo", Screenshot = "out/demo.png", Seconds = 2.5f, DataDirectory = "/tmp/g", InputFile = "loop.txt", Seed = 42, FrameDuration = 1f / 200f, AudioOut = "s.wav" }, options);
+        Assert.Equal(1f / 60f, PlayOptions.Parse([]).FrameDuration);
     }
 
     [Fact]
@@ -31,6 +32,9 @@ public class PlayOptionsTests
     [InlineData("--bench-mode|fast", "--bench-mode: 'fast' is not one of batched, single")]
     [InlineData("--input", "option --input needs a value")]
     [InlineData("--seed|-1", "--seed: '-1' is not a whole number")]
+    [InlineData("--dt|0", "--dt: 0 is out of range")]
+    [InlineData("--dt|2", "--dt: 2 is out of range")]
+    [InlineData("--audio-out", "option --audio-out needs a value")]
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--scene=Demo|--scene|Level01", "option --scene is given twice")]
     [InlineData("Demo", "unexpected argument 'Demo'")]

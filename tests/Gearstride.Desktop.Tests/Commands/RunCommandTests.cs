@@ -53,6 +53,35 @@ public class RunCommandTests
         Assert.Equal(30, JsonDocument.Parse(first.Stdout).RootElement.GetProperty("frames").GetInt32());
     }
 
+    [Fact]
+    public void AudioOut_RecordsTheRunsMixAsAWav_OfItsLength()
+    {
+        using var dir = new TempDir();
+        var script = dir.Write("tap.txt", "0.5 press 540 960\n0.6 release\n");
+        var r = Run("--scene", "Level01", "--input", script, "--seconds", "2", "--dt", "1/30", "--audio-out", dir.File("a.wav"), "--report", dir.File("r.json"), "--data-dir", dir.File("data"));
+
+        Assert.Equal((0, ""), (r.Code, r.Stderr));
+        var wav = File.ReadAllBytes(dir.File("a.wav"));
+        Assert.Equal("RIFF", Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal(2 * 44100 * 2, System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)));
+        Assert.Equal(44 + (2 * 44100 * 2), wav.Length);
+
+        // The music plays from the first frame and the footsteps join it after the tap.
+        short Loudest(double from, double to)
+        {
+            short most = 0;
+            for (int i = (int)(from * 44100); i < (int)(to * 44100); i++)
+            {
+                most = Math.Max(most, Math.Abs(System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + (i * 2)))));
+            }
+
+            return most;
+        }
+
+        Assert.True(Loudest(0, 0.4) > 300, "the music is not in the recording");
+        Assert.True(Loudest(0.6, 2) > Loudest(0, 0.4), "the run adds nothing to the music");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -144,6 +173,9 @@ public class RunCommandTests
     [InlineData("--scene Empty --input {dir}/far.txt", "{dir}/far.txt:2: '1e39' is beyond the range of a screen position")]
     [InlineData("--scene Empty --report {dir}/data/prefs.json", "report file '{dir}/data/prefs.json' is the game's own prefs.json in the data directory")]
     [InlineData("--scene Empty --report {dir}/data/../data/log.txt", "is the game's own log.txt")]
+    [InlineData("--scene Empty --audio-out {dir}", "audio file '{dir}' is a directory")]
+    [InlineData("--scene Empty --audio-out {dir}/no/such/a.wav", "cannot write audio file '{dir}/no/such/a.wav': directory")]
+    [InlineData("--scene Empty --audio-out {dir}/data/prefs.json", "audio file '{dir}/data/prefs.json' is the game's own prefs.json")]
     public void BadInput_IsOneLineOnStandardErrorAndExitCode2_WithNothingWritten(string line, string message)
     {
         using var dir = new TempDir();

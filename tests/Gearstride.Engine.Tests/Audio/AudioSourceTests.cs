@@ -64,6 +64,9 @@ public class AudioSourceTests
         var s = MakeSource(loop: true, playOnAwake: true);
         Assert.Equal([new AudioEvent(AudioEventKind.Play, s, clip, 1f)], audio.Events);
 
+        // Played before the first frame (as a scene built by the host plays on awake): heard with that frame.
+        rt.Frame(Dt);
+        Assert.Equal([new AudioEvent(AudioEventKind.Play, s, clip, 1f)], audio.Events);
         rt.Frame(Dt);
         Assert.Empty(audio.Events);
         Assert.True(s.IsPlaying);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gearstride.Engine.Cameras;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Engine.Tests.Cameras;
 
@@ -128,6 +129,64 @@ public class CameraBlendTests
         Assert.True(Vector3.Distance(new Vector3(5f, 0f, 0f), brain.Transform.Position) < 1e-4f);
         RunBlend();
         Assert.True(Vector3.Distance(new Vector3(0f, 10f, 0f), brain.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void BlendBetweenCamerasLookingAtOneTarget_KeepsFacingItAtTheBlendedDistance()
+    {
+        // Two views of one target from opposite sides: blending positions apart would pass through the target.
+        var target = rt.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 1f, 20f);
+        a.Follow = b.Follow = target.Transform;
+        a.LookAt = b.LookAt = target.Transform;
+        a.OffsetInTargetSpace = b.OffsetInTargetSpace = false;
+        a.FollowOffset = new Vector3(0f, 3f, -6f);
+        b.FollowOffset = new Vector3(0f, 1f, 9f);
+        RunBlend();
+        var main = brain.GetComponent<Camera>()!;
+
+        b.Priority = 2;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 20; i++)
+        {
+            rt.Frame(Dt);
+            var onScreen = main.WorldToScreenPoint(target.Transform.Position);
+            Assert.Equal(main.PixelRect.Center.X, onScreen.X, 1);
+            Assert.Equal(main.PixelRect.Center.Y, onScreen.Y, 1);
+            Assert.True(MathF.Abs(brain.Transform.Right.Y) < 1e-4f, "the view rolled");
+            nearest = MathF.Min(nearest, Vector3.Distance(brain.Transform.Position, target.Transform.Position));
+        }
+
+        // The distance runs from √45 to 9 without dipping toward the target.
+        Assert.True(nearest > MathF.Sqrt(45f) - 1e-3f, $"the view came within {nearest} of its target");
+        Assert.True(Vector3.Distance(new Vector3(0f, 2f, 29f), brain.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void SceneLoadedDuringAFrame_IsSeenThroughItsLiveCamera_WhenTheFrameEnds()
+    {
+        var registry = new SceneRegistry();
+        registry.Register("Level", static runtime =>
+        {
+            var main = runtime.CreateObject("Main");
+            main.AddComponent<Camera>();
+            main.AddComponent<CameraBrain>();
+            var low = runtime.CreateObject("Low").AddComponent<VirtualCamera>();
+            var high = runtime.CreateObject("High").AddComponent<VirtualCamera>();
+            high.Transform.Position = new Vector3(0f, 6f, -7f);
+            high.Priority = 1;
+            low.Transform.Position = new Vector3(0f, 0.2f, 0f);
+        });
+        var runtime = new Runtime(registry);
+        runtime.Frame(Dt);
+
+        runtime.Scenes.LoadScene("Level");
+        runtime.Frame(Dt);
+
+        var view = runtime.Find("Main")!.GetComponent<CameraBrain>()!;
+        Assert.Equal("High", view.ActiveVirtualCamera?.GameObject.Name);
+        Assert.Equal(new Vector3(0f, 6f, -7f), view.Transform.Position);
+        Assert.False(view.IsBlending);
     }
 
     private void RunBlend()
