@@ -129,13 +129,18 @@ public class BossLevelTests
         }
 
         using var run = new LevelRun("Level10", script.ToString());
+        run.RunUntil(stop);
+
+        // The guns fired at the walls and enemies on the way; the fight adds one rocket.
+        int onTheWay = LevelRun.Robot.RocketsFired;
+        var flying = run.Runtime.FindObjectsOfType<Rocket>();
         run.RunUntil((first * LevelRun.Dt) + 1.2f);
 
         var boss = BossBot.Instance!;
-        Assert.Equal(1, LevelRun.Robot.RocketsFired);
+        Assert.Equal(onTheWay + 1, LevelRun.Robot.RocketsFired);
         Assert.Equal(0.5f, boss.Health, 4);
         Assert.Equal(BossBotState.Active, boss.State);
-        Assert.Empty(run.Runtime.FindObjectsOfType<Rocket>());
+        Assert.Empty(run.Runtime.FindObjectsOfType<Rocket>().Except(flying));
     }
 
     /// <summary>

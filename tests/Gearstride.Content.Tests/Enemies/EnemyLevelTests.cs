@@ -84,13 +84,16 @@ public sealed class EnemyLevelTests
     [Fact]
     public void AShootingBotsRocketThatReachesTheRobot_BlowsItUp()
     {
+        // The first shooting bot stands at the road's edge and misses the middle; the one in the middle
+        // down the hill does not.
         using var run = new LevelRun("Level06", ShippedRuns.Tap);
 
-        run.RunUntil(9f);
+        run.RunUntil(24f);
 
         using var report = run.Report();
         Assert.Equal("Fail", Player(report).GetProperty("state").GetString());
-        Assert.Equal(1, Rockets(report).Enemy);
+        Assert.Equal(3, Rockets(report).Enemy);
+        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 165f, 180f);
         Assert.All(LevelRun.Robot.parts, p => Assert.True(p.ActiveInHierarchy));
         Assert.True(report.RootElement.GetProperty("screens").GetProperty("fail").GetBoolean());
         Assert.DoesNotContain(run.Runtime.FindObjectsOfType<EnemyRocket>(), r => !r.GameObject.IsDestroyed && System.Numerics.Vector3.Distance(r.Transform.Position, LevelRun.Robot.Transform.Position) < 2f);
@@ -99,7 +102,8 @@ public sealed class EnemyLevelTests
     [Fact]
     public void ADroneThatReachesTheRobot_BlowsItUp_EvenBeforeTheFirstTap()
     {
-        using var run = new LevelRun("Level09", "5.0 press 540 960\n5.1 release");
+        string level = TestLevels.Straight("""{ "type": "Drone", "at": 16.5 }, { "type": "FinishArea", "at": 60 }""");
+        using var run = new LevelRun("DroneAtTheStart", "5.0 press 540 960\n5.1 release", level);
 
         run.RunUntil(4f);
 
@@ -116,7 +120,7 @@ public sealed class EnemyLevelTests
     public void ADeathLaserTouchedOnRunningLegs_TurnsRedChasesAndCutsTheRobot_AndTheLevelReloadsItselfTwoSecondsLater()
     {
         // Round the riding-legs gate for the gems beside it, then round the riding bots on foot.
-        using var run = new LevelRun("Level07", ShippedRuns.Lanes((0.6f, -2.1f), (3.3f, 0f), (9.5f, -1.5f), (12.4f, 1.5f), (15.8f, 0f)));
+        using var run = new LevelRun("Level07", ShippedRuns.Lanes((0.6f, -2.1f), (3.3f, 0f), (10.0f, -1.5f), (13.1f, 0f)));
         run.RunUntil(0.1f);
         var laser = run.Runtime.FindObjectOfType<DeathLaser>()!;
         var seen = new List<string>();
