@@ -37,15 +37,16 @@ internal static class ShippedRuns
         // the rocket-gun gate, and out of the shooting bot's line on the last straight.
         ["Level09"] = Lanes((11.5f, -1.5f), (13.2f, 0f), (21.7f, 1.5f), (23.5f, 0f)),
 
-        // Out of the shooting bot's line on the falling bend.
-        ["Level12"] = Lanes((15.1f, -1.5f), (17.0f, 0f)),
+        // Out of the line of the shooting bot on the falling bend once it has fired.
+        ["Level12"] = Lanes((14.2f, 1.3f), (15.9f, 0f)),
 
-        // A unit and a half out of each drone's line.
-        ["Level13"] = Lanes((4.0f, 1.8f), (5.6f, -0.3f), (14.3f, 0.8f), (16.2f, -0.8f), (17.8f, -1.8f), (20.3f, 0.3f), (27.3f, 2.1f), (29.6f, 0.3f)),
+        // A unit and a half or more out of each drone's line, and back to the middle, which flies on
+        // between the legs gates before the last hole.
+        ["Level13"] = Lanes((3.3f, 1.8f), (4.9f, 0f), (13.5f, 1.3f), (15.0f, -1.3f), (16.4f, 0f), (17.3f, -1.8f), (18.6f, 0f), (25.1f, 1.8f), (26.4f, 0f)),
 
-        // Round the first drone, through the rocket-gun gate, out of the shooting bot's line, round the
-        // second drone and back to the middle for the wall and the riding-legs gate.
-        ["Level14"] = Lanes((0.5f, -0.8f), (3.0f, 1.65f), (4.7f, 0f), (8.35f, -1.5f), (9.5f, 0.8f), (11.1f, 0f)),
+        // Round the first drone, through the rocket-gun gate, out of the first shooting bot's line
+        // (and back to the middle for the bridge wall), and out of the last one's line on the run-out.
+        ["Level14"] = Lanes((1.0f, -1.5f), (2.9f, 1.65f), (4.0f, 0f), (7.3f, 1.5f), (8.6f, 0f), (21.1f, 1.3f), (21.7f, 0f)),
     };
 
     /// <summary>The script that wins <paramref name="level"/>.</summary>
