@@ -41,6 +41,23 @@ public static class ContentCatalog
         }
     }
 
+    /// <summary>
+    /// Loads <paramref name="name"/>, or when <paramref name="levelFile"/> the scene of a level file
+    /// registered under that name: a level file starts as the game starts, through the boot scene,
+    /// whose level manager plays the file.
+    /// </summary>
+    public static void StartScene(Runtime runtime, string name, bool levelFile)
+    {
+        if (levelFile)
+        {
+            BootScene.StartOn(runtime, name);
+        }
+        else
+        {
+            StartScene(runtime, name);
+        }
+    }
+
     /// <summary>The report keys of headless runs, after the runner's own.</summary>
     public static ReportSections CreateReportSections()
     {
@@ -55,6 +72,7 @@ public static class ContentCatalog
         sections.Add("collectibles", Pickups.CollectibleReport.Write);
         sections.Add("boss", Boss.BossReport.Write);
         Enemies.EnemyReports.Register(sections);
+        sections.Add("result", LevelOutcome.WriteResult);
         return sections;
     }
 }

@@ -1,5 +1,9 @@
+using System.Runtime.InteropServices;
 using Gearstride.Content;
+using Gearstride.Content.Autopilot;
+using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
+using Gearstride.Desktop.Input;
 using Gearstride.Desktop.Window;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
@@ -10,7 +14,8 @@ namespace Gearstride.Desktop.Commands;
 /// The 'play' subcommand: opens the window and plays a scene (the game's boot scene unless one
 /// is named). With <c>--screenshot FILE --seconds S</c> it runs S game seconds, saves the window
 /// as a PNG and exits; with <c>--bench-cubes N</c> it adds N cubes and prints the frame rate; with
-/// <c>--input FILE</c> an input script plays the finger instead of the mouse.
+/// <c>--input FILE</c> an input script plays the finger instead of the mouse, with <c>--autopilot</c>
+/// the autopilot does; with <c>--record FILE</c> the session's input is written as a script.
 /// </summary>
 public static class PlayCommand
 {
@@ -49,6 +54,10 @@ public static class PlayCommand
             }
 
             script = options.InputFile is { } inputFile ? InputScriptFile.Load(inputFile) : null;
+            if (options.RecordFile is { } record)
+            {
+                RunCommand.CheckRecordingFile(record, options.InputFile, data);
+            }
         }
         catch (UsageException e)
         {
@@ -74,21 +83,64 @@ public static class PlayCommand
         }
 
         using var owned = services;
+
+        // A session without --seed gets a fresh seed from the operating system (not the clock).
+        ulong seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
         var runtime = RuntimeFactory.Create(new RuntimeSetup(scenes, services.Preferences, services.ErrorLog)
         {
             Headless = false,
-            // A session without --seed gets a fresh seed from the operating system (not the clock).
-            Seed = options.Seed ?? BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)),
+            Seed = seed,
             AnalyticsDirectory = data.Path,
             DeveloperKeys = options.Dev,
             NotificationsDirectory = data.Path,
             ScreenWidth = GameWindow.DefaultScreen.Width,
             ScreenHeight = GameWindow.DefaultScreen.Height,
         });
-        int exitCode = new GameWindow(runtime, options, scene, script).Run();
+        var outcome = new LevelOutcome();
+        runtime.Services.Set(outcome);
+        var pilot = options.Autopilot
+            ? new AutopilotInput(runtime, options.FrameDuration, outcome, p => GameScreen.ToReference(p, runtime.Input.ScreenWidth))
+            : null;
+        var recorder = options.RecordFile is null
+            ? null
+            : new InputRecorder(
+                ["input recorded by gearstride play", $"replay: gearstride run --scene {scene} --input FILE --seed {seed}"],
+                autopilot: options.Autopilot || script is { IsAutopilotPlay: true },
+                toScript: p => GameScreen.ToReference(p, runtime.Input.ScreenWidth));
+        var window = new GameWindow(runtime, options, scene, script, pilot, recorder, outcome.Observe);
+
+        // Ctrl+C or a TERM signal closes the window as its close button does, so the recording and the progress are kept.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        int exitCode = window.Run();
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
+        if (pilot is not null)
+        {
+            stdout.WriteLine($"autopilot: {pilot.Verdict.Reason}");
+        }
+
+        if (recorder is not null && options.RecordFile is { } path)
+        {
+            try
+            {
+                recorder.Save(path);
+                stdout.WriteLine($"recorded {recorder.Frames} frames of input in {path}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"gearstride play: cannot write recording '{path}': {e.Message}");
+                return 1;
+            }
+        }
+
         return exitCode;
+
+        void Close(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            window.RequestClose();
+        }
     }
 }

@@ -29,6 +29,8 @@ internal sealed record PlayOptions
     public static readonly CliOption ScreenshotOption = new("--screenshot", "FILE", "run --seconds S in frames of --dt, save the window as a PNG and exit (1 when it is one flat colour)");
     public static readonly CliOption SecondsOption = new("--seconds", "S", "game seconds before the screenshot, or real seconds a benchmark measures") { Default = "5 for a benchmark" };
     public static readonly CliOption InputOption = new("--input", "FILE", "an input script that plays the finger instead of the mouse (1080x1920 pixels, frames of --dt)");
+    public static readonly CliOption AutopilotOption = new("--autopilot", null, "the autopilot plays instead of the mouse");
+    public static readonly CliOption RecordOption = new("--record", "FILE", "write the session's input (1080x1920 pixels, with its frame durations) as an input script");
     public static readonly CliOption DtOption = new("--dt", "SECONDS", "game seconds a frame lasts in a --screenshot run or with --input, a decimal or a fraction") { Default = "1/60" };
     public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "a fresh one from the operating system" };
     public static readonly CliOption BenchCubesOption = new("--bench-cubes", "N", "add N cubes and print the frame rate after --seconds S");
@@ -37,7 +39,8 @@ internal sealed record PlayOptions
     public static readonly CommandSyntax Syntax = new(
         "gearstride [play]",
         "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
-        [SceneOption, ScreenshotOption, SecondsOption, InputOption, DtOption, SeedOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption]);
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, AutopilotOption, RecordOption, DtOption, SeedOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption],
+        new CliAlternatives(required: false, InputOption, AutopilotOption));
 
     public string? Scene { get; init; }
 
@@ -53,6 +56,12 @@ internal sealed record PlayOptions
 
     /// <summary>An input script that replaces the mouse: its times count frames of <see cref="FrameDuration"/>, its positions are 1080 × 1920 screen pixels.</summary>
     public string? InputFile { get; init; }
+
+    /// <summary>The autopilot plays (<c>--autopilot</c>).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where the session's input is written as a script (<c>--record</c>), or null.</summary>
+    public string? RecordFile { get; init; }
 
     /// <summary>Game seconds per frame of a screenshot run or a scripted session (<c>--dt</c>).</summary>
     public float FrameDuration { get; init; } = DefaultFrameDuration;
@@ -86,6 +95,8 @@ internal sealed record PlayOptions
             DataDirectory = cl.Get(CommonOptions.DataDir),
             AudioOut = cl.Get(CommonOptions.AudioOut),
             InputFile = cl.Get(InputOption),
+            Autopilot = cl.Has(AutopilotOption),
+            RecordFile = cl.Get(RecordOption),
             FrameDuration = (float?)cl.GetSeconds(DtOption, 0, minIncluded: false, max: 1) ?? DefaultFrameDuration,
             Seed = cl.GetUInt64(SeedOption),
             Dev = cl.Has(CommonOptions.Dev),

@@ -1,5 +1,5 @@
 using Gearstride.Content;
-using Gearstride.Content.Boot;
+using Gearstride.Content.Autopilot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Audio;
 using Gearstride.Desktop.Cli;
@@ -12,8 +12,9 @@ namespace Gearstride.Desktop.Commands;
 
 /// <summary>
 /// The 'run' subcommand: simulates a scene or a level file headless (no window, no GL) with an
-/// optional input script and writes a JSON report. Every input is checked before anything is
-/// written: bad input is one line on standard error and exit code 2, with the data directory untouched.
+/// optional input script or the autopilot and writes a JSON report, and with <c>--record</c> the
+/// run's input as a script. Every input is checked before anything is written: bad input is one
+/// line on standard error and exit code 2, with the data directory untouched.
 /// </summary>
 public static class RunCommand
 {
@@ -111,7 +112,26 @@ public static class RunCommand
             OutputPaths.Check(audio, "audio file", data);
         }
 
+        if (options.RecordFile is { } record)
+        {
+            CheckRecordingFile(record, options.InputFile, data);
+            if (options.ReportFile is { } same && Path.GetFullPath(same) == Path.GetFullPath(record))
+            {
+                throw new UsageException($"--record '{record}' is also the --report file; give them different names");
+            }
+        }
+
         return new Plan(options, scenes, sceneName, options.LevelFile is not null, script, data);
+    }
+
+    /// <summary>A recording goes where a file can be written, never over the player's own files or the input script it replaces.</summary>
+    internal static void CheckRecordingFile(string record, string? inputFile, DataDirectory data)
+    {
+        OutputPaths.Check(record, "recording file", data);
+        if (inputFile is not null && Path.GetFullPath(inputFile) == Path.GetFullPath(record))
+        {
+            throw new UsageException($"--record '{record}' is the input script itself; the recording would overwrite it, so write it elsewhere");
+        }
     }
 
     private static int Run(Plan plan, Stream stdout, TextWriter stderr)
@@ -150,15 +170,7 @@ public static class RunCommand
 
         try
         {
-            // A level file starts as the game starts: the boot scene, whose level manager plays the file.
-            if (plan.LevelFile)
-            {
-                BootScene.StartOn(runtime, plan.SceneName);
-            }
-            else
-            {
-                ContentCatalog.StartScene(runtime, plan.SceneName);
-            }
+            ContentCatalog.StartScene(runtime, plan.SceneName, plan.LevelFile);
         }
         catch (Exception e)
         {
@@ -177,22 +189,50 @@ public static class RunCommand
             return ExitFailed;
         }
 
+        var outcome = new LevelOutcome();
+        runtime.Services.Set(outcome);
+        IInputSource? input = plan.Script is { } script
+            ? new InputScriptPlayer(script, o.FrameDuration)
+            : o.Autopilot ? new AutopilotInput(runtime, o.FrameDuration, outcome) : null;
+        bool autopilot = o.Autopilot || plan.Script is { IsAutopilotPlay: true };
+        var recorder = o.RecordFile is null ? null : new InputRecorder(RecordingHeader(plan), autopilot);
         using (recording)
         {
+            // The watch over the level, then the frame's sound mixed into the recording, at the frame's own length.
+            var host = new HeadlessHost(runtime, o.FrameDuration, input, recorder)
+            {
+                AfterFrame = (rt, seconds) =>
+                {
+                    outcome.Observe(rt);
+                    recording?.Frame(rt, seconds);
+                },
+            };
             try
             {
-                new HeadlessHost(runtime, o.FrameDuration, plan.Script) { AfterFrame = recording is null ? null : () => recording.Frame(runtime, (float)o.FrameDuration) }.Run(o.Frames);
+                RunLength(host, o, input, plan.Script);
             }
             catch (Exception e)
             {
                 services.Preferences.Save();
+                SaveRecording(recorder, o.RecordFile, stderr);
                 stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
                 return ExitFailed;
             }
         }
 
         services.Preferences.Save();
-        var report = ReportWriter.Write(runtime, services.Preferences, services.ErrorLog.Lines, ContentCatalog.CreateReportSections());
+        if (!SaveRecording(recorder, o.RecordFile, stderr))
+        {
+            return ExitFailed;
+        }
+
+        var sections = ContentCatalog.CreateReportSections();
+        if (autopilot)
+        {
+            sections.Add(AutopilotVerdict.Key, (w, _) => AutopilotVerdict.Write(w, outcome));
+        }
+
+        var report = ReportWriter.Write(runtime, services.Preferences, services.ErrorLog.Lines, sections);
         try
         {
             if (o.ReportFile is { } path)
@@ -212,5 +252,62 @@ public static class RunCommand
         }
 
         return ExitOk;
+    }
+
+    /// <summary>
+    /// How long the run lasts: <c>--frames</c> or <c>--seconds</c> when given; otherwise until the
+    /// autopilot's level is over or the script's <c>end</c> line, else the default 10 seconds.
+    /// </summary>
+    private static void RunLength(HeadlessHost host, RunOptions o, IInputSource? input, InputScript? script)
+    {
+        if (o.Seconds is { } seconds)
+        {
+            host.RunFor(seconds, RunOptions.MaxFrames);
+        }
+        else if (o.LengthGiven)
+        {
+            host.Run(o.Frames);
+        }
+        else if (input is AutopilotInput)
+        {
+            host.RunToEnd((int)Math.Min(RunOptions.MaxFrames, Math.Ceiling(RunOptions.MaxAutopilotSeconds / o.FrameDuration)));
+        }
+        else if (script is { HasEnd: true })
+        {
+            host.RunToEnd(RunOptions.MaxFrames);
+        }
+        else
+        {
+            host.RunFor(RunOptions.DefaultSeconds, RunOptions.MaxFrames);
+        }
+    }
+
+    private static IEnumerable<string> RecordingHeader(Plan plan)
+    {
+        var o = plan.Options;
+        yield return "input recorded by gearstride run";
+        yield return $"replay: gearstride run {(plan.LevelFile ? $"--level {o.LevelFile}" : $"--scene {plan.SceneName}")} --input FILE"
+            + (o.Seed != 1 ? $" --seed {o.Seed}" : "")
+            + (o.ScreenWidth != 1080 || o.ScreenHeight != 1920 ? $" --screen {o.ScreenWidth}x{o.ScreenHeight}" : "");
+    }
+
+    /// <summary>Writes the recording, if one was asked for; false (with the message) when it cannot be written.</summary>
+    private static bool SaveRecording(InputRecorder? recorder, string? path, TextWriter stderr)
+    {
+        if (recorder is null || path is null)
+        {
+            return true;
+        }
+
+        try
+        {
+            recorder.Save(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"gearstride run: cannot write recording '{path}': {e.Message}");
+            return false;
+        }
     }
 }

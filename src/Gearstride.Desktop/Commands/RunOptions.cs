@@ -12,10 +12,15 @@ public sealed record RunOptions
     public const double DefaultSeconds = 10;
     public const int MaxFrames = 10_000_000;
 
+    /// <summary>Game seconds an autopilot run without a length plays at most before it stops.</summary>
+    public const double MaxAutopilotSeconds = 600;
+
     public static readonly CliOption SceneOption = new("--scene", "NAME", "a scene the game registers (Empty is always there)");
     public static readonly CliOption LevelOption = new("--level", "FILE", "a level file to load instead");
     public static readonly CliOption InputOption = new("--input", "FILE", "an input script of timed pointer and key actions") { Default = "no input" };
-    public static readonly CliOption SecondsOption = new("--seconds", "S", "run until the frame time reaches S seconds") { Default = "10" };
+    public static readonly CliOption AutopilotOption = new("--autopilot", null, "the autopilot plays the level with the pointer, until it is won or lost");
+    public static readonly CliOption RecordOption = new("--record", "FILE", "write the run's input as an input script that --input replays");
+    public static readonly CliOption SecondsOption = new("--seconds", "S", "run until the frame time reaches S seconds") { Default = "10; with --autopilot until the level is won or lost, with a script's end line until that" };
     public static readonly CliOption FramesOption = new("--frames", "N", "run exactly N frames");
     public static readonly CliOption DtOption = new("--dt", "SECONDS", "fixed frame duration, a decimal or a fraction") { Default = "1/60" };
     public static readonly CliOption ScreenOption = new("--screen", "WxH", "screen size in pixels") { Default = "1080x1920" };
@@ -25,9 +30,10 @@ public sealed record RunOptions
 
     public static readonly CommandSyntax Syntax = new(
         "gearstride run",
-        "Simulates the game without a window or GPU, drives it with a scripted finger and writes a JSON report.",
-        [SceneOption, LevelOption, InputOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, ClockOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
+        "Simulates the game without a window or GPU, drives it with a scripted finger or the autopilot and writes a JSON report.",
+        [SceneOption, LevelOption, InputOption, AutopilotOption, RecordOption, SecondsOption, FramesOption, DtOption, ScreenOption, SeedOption, ClockOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, ReportOption],
         new CliAlternatives(required: true, SceneOption, LevelOption),
+        new CliAlternatives(required: false, InputOption, AutopilotOption),
         new CliAlternatives(required: false, SecondsOption, FramesOption));
 
     public string? Scene { get; init; }
@@ -36,8 +42,20 @@ public sealed record RunOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>The autopilot plays (<c>--autopilot</c>).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>Where the run's input is written as a script (<c>--record</c>), or null.</summary>
+    public string? RecordFile { get; init; }
+
     /// <summary>Frames to run: <c>--frames</c>, or as many as reach <c>--seconds</c> (10 by default).</summary>
     public int Frames { get; init; }
+
+    /// <summary>Whether <c>--frames</c> or <c>--seconds</c> gave the run's length.</summary>
+    public bool LengthGiven { get; init; }
+
+    /// <summary>The seconds <c>--seconds</c> gave, or null.</summary>
+    public double? Seconds { get; init; }
 
     /// <summary>Seconds per frame, exactly as given.</summary>
     public double FrameDuration { get; init; } = DefaultFrameDuration;
@@ -74,8 +92,8 @@ public sealed record RunOptions
         }
 
         double dt = cl.GetSeconds(DtOption, 0, minIncluded: false, max: 1) ?? DefaultFrameDuration;
-        int frames = cl.GetCount(FramesOption)
-            ?? FramesFor(cl.GetSeconds(SecondsOption, 0, minIncluded: true, max: 1e7) ?? DefaultSeconds, dt);
+        double? seconds = cl.GetSeconds(SecondsOption, 0, minIncluded: true, max: 1e7);
+        int frames = cl.GetCount(FramesOption) ?? FramesFor(seconds ?? DefaultSeconds, dt);
         if (frames > MaxFrames)
         {
             throw new UsageException($"the run would take {frames} frames; at most {MaxFrames} are allowed");
@@ -87,7 +105,11 @@ public sealed record RunOptions
             Scene = cl.Get(SceneOption),
             LevelFile = cl.Get(LevelOption),
             InputFile = cl.Get(InputOption),
+            Autopilot = cl.Has(AutopilotOption),
+            RecordFile = cl.Get(RecordOption),
             Frames = frames,
+            LengthGiven = cl.Has(FramesOption) || cl.Has(SecondsOption),
+            Seconds = seconds,
             FrameDuration = dt,
             ScreenWidth = w,
             ScreenHeight = h,

@@ -28,4 +28,7 @@ internal readonly record struct GameScreen(float Scale, int Width, int Height)
     /// the reference screen stands centred across it, as the screen layout places it.
     /// </summary>
     public Vector2 FromReference(Vector2 reference) => reference + new Vector2((Width - CanvasScale.ReferenceWidth) * 0.5f, 0f);
+
+    /// <summary>A pixel of a game screen <paramref name="width"/> wide as a pixel of the 1080-wide reference screen (the inverse of <see cref="FromReference"/>).</summary>
+    public static Vector2 ToReference(Vector2 game, int width) => game - new Vector2((width - CanvasScale.ReferenceWidth) * 0.5f, 0f);
 }

@@ -38,20 +38,31 @@ internal sealed class GameWindow
     private readonly FrameStats stats = new();
     private readonly ViewShake shake = new();
     private readonly ScriptedPointer? script;
+    private readonly InputRecorder? recorder;
+    private readonly Action<Runtime>? afterFrame;
     private readonly FramePolicy framePolicy;
     private UiRenderer? ui;
     private SessionRecording? recording;
     private bool paused;
     private int benchCubesScene = -1;
+    private volatile bool closeRequested;
 
-    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null)
+    /// <param name="pilot">Plays the finger instead of the script or the mouse (the autopilot), when given.</param>
+    /// <param name="recorder">Writes down every frame's input, when given.</param>
+    /// <param name="afterFrame">Called after every frame of the game (the watch over the level's outcome).</param>
+    public GameWindow(Runtime runtime, PlayOptions options, string scene, InputScript? inputScript = null, IInputSource? pilot = null, InputRecorder? recorder = null, Action<Runtime>? afterFrame = null)
     {
         this.runtime = runtime;
         this.options = options;
         this.scene = scene;
-        script = inputScript is null ? null : new ScriptedPointer(inputScript, options.FrameDuration);
+        this.recorder = recorder;
+        this.afterFrame = afterFrame;
+        script = pilot is not null ? new ScriptedPointer(pilot, fixedFrames: false) : inputScript is null ? null : new ScriptedPointer(inputScript, options.FrameDuration);
         framePolicy = FramePolicy.For(options);
     }
+
+    /// <summary>Asks the window to close after the frame it is in (from another thread: a signal handler).</summary>
+    public void RequestClose() => closeRequested = true;
 
     public int Run()
     {
@@ -129,10 +140,12 @@ internal sealed class GameWindow
 
     private int RunInteractive(SceneRenderer renderer, FontSet fonts, AudioPlayer audio)
     {
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
-            // A scripted session runs in fixed frames like a headless run, so the script's times are game times.
-            Step(renderer, fonts, audio, script is not null ? options.FrameDuration : Raylib.GetFrameTime(), capture: null);
+            // A scripted session runs in fixed frames like a headless run, so the script's times are game
+            // times (a recording's frames last what they lasted); the mouse and the autopilot take the window's.
+            float frameTime = Raylib.GetFrameTime();
+            Step(renderer, fonts, audio, script is { FixedFrames: true } ? options.FrameDuration : frameTime > 0f ? frameTime : options.FrameDuration, capture: null);
         }
 
         return 0;
@@ -217,9 +230,17 @@ internal sealed class GameWindow
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var screen = GameScreen.Of(width, height);
         var pointer = input.Sample(runtime.Input, screen, hostHolds: paused);
+        int frame = runtime.Time.FrameCount + 1;
         if (script is not null && !paused)
         {
-            script.Apply(runtime.Time.FrameCount + 1, runtime.Input, screen);
+            double scripted = script.BeginFrame(frame);
+            if (script.SetsDurations && capture is null && options.Screenshot is null)
+            {
+                frameDuration = (float)scripted;
+                Raylib.SetTargetFPS(PaceOf(scripted));
+            }
+
+            script.Apply(frame, runtime.Input, screen);
         }
 
         HandleShortcuts();
@@ -244,7 +265,9 @@ internal sealed class GameWindow
 
         if (!paused)
         {
+            recorder?.Frame(frame, frameDuration, runtime.Input);
             runtime.Frame(frameDuration, frameDuration);
+            afterFrame?.Invoke(runtime);
             AddBenchCubes();
         }
 
@@ -306,7 +329,14 @@ internal sealed class GameWindow
         sound.Muted = !sound.Muted;
     }
 
-    private void Restart() => LevelRestart.Restart(runtime);
+    private void Restart()
+    {
+        recorder?.Note("the pause panel restarted the level here; a replay goes on without the restart");
+        LevelRestart.Restart(runtime);
+    }
+
+    /// <summary>The frame rate that plays a recording's frames at their own pace, within the window's cap.</summary>
+    private static int PaceOf(double frameDuration) => (int)Math.Clamp(Math.Round(1.0 / frameDuration), 1, FramePolicy.InteractiveCap);
 
     /// <summary>Adds the benchmark's cubes to every scene the window plays, once each.</summary>
     private void AddBenchCubes()

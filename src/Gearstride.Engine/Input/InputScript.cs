@@ -5,7 +5,9 @@ namespace Gearstride.Engine.Input;
 /// <summary>
 /// A scripted finger and keyboard: one action a line, <c>TIME ACTION ARGS</c>, <c>#</c> starts a
 /// comment. Actions: <c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>key K</c>,
-/// <c>drag X1 Y1 X2 Y2 DURATION</c>. Times may not go back; the pointer cannot be pressed twice,
+/// <c>drag X1 Y1 X2 Y2 DURATION</c>, and for recordings <c>dt SECONDS</c> (the length of the frames
+/// that start from then on), <c>end</c> (where the recorded run stopped) and <c>autopilot</c> (the
+/// input is the autopilot's). Times may not go back; the pointer cannot be pressed twice,
 /// released while up, or used by another action while a drag runs. The headless runner, the window
 /// and tests all read scripts through <see cref="Parse"/> and play them with <see cref="InputScriptPlayer"/>,
 /// so a test's script text is also a file for <c>gearstride run --input</c>.
@@ -18,10 +20,19 @@ public sealed class InputScript
         Actions = actions;
     }
 
+    /// <summary>The longest frame a <c>dt</c> line may ask for, in seconds.</summary>
+    public const double MaxFrameDuration = 60;
+
     /// <summary>The file name (or other label) that errors name.</summary>
     public string Source { get; }
 
     public IReadOnlyList<InputAction> Actions { get; }
+
+    /// <summary>Whether the script says it is the autopilot's play (an <c>autopilot</c> line).</summary>
+    public bool IsAutopilotPlay => Actions.Any(a => a.Kind == InputActionKind.Autopilot);
+
+    /// <summary>Whether the script says where its run stopped (an <c>end</c> line).</summary>
+    public bool HasEnd => Actions.Any(a => a.Kind == InputActionKind.End);
 
     /// <summary>Parses script text; the first bad line is an <see cref="InputScriptException"/> reading "SOURCE:LINE: what is wrong".</summary>
     public static InputScript Parse(string text, string source)

@@ -54,7 +54,10 @@ internal sealed class InputScriptParser
             "release" => Pointer(number, time, InputActionKind.Release, words),
             "drag" => Pointer(number, time, InputActionKind.Drag, words),
             "key" => KeyAction(number, time, words),
-            _ => throw Error(number, $"unknown action '{Q(words[1])}' (expected press, move, release, key or drag)"),
+            "dt" => FrameDuration(number, time, words),
+            "end" => Bare(number, time, InputActionKind.End, words),
+            "autopilot" => Bare(number, time, InputActionKind.Autopilot, words),
+            _ => throw Error(number, $"unknown action '{Q(words[1])}' (expected press, move, release, key, drag, dt, end or autopilot)"),
         };
         Actions.Add(action);
     }
@@ -140,6 +143,32 @@ internal sealed class InputScriptParser
         }
 
         return new InputAction(number, time, InputActionKind.Key, Vector2.Zero, Vector2.Zero, 0, key);
+    }
+
+    private InputAction FrameDuration(int number, double time, string[] words)
+    {
+        if (words.Length != 3)
+        {
+            throw Error(number, $"'dt' takes 1 value (dt SECONDS), got {words.Length - 2}");
+        }
+
+        if (!InputScript.TryParseNumber(words[2], out double seconds) || !(seconds > 0) || seconds > InputScript.MaxFrameDuration)
+        {
+            throw Error(number, $"'{Q(words[2])}' is not a frame duration (dt SECONDS: more than 0 and at most {Format(InputScript.MaxFrameDuration)} seconds)");
+        }
+
+        return new InputAction(number, time, InputActionKind.FrameDuration, Vector2.Zero, Vector2.Zero, seconds, Key.None);
+    }
+
+    /// <summary>An action without values: <c>end</c>, <c>autopilot</c>.</summary>
+    private InputAction Bare(int number, double time, InputActionKind kind, string[] words)
+    {
+        if (words.Length != 2)
+        {
+            throw Error(number, $"'{words[1].ToLowerInvariant()}' takes no values, got {words.Length - 2}");
+        }
+
+        return new InputAction(number, time, kind, Vector2.Zero, Vector2.Zero, 0, Key.None);
     }
 
     private InputScriptException Error(int line, string message) => new(source, line, message);

@@ -15,6 +15,14 @@ public class PlayOptionsTests
     }
 
     [Fact]
+    public void AutopilotAndRecording_AreRead()
+    {
+        var options = PlayOptions.Parse(["--scene", "Level03", "--autopilot", "--record", "mine.txt"]);
+
+        Assert.Equal((true, "mine.txt"), (options.Autopilot, options.RecordFile));
+    }
+
+    [Fact]
     public void Benchmark_IsRead_WithNameEqualsValue()
     {
         var options = PlayOptions.Parse(["--bench-cubes=2000", "--bench-mode=single", "--seconds=5"]);
@@ -38,6 +46,8 @@ public class PlayOptionsTests
     [InlineData("--fullscreen", "unknown option '--fullscreen'")]
     [InlineData("--scene=Demo|--scene|Level01", "option --scene is given twice")]
     [InlineData("Demo", "unexpected argument 'Demo'")]
+    [InlineData("--autopilot|--input|a.txt", "give either --input FILE or --autopilot, not both")]
+    [InlineData("--record", "option --record needs a value")]
     public void Mistakes_AreNamedInOneLine(string args, string expected)
     {
         var e = Assert.Throws<UsageException>(() => PlayOptions.Parse(args.Split('|')));

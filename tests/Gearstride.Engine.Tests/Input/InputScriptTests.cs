@@ -59,6 +59,12 @@ public class InputScriptTests
     [InlineData("0 press 1e39 1500", 1, "'1e39' is beyond the range of a screen position (press X Y)")]
     [InlineData("0 drag 1 2 3 -4e38 0.5", 1, "'-4e38' is beyond the range of a screen position")]
     [InlineData("0 tap\u001b[2J 1 2", 1, "unknown action 'tap\\u001b[2J'")]
+    [InlineData("0 dt", 1, "'dt' takes 1 value (dt SECONDS)")]
+    [InlineData("0 dt 0", 1, "'0' is not a frame duration")]
+    [InlineData("0 dt 61", 1, "at most 60 seconds")]
+    [InlineData("0 dt 1/60", 1, "'1/60' is not a frame duration")]
+    [InlineData("0 end now", 1, "'end' takes no values, got 1")]
+    [InlineData("0 autopilot on", 1, "'autopilot' takes no values")]
     public void BadLine_IsNamedByFileAndLineNumber(string text, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "finger.txt"));
