@@ -119,7 +119,7 @@ public sealed class EnemyLevelTests
     [Fact]
     public void ADeathLaserTouchedOnRunningLegs_TurnsRedChasesAndCutsTheRobot_AndTheLevelReloadsItselfTwoSecondsLater()
     {
-        // Round the riding-legs gate for the gems beside it, then round the riding bots on foot.
+        // Round the riding-legs gate, then round the riding bots on foot.
         using var run = new LevelRun("Level07", ShippedRuns.Lanes((0.6f, -2.1f), (3.3f, 0f), (10.0f, -1.5f), (13.1f, 0f)));
         run.RunUntil(0.1f);
         var laser = run.Runtime.FindObjectOfType<DeathLaser>()!;
