@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Content.Scenery;
 
 namespace Gearstride.Content.Levels;
 
@@ -17,6 +18,16 @@ public sealed record LevelDefinition(
     PlayerDefinition Player,
     IReadOnlyList<LevelObject> Objects)
 {
+    /// <summary>The keys at the top of a level file besides its blocks (<c>road</c>, <c>path</c>, <c>player</c>, <c>objects</c>).</summary>
+    public static IReadOnlyList<ObjectKey> Keys { get; } =
+    [
+        ObjectKey.Boolean("pad", false),
+        ObjectKey.OneOf("theme", SceneryThemes.Names, SceneryThemes.Default.Name),
+    ];
+
     /// <summary>The level's first wall is cut by drawing on a pad shown on the screen.</summary>
     public bool Pad { get; init; }
+
+    /// <summary>The world around the road and the default colour of the level's cuttable cubes.</summary>
+    public SceneryTheme Theme { get; init; } = SceneryThemes.Default;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
+using Gearstride.Content.Scenery;
 using Gearstride.Content.Walls;
 using Gearstride.Core;
 using Gearstride.Engine.Files;
@@ -17,7 +18,7 @@ namespace Gearstride.Content.Levels;
 /// </summary>
 public static class LevelReader
 {
-    private static readonly string[] RootKeys = { "road", "path", "player", "objects", "pad" };
+    private static readonly string[] RootKeys = ["road", "path", "player", "objects", .. KeyReader.Names(LevelDefinition.Keys)];
 
     /// <summary>The steepest downhill grade the robot holds to, times its speed (see <see cref="CheckSlopes"/>).</summary>
     private const float MaxSpeedTimesFall = 0.8f;
@@ -46,11 +47,14 @@ public static class LevelReader
         }
 
         checks.OnlyKeys(root, "", RootKeys, "a level");
+        var topValues = new Dictionary<string, object>(StringComparer.Ordinal);
+        KeyReader.Read(checks, root, "", LevelDefinition.Keys, "a level", topValues);
+        var top = new KeyValues("the level", topValues);
         var road = root.TryGetProperty("road", out var r) ? ReadRoad(checks, r) : MissingRoad(checks);
         var path = ReadPath(checks, root, road);
         var player = root.TryGetProperty("player", out var p) ? ReadPlayer(checks, p) : PlayerDefinition.Default;
         var objects = root.TryGetProperty("objects", out var o) ? ReadObjects(checks, o, path, types) : new List<LevelObject>();
-        bool pad = ReadPad(checks, root, objects);
+        bool pad = ReadPad(checks, top.Flag("pad"), objects);
         if (road is not null && player is not null)
         {
             CheckSlopes(checks, road, player);
@@ -73,16 +77,16 @@ public static class LevelReader
             return (null, checks.Errors);
         }
 
-        return (new LevelDefinition(file, road, path.ControlPoints, player, objects) { Pad = pad }, checks.Errors);
+        return (new LevelDefinition(file, road, path.ControlPoints, player, objects) { Pad = pad, Theme = SceneryThemes.Get(top.Text("theme")) }, checks.Errors);
     }
 
     /// <summary>
     /// The "pad" key: whether the drawing pad is on the screen. The pad cuts the level's first wall,
     /// so a level with the pad needs a wall, and its first one must be live from the start.
     /// </summary>
-    private static bool ReadPad(JsonChecks checks, JsonElement root, List<LevelObject>? objects)
+    private static bool ReadPad(JsonChecks checks, bool pad, List<LevelObject>? objects)
     {
-        if (!root.TryGetProperty("pad", out var value) || checks.Boolean(value, "pad") != true)
+        if (!pad)
         {
             return false;
         }

@@ -31,7 +31,8 @@ public sealed record LevelScene(GameObject Road, RoadPath MovePath, IReadOnlyLis
 /// Turns a checked level into scene objects: the road (a root "Road" with the road follower, whose
 /// children are the road segments and the followed path "MovePath"), the followed object, the
 /// robot with the level's tuning standing at the start of the path, the camera rig, the screen
-/// layer, then every object of the level stood on the road in file order.
+/// layer, then every object of the level stood on the road in file order, and the scenery of the
+/// level's theme around the road.
 /// </summary>
 public static class LevelSceneBuilder
 {
@@ -93,6 +94,9 @@ public static class LevelSceneBuilder
         {
             runtime.Attach(Pad.PadPrefab.Build(runtime));
         }
+
+        // Last, so every object of the level is made as it would be without it.
+        Scenery.SceneryBuilder.Build(runtime, level);
 
         return new LevelScene(road, movePath, segments, objects)
         {

@@ -14,7 +14,7 @@ namespace Gearstride.Content.Road;
 /// whose first child "Road Collision i.k" holds that part's mesh, undrawn: the road follower gives
 /// every road mesh a convex collider (and a cap at its start, which level scenes keep unseen), and
 /// over a long curved or hilly stretch a single convex shape would bridge the bends and valleys.
-/// The drawn surface gets its own faces across the road at both ends.
+/// The drawn surface gets lane marks and its own faces across the road at both ends.
 /// </summary>
 public static class RoadSegmentBuilder
 {
@@ -31,7 +31,10 @@ public static class RoadSegmentBuilder
     public static readonly Vector4 StripeColor = Rgb(0xE8E8E8);
     public static readonly Vector4 UndersideColor = Rgb(0x2A2E36);
 
-    private static RoadLook Look => new(SurfaceColor, StripeColor, UndersideColor, 0.15f);
+    /// <summary>The top of the road's sides, shading down to the underside colour: the road reads as a slab.</summary>
+    public static readonly Vector4 SideTopColor = Rgb(0x4C5263);
+
+    private static RoadLook Look => new(SurfaceColor, StripeColor, UndersideColor, 0.15f) { SideTop = SideTopColor };
 
     /// <summary>An inert segment group named "Road Segment <paramref name="index"/>" with its surface and every piece built.</summary>
     public static GameObject Build(int index, RoadSegmentDefinition segment, float width, float thickness)
@@ -42,7 +45,7 @@ public static class RoadSegmentBuilder
         var surface = new GameObject($"Road Surface {index}");
         surface.Transform.SetParent(group.Transform, worldPositionStays: false);
         AssignRoadLayer(surface);
-        AttachSurface(surface, RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"));
+        AttachSurface(surface, RoadMarkings.Add(RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"), curve, width, SurfaceColor, StripeColor));
         AddEndFace(surface, "Road Start", curve, 0f, width, thickness);
         AddEndFace(surface, "Road End", curve, curve.Length, width, thickness);
 

@@ -28,12 +28,12 @@ public static class Palette
 
     public static Material VisorGlowMaterial { get; } = new("Visor Glow", VisorGlow) { Emissive = true };
 
-    public static Material LaserTipMaterial { get; } = new("Laser Tip", LaserGlow) { Emissive = true };
+    public static Material LaserTipMaterial { get; } = new("Laser Tip", LaserGlow) { Emissive = true, Halo = true };
 
     public static Material RocketTipMaterial { get; } = new("Rocket Tip", Color.FromHex("#F1F1F1"));
 
-    /// <summary>White, so the road mesh shows its own vertex colours.</summary>
-    public static Material RoadMaterial { get; } = new("Road", Color.White);
+    /// <summary>White, so the road mesh shows its own vertex colours; lit per vertex, as its surface bends smoothly between closely spaced vertices.</summary>
+    public static Material RoadMaterial { get; } = new("Road", Color.White) { LitPerVertex = true };
 
     public static Material RoadUndersideMaterial { get; } = new("Road Underside", RoadUnderside);
 

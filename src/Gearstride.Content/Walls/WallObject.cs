@@ -14,6 +14,9 @@ namespace Gearstride.Content.Walls;
 /// </summary>
 public static class WallObject
 {
+    /// <summary>The <c>color</c> that stands for the level theme's colour of cuttable cubes.</summary>
+    public const string ThemeColor = "theme";
+
     public static LevelObjectType Type { get; } = new(
         "Wall",
         Build,
@@ -25,7 +28,7 @@ public static class WallObject
         ObjectKey.Number("live", 30f, min: 0f, max: LevelLimits.MaxLength),
         ObjectKey.OneOf("cut", WallCutAnimations.Names, WallCutAnimations.None),
         ObjectKey.Number("cutterRadius", 0.08f, min: 0.001f, max: 1f),
-        ObjectKey.Text("color", "#FF5D8F"),
+        ObjectKey.Text("color", ThemeColor),
         ObjectKey.Text("frameColor", "#4A4E5A"))
     {
         Check = CheckValues,
@@ -42,7 +45,7 @@ public static class WallObject
         LiveDistance = obj.Number("live"),
         Cut = obj.Text("cut"),
         CutterRadius = obj.Number("cutterRadius"),
-        CubeColor = Color.FromHex(obj.Text("color")),
+        CubeColor = obj.Text("color") == ThemeColor ? context.Level.Theme.WallCubes : Color.FromHex(obj.Text("color")),
         FrameColor = Color.FromHex(obj.Text("frameColor")),
     });
 
@@ -99,12 +102,14 @@ public static class WallObject
             yield return ("height", $"is {height} cubes of {JsonChecks.Num(cube)}: the wall's centre stays {JsonChecks.Num(nearest)} from the robot, beyond the {Wall.ApproachDistance} units at which a laser or rocket-gun robot sets to work on it; make the wall lower or stand it nearer the middle of the road");
         }
 
-        foreach (var key in new[] { "color", "frameColor" })
+        if (obj.Text("color") != ThemeColor && !Color.TryParseHex(obj.Text("color"), out _))
         {
-            if (!Color.TryParseHex(obj.Text(key), out _))
-            {
-                yield return (key, $"'{obj.Text(key)}' is not a colour; write it as \"#RRGGBB\"");
-            }
+            yield return ("color", $"'{obj.Text("color")}' is not a colour; write it as \"#RRGGBB\", or \"{ThemeColor}\" for the level theme's");
+        }
+
+        if (!Color.TryParseHex(obj.Text("frameColor"), out _))
+        {
+            yield return ("frameColor", $"'{obj.Text("frameColor")}' is not a colour; write it as \"#RRGGBB\"");
         }
     }
 

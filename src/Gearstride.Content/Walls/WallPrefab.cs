@@ -60,7 +60,7 @@ public static class WallPrefab
     /// <summary>Local units between the centres of two cells (the wall's grid spacing).</summary>
     public const float Cell = Wall.CellSize;
 
-    private static readonly Material MoltenMaterial = new("Molten", MoltenColor) { Emissive = true };
+    private static readonly Material MoltenMaterial = new("Molten", MoltenColor) { Emissive = true, Halo = true };
 
     /// <summary>The wall as an inert hierarchy; its root's origin is the bottom centre of the wall's face.</summary>
     public static GameObject Build(WallOptions options)
@@ -84,8 +84,8 @@ public static class WallPrefab
         wall.wallHeight = options.Height;
         wall.firstWall = options.FirstWall;
         wall.bridgeWall = options.BridgeWall;
-        wall.defaultMaterial = new Material("Wall Cube", options.CubeColor);
-        wall.uncutable = new Material("Wall Frame", options.FrameColor);
+        wall.defaultMaterial = new Material("Wall Cube", options.CubeColor) { ShowEdges = true };
+        wall.uncutable = new Material("Wall Frame", options.FrameColor) { ShowEdges = true };
         wall.meltedSpherePrefab = MoltenSphere();
         wall.explosionEffect = Explosions.Template("Wall Explosion", 1.4f, options.CubeColor);
         wall.explodeSound = Sounds.OneShot("Wall Blast Sound", CombatSounds.Blast, 0.8f);

@@ -127,6 +127,29 @@ public sealed class CommandLine
         throw new UsageException($"{option.Name}: '{text}' is not a size in pixels like 1080x1920");
     }
 
+    /// <summary>Colours written <c>#RRGGBB</c>, separated by commas, each as 0xRRGGBB.</summary>
+    public IReadOnlyList<int>? GetColors(CliOption option)
+    {
+        if (Get(option) is not { } text)
+        {
+            return null;
+        }
+
+        var colors = new List<int>();
+        foreach (var part in text.Split(','))
+        {
+            string hex = part.Trim();
+            if (hex.Length != 7 || hex[0] != '#' || !int.TryParse(hex.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int rgb))
+            {
+                throw new UsageException($"{option.Name}: '{text}' is not a list of colours like #2D6CDF,#FFB020");
+            }
+
+            colors.Add(rgb);
+        }
+
+        return colors;
+    }
+
     /// <summary>A date and time in UTC written exactly <c>YYYY-MM-DD HH:MM:SS</c>.</summary>
     public DateTime? GetUtcTime(CliOption option)
     {

@@ -4,6 +4,7 @@ using Gearstride.Content.Autopilot;
 using Gearstride.Content.Levels;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Input;
+using Gearstride.Desktop.Rendering;
 using Gearstride.Desktop.Window;
 using Gearstride.Engine.Input;
 using Gearstride.Engine.Scenes;
@@ -113,6 +114,10 @@ public static class PlayCommand
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
         int exitCode = window.Run();
+        if (exitCode == 0 && options.ExpectColors.Count > 0)
+        {
+            exitCode = CheckColors(Path.GetFullPath(options.Screenshot!), options.ExpectColors, stdout, stderr);
+        }
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
@@ -142,5 +147,21 @@ public static class PlayCommand
             context.Cancel = true;
             window.RequestClose();
         }
+    }
+
+    /// <summary>0 when the screenshot shows every colour asked for; otherwise 1, after naming the missing ones.</summary>
+    private static int CheckColors(string picture, IReadOnlyList<int> colors, TextWriter stdout, TextWriter stderr)
+    {
+        var found = PictureCheck.CountNear(File.ReadAllBytes(picture), colors, picture);
+        var missing = colors.Where((_, i) => found[i] < PictureCheck.MinPixels).Select(c => $"#{c:X6}").ToList();
+        string counts = string.Join(", ", colors.Select((c, i) => $"#{c:X6} {found[i]}"));
+        if (missing.Count > 0)
+        {
+            stderr.WriteLine($"gearstride play: the screenshot {picture} lacks {string.Join(", ", missing)} (pixels within {PictureCheck.ColorTolerance} of each: {counts}; {PictureCheck.MinPixels} needed)");
+            return 1;
+        }
+
+        stdout.WriteLine($"colours found in {picture}: {counts} pixels");
+        return 0;
     }
 }

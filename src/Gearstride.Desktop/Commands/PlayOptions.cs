@@ -35,11 +35,12 @@ internal sealed record PlayOptions
     public static readonly CliOption SeedOption = new("--seed", "N", "seed of the random source") { Default = "a fresh one from the operating system" };
     public static readonly CliOption BenchCubesOption = new("--bench-cubes", "N", "add N cubes and print the frame rate after --seconds S");
     public static readonly CliOption BenchModeOption = CliOption.OneOf("--bench-mode", "how the benchmark draws its cubes", ["batched", "single"], "batched");
+    public static readonly CliOption ExpectColorsOption = new("--expect-colors", "#RRGGBB,...", "with --screenshot: exit 1 unless every colour shows in the picture (150 pixels within 24 of it)");
 
     public static readonly CommandSyntax Syntax = new(
         "gearstride [play]",
         "Opens the game's window and plays; with --screenshot or --bench-cubes it runs a while and exits.",
-        [SceneOption, ScreenshotOption, SecondsOption, InputOption, AutopilotOption, RecordOption, DtOption, SeedOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption],
+        [SceneOption, ScreenshotOption, SecondsOption, InputOption, AutopilotOption, RecordOption, DtOption, SeedOption, CommonOptions.AudioOut, CommonOptions.DataDir, CommonOptions.Dev, BenchCubesOption, BenchModeOption, ExpectColorsOption],
         new CliAlternatives(required: false, InputOption, AutopilotOption));
 
     public string? Scene { get; init; }
@@ -76,6 +77,9 @@ internal sealed record PlayOptions
 
     public BenchMode BenchMode { get; init; } = BenchMode.Batched;
 
+    /// <summary>Colours (0xRRGGBB) the screenshot must show; empty when none are asked for.</summary>
+    public IReadOnlyList<int> ExpectColors { get; init; } = [];
+
     public bool Help { get; init; }
 
     /// <summary>Parses the arguments after <c>play</c>; a mistake is a <see cref="UsageException"/> naming it in one line.</summary>
@@ -102,10 +106,16 @@ internal sealed record PlayOptions
             Dev = cl.Has(CommonOptions.Dev),
             BenchCubes = cl.GetCount(BenchCubesOption, min: 1) ?? 0,
             BenchMode = cl.Get(BenchModeOption) is { } mode ? Enum.Parse<BenchMode>(mode, ignoreCase: true) : BenchMode.Batched,
+            ExpectColors = cl.GetColors(ExpectColorsOption) ?? [],
         };
         if (options.Screenshot is not null && options.Seconds is null)
         {
             throw new UsageException("--screenshot needs --seconds S: the game seconds to run before the picture is taken");
+        }
+
+        if (options.ExpectColors.Count > 0 && options.Screenshot is null)
+        {
+            throw new UsageException("--expect-colors needs --screenshot FILE: the picture the colours are looked for in");
         }
 
         return options;

@@ -42,6 +42,7 @@ internal sealed class CubeFaces
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = cube.Colors is null ? null : new List<Vector4>();
+        var uvs = cube.UVs is null ? null : new List<Vector2>();
         var indices = new List<int>();
         var remap = new Dictionary<int, int>();
         var src = cube.Indices;
@@ -62,6 +63,7 @@ internal sealed class CubeFaces
                     positions.Add(cube.Positions[v]);
                     normals.Add(cube.Normals[v]);
                     colors?.Add(cube.Colors![v]);
+                    uvs?.Add(cube.UVs![v]);
                 }
 
                 indices.Add(at);
@@ -69,7 +71,7 @@ internal sealed class CubeFaces
         }
 
         var mesh = new Mesh($"Cube faces {key}");
-        mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), colors?.ToArray());
+        mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), colors?.ToArray(), uvs?.ToArray());
         return mesh;
     }
 

@@ -7,12 +7,17 @@ namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
 /// Turns the live particle effects and beams into instances of a few flat meshes that face the
-/// camera: dots and squares for particles, streaks for sparks, and for each beam a wide glow
-/// with a hot core inside it and a bright spot where it ends.
+/// camera: dots and squares for particles, streaks for sparks, and for each beam a soft band of its
+/// glow colour inside a wider glow added onto what is behind it, a hot core in the middle and a
+/// bright spot where it ends.
 /// </summary>
 internal static class EffectSubmitter
 {
     private const float GlowOpacity = 0.6f;
+
+    /// <summary>The added glow around a beam: its width against the beam's, and how much of the glow colour it adds.</summary>
+    private const float HaloWidth = 4f;
+    private const float HaloStrength = 0.5f;
 
     public static void Submit(Runtime runtime, in ViewProjection view, MeshBatcher batcher)
     {
@@ -103,13 +108,16 @@ internal static class EffectSubmitter
             var side = Vector3.Cross(axis, eye - middle);
             side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : right;
             var normal = Vector3.Normalize(Vector3.Cross(side, axis));
-            batcher.Submit(HostMeshes.Quad, Facing(middle, side * (beam.Width * k), axis, normal), glow, RenderPass.Glow);
+            var halo = glow with { W = HaloStrength * k };
+            batcher.Submit(HostMeshes.SoftStrip, Facing(middle, side * (beam.Width * HaloWidth * k), axis, normal), halo, RenderPass.Halo);
+            batcher.Submit(HostMeshes.SoftStrip, Facing(middle, side * (beam.Width * 1.4f * k), axis, normal), glow with { W = MathF.Min(1f, glow.W * 1.4f) }, RenderPass.Glow);
             batcher.Submit(HostMeshes.Quad, Facing(middle, side * (beam.Width * beam.CoreFraction * k), axis, normal), core, RenderPass.Glow);
         }
 
         if (beam.ShowImpact)
         {
             float spot = beam.Width * 3f * k;
+            batcher.Submit(HostMeshes.SoftDot, Facing(to, right * (spot * 2f), up * (spot * 2f), forward), glow with { W = HaloStrength * k }, RenderPass.Halo);
             batcher.Submit(HostMeshes.SoftDot, Facing(to, right * spot, up * spot, forward), glow with { W = glow.W / GlowOpacity }, RenderPass.Glow);
             batcher.Submit(HostMeshes.SoftDot, Facing(to, right * (spot * 0.5f), up * (spot * 0.5f), forward), core, RenderPass.Glow);
         }

@@ -63,6 +63,9 @@ internal sealed class GpuMesh : IDisposable
             Rlgl.SetVertexAttribute(LitShader.InstanceColorLocation, 4, GlFloat, false, InstanceData.Stride, offset + InstanceData.ColorOffset);
             Rlgl.EnableVertexAttribute(LitShader.InstanceColorLocation);
             Rlgl.SetVertexAttributeDivisor(LitShader.InstanceColorLocation, 1);
+            Rlgl.SetVertexAttribute(LitShader.InstanceStyleLocation, 4, GlFloat, false, InstanceData.Stride, offset + InstanceData.StyleOffset);
+            Rlgl.EnableVertexAttribute(LitShader.InstanceStyleLocation);
+            Rlgl.SetVertexAttributeDivisor(LitShader.InstanceStyleLocation, 1);
             Rlgl.DrawVertexArrayElementsInstanced(0, part.IndexCount, null, count);
             draws++;
         }
@@ -101,7 +104,24 @@ internal sealed class GpuMesh : IDisposable
     private static GpuVertexArray Create(MeshParts.Part part)
     {
         var colors = part.Colors ?? Filled(part.Positions.Length, Vector4.One);
-        return GpuVertexArray.Create(part.Positions, part.Normals, colors, part.Indices, part.Positions.Length, part.Indices.Length);
+        return GpuVertexArray.Create(part.Positions, part.Normals, colors, FacesOf(part.UVs), part.Indices, part.Positions.Length, part.Indices.Length);
+    }
+
+    /// <summary>Face coordinates with full edge strength: the instance's style says whether its material shows them.</summary>
+    private static Vector3[]? FacesOf(Vector2[]? uvs)
+    {
+        if (uvs is null)
+        {
+            return null;
+        }
+
+        var faces = new Vector3[uvs.Length];
+        for (int i = 0; i < uvs.Length; i++)
+        {
+            faces[i] = new Vector3(uvs[i], 1f);
+        }
+
+        return faces;
     }
 
     private static Vector4[] Filled(int count, Vector4 value)

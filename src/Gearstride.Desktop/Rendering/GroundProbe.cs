@@ -6,7 +6,7 @@ namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
 /// Finds the ground under a point among the drawn meshes: the highest triangle hit by a ray
-/// straight down, tested only against opaque meshes whose bounds lie under the point and are wider
+/// straight down, tested only against opaque meshes that receive shadows, whose bounds lie under the point and are wider
 /// than <c>minHalfWidth</c> both ways (grounds, roads and platforms, not the parts of the thing
 /// whose shadow is looked for).
 /// </summary>
@@ -18,7 +18,7 @@ internal static class GroundProbe
         float? best = null;
         foreach (var r in renderers)
         {
-            if (r.CastShadows == ShadowMode.Blob || r.SharedMaterial is { Transparent: true } or { Emissive: true })
+            if (r.CastShadows == ShadowMode.Blob || !r.ReceiveShadows || r.SharedMaterial is { Transparent: true } or { Emissive: true })
             {
                 continue;
             }

@@ -21,6 +21,9 @@ internal static class HostMeshes
     /// <summary>A round dot of diameter 1 in the xy plane facing -z, opaque in the middle and fading to clear at the rim (vertex alpha).</summary>
     public static readonly EngineMesh SoftDot = BuildSoftDot(16);
 
+    /// <summary>A square of side 1 in the xy plane facing -z, opaque along its middle (x = 0) and fading to clear at its sides x = ±0.5 (vertex alpha).</summary>
+    public static readonly EngineMesh SoftStrip = BuildSoftStrip();
+
     private static EngineMesh BuildCube()
     {
         var positions = new List<Vector3>();
@@ -102,6 +105,26 @@ internal static class HostMeshes
         Array.Fill(normals, -Vector3.UnitZ);
         var mesh = new EngineMesh("Soft Dot");
         mesh.Set(positions.ToArray(), indices.ToArray(), normals, colors.ToArray());
+        return mesh;
+    }
+
+    private static EngineMesh BuildSoftStrip()
+    {
+        var clear = new Vector4(1f, 1f, 1f, 0f);
+        Vector3[] positions =
+        [
+            new(-0.5f, -0.5f, 0f), new(-0.5f, 0.5f, 0f),
+            new(0f, -0.5f, 0f), new(0f, 0.5f, 0f),
+            new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f),
+        ];
+        Vector4[] colors = [clear, clear, Vector4.One, Vector4.One, clear, clear];
+
+        // Seen from -z, (bottom left, top left, top right) turns clockwise.
+        int[] indices = [0, 1, 3, 0, 3, 2, 2, 3, 5, 2, 5, 4];
+        var normals = new Vector3[positions.Length];
+        Array.Fill(normals, -Vector3.UnitZ);
+        var mesh = new EngineMesh("Soft Strip");
+        mesh.Set(positions, indices, normals, colors);
         return mesh;
     }
 

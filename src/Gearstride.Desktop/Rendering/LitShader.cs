@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
-/// The one shader every mesh is drawn with: flat colours lit by a directional light and an
-/// ambient term, faded into the fog colour with distance. Per-instance placement and colour
-/// arrive as vertex attributes at fixed locations, so a batch of instances is a single draw.
+/// The shader every mesh is drawn with, in a few variants (<see cref="ShaderKind"/>): flat colours
+/// lit by a directional light and an ambient term, faded into the fog colour with distance, with
+/// the borders of each face darkened where the mesh and its material ask for it (cubes read as
+/// cubes). Per-instance placement, colour and style arrive as vertex attributes at fixed
+/// locations, so a batch of instances is a single draw.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -18,13 +20,45 @@ internal sealed class LitShader : IDisposable
     public const uint InstanceMatrixLocation = 3;
     public const uint InstanceColorLocation = 7;
 
-    private const string VertexSource = """
-        #version 330
+    /// <summary>A vertex's face coordinates (x, y: 0 to 1 across its face) and how strongly its face shows its edges (z).</summary>
+    public const uint FaceLocation = 8;
+
+    /// <summary>The instance's style: x, how strongly the edges of its faces show.</summary>
+    public const uint InstanceStyleLocation = 9;
+
+    /// <summary>Width of a face's darkened border, as a fraction of the face.</summary>
+    public const float EdgeWidth = 0.07f;
+
+    /// <summary>How much darker a face's border is than its middle.</summary>
+    public const float EdgeDarkening = 0.3f;
+
+    /// <summary>An instance's placement of a vertex: its world position and its normal, turned by the cofactor matrix, which carries normals correctly under non-uniform scale.</summary>
+    private const string PlaceInstance = """
+        vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+        mat3 m = mat3(instanceTransform);
+        mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+        float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
+        vec3 normal = cofactor * vertexNormal * handedness;
+        """;
+
+    /// <summary>
+    /// The vertex stage of the per-pixel variants. INSTANCED: each instance brings its placement,
+    /// colour and style; otherwise the geometry is already placed in the world (<see cref="StaticCubes"/>)
+    /// and white. EDGES: the face coordinates go on to the pixels.
+    /// </summary>
+    private static readonly string VertexBody = $$"""
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec4 vertexColor;
+        #ifdef INSTANCED
         layout(location = 3) in mat4 instanceTransform;
         layout(location = 7) in vec4 instanceColor;
+        layout(location = 9) in vec4 instanceStyle;
+        #endif
+        #ifdef EDGES
+        layout(location = 8) in vec3 vertexFace;
+        out vec3 fragFace;
+        #endif
 
         uniform mat4 viewProjection;
 
@@ -34,13 +68,22 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            // The cofactor matrix carries normals correctly under non-uniform scale.
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            float handedness = dot(m[0], cross(m[1], m[2])) < 0.0 ? -1.0 : 1.0;
-            fragNormal = cofactor * vertexNormal * handedness;
+        #ifdef INSTANCED
+        {{PlaceInstance}}
+            fragNormal = normal;
             fragColor = vertexColor * instanceColor;
+        #else
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
+        #endif
+        #ifdef EDGES
+        #ifdef INSTANCED
+            fragFace = vec3(vertexFace.xy, vertexFace.z * instanceStyle.x);
+        #else
+            fragFace = vertexFace;
+        #endif
+        #endif
             fragWorld = world.xyz;
             gl_Position = viewProjection * world;
         }
@@ -50,36 +93,62 @@ internal sealed class LitShader : IDisposable
     public const float Softness = 0.35f;
 
     /// <summary>
-    /// For geometry already placed in the world (<see cref="StaticCubes"/>): the same outputs as the
-    /// instanced shader with an identity instance in white, without reading or applying one.
+    /// Lit per vertex (<see cref="ShaderKind.VertexLit"/>): the light and the fog are worked out at the
+    /// vertices and the pixels only show the result. For flat-shaded scenery every triangle has one
+    /// normal, so the light is the same as per pixel; the fog across a triangle is interpolated.
     /// </summary>
-    private const string PlacedVertexSource = """
+    private static readonly string VertexLitSource = $$"""
         #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in mat4 instanceTransform;
+        layout(location = 7) in vec4 instanceColor;
 
         uniform mat4 viewProjection;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 eye;
 
-        out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragWorld;
 
         void main()
         {
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragWorld = vertexPosition;
-            gl_Position = viewProjection * vec4(vertexPosition, 1.0);
+        {{PlaceInstance}}
+            vec3 n = normalize(normal);
+            vec4 color = vertexColor * instanceColor;
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 lit = color.rgb * (ambientColor + lightColor * diffuse);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(world.xyz, eye));
+            fragColor = vec4(mix(lit, fogColor, fog), color.a);
+            gl_Position = viewProjection * world;
         }
         """;
 
-    private static readonly string FragmentSource = $$"""
+    private const string VertexLitFragmentSource = """
         #version 330
-        #define SOFTNESS {{Softness.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture)}}
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private static readonly string FragmentBody = $$"""
+        #define SOFTNESS {{Num(Softness)}}
+        #define EDGE_WIDTH {{Num(EdgeWidth)}}
+        #define EDGE_DARKENING {{Num(EdgeDarkening)}}
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
+        #ifdef EDGES
+        in vec3 fragFace;
+        #endif
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -103,13 +172,27 @@ internal sealed class LitShader : IDisposable
             return 2.0 * n * f / (f + n - (2.0 * windowDepth - 1.0) * (f - n));
         }
 
+        #ifdef EDGES
+        // How much of a face's border darkening applies here: full on the border, none in the middle,
+        // faded out where the faces are too small on the screen to show a border cleanly.
+        float edgeShade(vec3 face)
+        {
+            vec2 step = fwidth(face.xy);
+            vec2 toBorder = min(face.xy, 1.0 - face.xy);
+            vec2 line = 1.0 - smoothstep(vec2(EDGE_WIDTH) - step, vec2(EDGE_WIDTH) + step, toBorder);
+            float visible = 1.0 - smoothstep(0.07, 0.16, max(step.x, step.y));
+            return max(line.x, line.y) * visible * face.z;
+        }
+        #endif
+
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            // A touch of sky light on upward faces keeps shadowed sides from going grey.
-            float sky = 0.5 + 0.5 * n.y;
-            vec3 lit = fragColor.rgb * (ambientColor * (0.75 + 0.25 * sky) + lightColor * diffuse);
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse);
+        #ifdef EDGES
+            lit *= 1.0 - EDGE_DARKENING * edgeShade(fragFace);
+        #endif
             vec3 rgb = mix(fragColor.rgb, lit, passStyle.x);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eye)) * passStyle.y;
             float alpha = fragColor.a * (1.0 - fog * passStyle.z);
@@ -134,10 +217,32 @@ internal sealed class LitShader : IDisposable
     private readonly int sceneDepthLoc;
     private readonly int depthInfoLoc;
 
-    /// <param name="placed">Draw geometry already placed in the world, without instances.</param>
-    public LitShader(bool placed = false)
+    /// <summary>The variants of the shader.</summary>
+    public enum ShaderKind
     {
-        Shader = Raylib.LoadShaderFromMemory(placed ? PlacedVertexSource : VertexSource, FragmentSource);
+        /// <summary>Instances, lit per pixel.</summary>
+        Instanced,
+
+        /// <summary>Instances lit per pixel, the borders of their faces drawn darker where they ask for it (the pixels of the rest pay nothing for it).</summary>
+        Edged,
+
+        /// <summary>Geometry already placed in the world, without instances, lit per pixel, with the borders of the faces that ask for it.</summary>
+        Placed,
+
+        /// <summary>Instances lit per vertex (scenery).</summary>
+        VertexLit,
+    }
+
+    public LitShader(ShaderKind kind = ShaderKind.Instanced)
+    {
+        const string Version = "#version 330\n";
+        Shader = kind switch
+        {
+            ShaderKind.Instanced => Raylib.LoadShaderFromMemory(Version + "#define INSTANCED\n" + VertexBody, Version + FragmentBody),
+            ShaderKind.Edged => Raylib.LoadShaderFromMemory(Version + "#define INSTANCED\n#define EDGES\n" + VertexBody, Version + "#define EDGES\n" + FragmentBody),
+            ShaderKind.Placed => Raylib.LoadShaderFromMemory(Version + "#define EDGES\n" + VertexBody, Version + "#define EDGES\n" + FragmentBody),
+            _ => Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource),
+        };
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new GraphicsSetupException("the lit shader did not compile on this machine's OpenGL (version 3.3 is needed).");
@@ -195,6 +300,8 @@ internal sealed class LitShader : IDisposable
     public void End() => Rlgl.DisableShader();
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static string Num(float v) => v.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
 
     private static unsafe void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 

@@ -22,6 +22,7 @@ internal sealed class MeshBatcher : IDisposable
     private InstanceData[] all = new InstanceData[1024];
     private Frustum frustum;
     private Vector3 eye;
+    private float hiddenBeyond = float.PositiveInfinity;
     private int frame;
 
     public MeshBatcher()
@@ -41,11 +42,15 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>Instances submitted this frame that survived culling.</summary>
     public int InstanceCount { get; private set; }
 
-    /// <summary>Starts a frame seen through <paramref name="view"/>.</summary>
-    public void Begin(in ViewProjection view)
+    /// <summary>
+    /// Starts a frame seen through <paramref name="view"/>. Fogged instances wholly farther than
+    /// <paramref name="fogEnd"/> from the eye are left out: the fog has turned them into the horizon colour.
+    /// </summary>
+    public void Begin(in ViewProjection view, float fogEnd = float.PositiveInfinity)
     {
         frustum = new Frustum(view.Combined);
         eye = view.Eye;
+        hiddenBeyond = fogEnd;
         InstanceCount = 0;
         frame++;
     }
@@ -53,9 +58,9 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>
     /// Queues one instance of <paramref name="mesh"/> placed by <paramref name="world"/>; skipped when
     /// the camera cannot see it. See-through instances of one mesh draw in <paramref name="sortingOrder"/>,
-    /// then far to near.
+    /// then far to near. <paramref name="edges"/>: how strongly the borders of its faces show.
     /// </summary>
-    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0)
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)
         {
@@ -67,7 +72,8 @@ internal sealed class MeshBatcher : IDisposable
         float scale = MathF.Sqrt(MathF.Max(
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
             new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        if (!frustum.MayContain(center, bounds.Extents.Length() * scale))
+        float radius = bounds.Extents.Length() * scale;
+        if (!frustum.MayContain(center, radius) || (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond))
         {
             return;
         }
@@ -85,18 +91,21 @@ internal sealed class MeshBatcher : IDisposable
         }
 
         batch.LastFrame = frame;
-        float sortKey = pass == RenderPass.Opaque || pass == RenderPass.OpaqueEmissive
+        float sortKey = IsSolid(pass)
             ? 0f
             : (sortingOrder * 100_000f) - Vector3.Distance(center, eye);
-        batch.Add(new InstanceData(world, color), sortKey);
+        batch.Add(new InstanceData(world, color, edges), sortKey);
         InstanceCount++;
     }
 
     /// <summary>
     /// Draws everything queued since <see cref="Begin"/> with the shader already bound; returns the
-    /// draw calls made. <paramref name="afterSolid"/> runs once the solid passes are drawn.
+    /// draw calls made. <paramref name="afterSolid"/> runs once the solid passes are drawn, in a frame
+    /// with something in the pass that fades against them (<see cref="RenderPass.Additive"/>). A pass
+    /// with a shader of its own in <paramref name="passShaders"/> (indexed by pass, its frame already
+    /// set) is drawn with that one.
     /// </summary>
-    public int Flush(GpuMeshCache cache, LitShader shader, Action? afterSolid = null)
+    public int Flush(GpuMeshCache cache, LitShader shader, Action? afterSolid = null, LitShader?[]? passShaders = null)
     {
         int total = 0;
         for (int p = 0; p < PassCount; p++)
@@ -117,7 +126,7 @@ internal sealed class MeshBatcher : IDisposable
         {
             foreach (var batch in active[p])
             {
-                if ((RenderPass)p is not (RenderPass.Opaque or RenderPass.OpaqueEmissive))
+                if (!IsSolid((RenderPass)p))
                 {
                     batch.SortBackToFront();
                 }
@@ -137,7 +146,7 @@ internal sealed class MeshBatcher : IDisposable
         for (int p = 0; p < PassCount; p++)
         {
             var pass = (RenderPass)p;
-            if (pass == RenderPass.Shadow)
+            if (pass == RenderPass.Shadow && active[(int)RenderPass.Additive].Count > 0)
             {
                 afterSolid?.Invoke();
             }
@@ -147,7 +156,13 @@ internal sealed class MeshBatcher : IDisposable
                 continue;
             }
 
-            SetPassState(pass, shader);
+            var passShader = passShaders?[p] ?? shader;
+            if (passShader != shader)
+            {
+                Rlgl.EnableShader(passShader.Shader.Id);
+            }
+
+            SetPassState(pass, passShader);
             foreach (var batch in active[p])
             {
                 var gpu = cache.Get(batch.Mesh);
@@ -167,6 +182,10 @@ internal sealed class MeshBatcher : IDisposable
             }
 
             active[p].Clear();
+            if (passShader != shader)
+            {
+                Rlgl.EnableShader(shader.Shader.Id);
+            }
         }
 
         RestoreState();
@@ -214,9 +233,15 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>Whether <paramref name="pass"/> draws solid geometry (depth written, drawn in any order).</summary>
+    public static bool IsSolid(RenderPass pass) => pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive or RenderPass.Scenery;
+
+    /// <summary>Whether the fog tints or fades <paramref name="pass"/> with distance.</summary>
+    private static bool IsFogged(RenderPass pass) => pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.Scenery or RenderPass.Transparent or RenderPass.Shadow;
+
     private static void SetPassState(RenderPass pass, LitShader shader)
     {
-        if (pass is RenderPass.Opaque or RenderPass.OpaqueEmissive)
+        if (IsSolid(pass))
         {
             Rlgl.EnableDepthMask();
             // Front faces wind clockwise on screen (see ViewProjection).
@@ -229,11 +254,13 @@ internal sealed class MeshBatcher : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Rlgl.SetBlendMode(pass == RenderPass.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        // A change of blend mode makes the window library draw what it has batched, which unbinds our shader.
+        Rlgl.SetBlendMode(pass is RenderPass.Additive or RenderPass.Halo ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.EnableShader(shader.Shader.Id);
 
         switch (pass)
         {
-            case RenderPass.Opaque or RenderPass.Transparent:
+            case RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.Transparent or RenderPass.Scenery:
                 shader.SetPassStyle(lit: true, fogged: true, fogFadesAlpha: false);
                 break;
             case RenderPass.Shadow:

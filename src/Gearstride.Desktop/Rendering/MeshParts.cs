@@ -12,7 +12,7 @@ internal static class MeshParts
     public const int MaxVertices = ushort.MaxValue + 1;
 
     /// <summary>One part: its vertex data and its triangles, indexed within the part.</summary>
-    public sealed record Part(Vector3[] Positions, Vector3[] Normals, Vector4[]? Colors, ushort[] Indices);
+    public sealed record Part(Vector3[] Positions, Vector3[] Normals, Vector4[]? Colors, Vector2[]? UVs, ushort[] Indices);
 
     public static List<Part> Split(Mesh mesh, int maxVertices = MaxVertices)
     {
@@ -26,7 +26,7 @@ internal static class MeshParts
                 small[i] = (ushort)indices[i];
             }
 
-            parts.Add(new Part(mesh.Positions, mesh.Normals, mesh.Colors, small));
+            parts.Add(new Part(mesh.Positions, mesh.Normals, mesh.Colors, mesh.UVs, small));
             return parts;
         }
 
@@ -34,19 +34,21 @@ internal static class MeshParts
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var colors = mesh.Colors is null ? null : new List<Vector4>();
+        var uvs = mesh.UVs is null ? null : new List<Vector2>();
         var partIndices = new List<ushort>();
 
         void Close()
         {
             if (partIndices.Count > 0)
             {
-                parts.Add(new Part(positions.ToArray(), normals.ToArray(), colors?.ToArray(), partIndices.ToArray()));
+                parts.Add(new Part(positions.ToArray(), normals.ToArray(), colors?.ToArray(), uvs?.ToArray(), partIndices.ToArray()));
             }
 
             remap.Clear();
             positions.Clear();
             normals.Clear();
             colors?.Clear();
+            uvs?.Clear();
             partIndices.Clear();
         }
 
@@ -76,6 +78,7 @@ internal static class MeshParts
                     positions.Add(mesh.Positions[source]);
                     normals.Add(mesh.Normals[source]);
                     colors?.Add(mesh.Colors![source]);
+                    uvs?.Add(mesh.UVs![source]);
                 }
 
                 partIndices.Add(local);

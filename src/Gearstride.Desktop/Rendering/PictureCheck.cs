@@ -5,7 +5,8 @@ namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
 /// Reads an 8-bit RGB or RGBA PNG (what the window's screenshots are) and tells whether it is one
-/// flat colour — the sign of a window that drew nothing — and how many colours it holds.
+/// flat colour — the sign of a window that drew nothing — how many colours it holds, and how much
+/// of it shows given colours.
 /// </summary>
 internal static class PictureCheck
 {
@@ -23,6 +24,49 @@ internal static class PictureCheck
 
     /// <summary>Decodes <paramref name="png"/>; throws <see cref="InvalidDataException"/> naming <paramref name="name"/> when it is not a PNG this can read.</summary>
     public static Result Inspect(ReadOnlySpan<byte> png, string name = "picture", int distinctCap = 4096)
+    {
+        var image = Decode(png, name);
+        var colors = new HashSet<int>();
+        for (int at = 0; at < image.Pixels.Length && colors.Count < distinctCap; at += image.Channels)
+        {
+            colors.Add((image.Pixels[at] << 16) | (image.Pixels[at + 1] << 8) | image.Pixels[at + 2]);
+        }
+
+        return new Result(image.Width, image.Height, colors.Count, colors.Count >= distinctCap);
+    }
+
+    /// <summary>How far (in each of red, green and blue) a pixel may be from a colour and still show it.</summary>
+    public const int ColorTolerance = 24;
+
+    /// <summary>How many pixels near a colour make it shown in a picture.</summary>
+    public const int MinPixels = 150;
+
+    /// <summary>For each of <paramref name="colors"/> (0xRRGGBB), how many pixels of <paramref name="png"/> lie within <see cref="ColorTolerance"/> of it.</summary>
+    public static int[] CountNear(ReadOnlySpan<byte> png, IReadOnlyList<int> colors, string name = "picture")
+    {
+        var image = Decode(png, name);
+        var counts = new int[colors.Count];
+        for (int at = 0; at < image.Pixels.Length; at += image.Channels)
+        {
+            for (int c = 0; c < colors.Count; c++)
+            {
+                int rgb = colors[c];
+                if (Math.Abs(image.Pixels[at] - ((rgb >> 16) & 0xFF)) <= ColorTolerance
+                    && Math.Abs(image.Pixels[at + 1] - ((rgb >> 8) & 0xFF)) <= ColorTolerance
+                    && Math.Abs(image.Pixels[at + 2] - (rgb & 0xFF)) <= ColorTolerance)
+                {
+                    counts[c]++;
+                }
+            }
+        }
+
+        return counts;
+    }
+
+    /// <summary>The picture's pixels, row after row, <c>Channels</c> bytes each (red, green, blue and maybe alpha).</summary>
+    private readonly record struct Image(int Width, int Height, int Channels, byte[] Pixels);
+
+    private static Image Decode(ReadOnlySpan<byte> png, string name)
     {
         if (png.Length < 8 || !png[..8].SequenceEqual(Signature))
         {
@@ -78,25 +122,20 @@ internal static class PictureCheck
             z.ReadExactly(raw);
         }
 
+        var pixels = new byte[stride * height];
         var previous = new byte[stride];
         var row = new byte[stride];
-        var colors = new HashSet<int>();
         for (int y = 0; y < height; y++)
         {
             int start = y * (stride + 1);
             byte filter = raw[start];
             raw.AsSpan(start + 1, stride).CopyTo(row);
             Unfilter(filter, row, previous, channels, name);
-            for (int x = 0; x < stride && colors.Count < distinctCap; x += channels)
-            {
-                int rgb = (row[x] << 16) | (row[x + 1] << 8) | row[x + 2];
-                colors.Add(rgb);
-            }
-
+            row.CopyTo(pixels, y * stride);
             (previous, row) = (row, previous);
         }
 
-        return new Result(width, height, colors.Count, colors.Count >= distinctCap);
+        return new Image(width, height, channels, pixels);
     }
 
     private static void Unfilter(byte filter, byte[] row, byte[] previous, int bpp, string name)

@@ -17,11 +17,16 @@ internal readonly record struct SceneLighting(
     /// <summary>Sky colour at the horizon (#F6D6FF), also the fog colour.</summary>
     public static readonly Vector3 SkyHorizon = new(0xF6 / 255f, 0xD6 / 255f, 0xFF / 255f);
 
-    /// <summary>Soft sunlight from the upper left, slightly behind a camera looking along +z.</summary>
+    /// <summary>
+    /// Soft sunlight from the upper left, behind a camera looking along +z. Ambient and light add up
+    /// to about one on faces turned to that camera (walls, the robot's back) and a little more on
+    /// the tops of things (the road), so flat colours read as themselves there; faces turned from
+    /// the light keep two thirds of their colour.
+    /// </summary>
     public static SceneLighting Default => new(
-        Direction: Vector3.Normalize(new Vector3(0.55f, -0.8f, 0.35f)),
-        LightColor: new Vector3(0.5f, 0.48f, 0.45f),
-        AmbientColor: new Vector3(0.62f, 0.64f, 0.7f),
+        Direction: Vector3.Normalize(new Vector3(0.45f, -0.78f, 0.66f)),
+        LightColor: new Vector3(0.556f, 0.55f, 0.54f),
+        AmbientColor: new Vector3(0.671f, 0.671f, 0.68f),
         FogColor: SkyHorizon,
         FogStart: 45f,
         FogEnd: 140f);

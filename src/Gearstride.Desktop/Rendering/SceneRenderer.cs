@@ -10,13 +10,17 @@ namespace Gearstride.Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's scene through its main camera: the sky, opaque cubes that stand still from
 /// buffers placed in the world (<see cref="StaticCubes"/>), the other mesh renderers batched by mesh
-/// (materials become per-instance colours), blob shadows, effects, then sprites. Runs on the
+/// (materials become per-instance colours; scenery lit per vertex after the other solids), blob
+/// shadows, effects, then sprites. Runs on the
 /// window thread between <c>BeginDrawing</c> and the UI overlay.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly LitShader shader = new();
-    private readonly LitShader placedShader = new(placed: true);
+    private readonly LitShader edgedShader = new(LitShader.ShaderKind.Edged);
+    private readonly LitShader placedShader = new(LitShader.ShaderKind.Placed);
+    private readonly LitShader sceneryShader = new(LitShader.ShaderKind.VertexLit);
+    private readonly LitShader?[] passShaders = new LitShader?[Enum.GetValues<RenderPass>().Length];
     private readonly GpuMeshCache meshes = new();
     private readonly MeshBatcher batcher = new();
     private readonly TextureCache textures = new();
@@ -31,7 +35,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticCubes staticCubes = new();
     private int frames;
 
-    public SceneRenderer() => captureDepth = CaptureDepth;
+    public SceneRenderer()
+    {
+        captureDepth = CaptureDepth;
+        passShaders[(int)RenderPass.OpaqueEdged] = edgedShader;
+        passShaders[(int)RenderPass.Scenery] = sceneryShader;
+    }
 
     /// <summary>Draw calls of the last frame (meshes and sprites).</summary>
     public int DrawCalls { get; private set; }
@@ -85,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        batcher.Begin(view);
+        batcher.Begin(view, Lighting.FogEnd);
         staticCubes.Begin();
         if (world is not null)
         {
@@ -116,8 +125,10 @@ internal sealed class SceneRenderer : IDisposable
             depthFar = camera.FarClipPlane;
         }
 
+        sceneryShader.Begin(view, Lighting);
+        edgedShader.Begin(view, Lighting);
         shader.Begin(view, Lighting);
-        DrawCalls += batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null);
+        DrawCalls += batcher.Flush(meshes, shader, wantsDepth ? captureDepth : null, passShaders);
         if (depthBound)
         {
             SceneDepth.Unbind();
@@ -185,6 +196,8 @@ internal sealed class SceneRenderer : IDisposable
         textures.Dispose();
         shader.Dispose();
         placedShader.Dispose();
+        sceneryShader.Dispose();
+        edgedShader.Dispose();
     }
 
     /// <summary>After the solid passes: the depth they left, for the effect passes to read.</summary>
@@ -219,24 +232,36 @@ internal sealed class SceneRenderer : IDisposable
             }
             else
             {
-                pass = material.Emissive ? RenderPass.OpaqueEmissive : RenderPass.Opaque;
+                pass = material.Emissive ? RenderPass.OpaqueEmissive : material.LitPerVertex ? RenderPass.Scenery : RenderPass.Opaque;
                 color.W = 1f;
             }
 
+            if (material.Halo)
+            {
+                Halos.Submit(r, color, view, batcher);
+            }
+
+            float edges = material.ShowEdges && mesh.UVs is not null ? 1f : 0f;
+
             // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
-            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color))
+            if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color, edges))
             {
                 continue;
             }
 
+            if (pass == RenderPass.Opaque && edges > 0f)
+            {
+                pass = RenderPass.OpaqueEdged;
+            }
+
             var world = r.LocalToWorld;
-            if (cullCubeFaces && pass is RenderPass.Opaque or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh))
+            if (cullCubeFaces && pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh))
             {
                 // See-through cubes show their far faces too; opaque ones only the near ones.
                 mesh = cubeFaces.Visible(world, viewPoint);
             }
 
-            batcher.Submit(mesh, world, color, pass, r.SortingOrder);
+            batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
         }
     }
 }

@@ -50,13 +50,16 @@ internal sealed class StaticCubeFaces
     /// <summary>Chunks of vertex data in the last build.</summary>
     public int ChunkCount => chunkCount;
 
-    /// <summary>The vertex data of chunk <paramref name="index"/>: placed positions, normals as the shader would turn them, colours, and triangles.</summary>
+    /// <summary>The vertex data of chunk <paramref name="index"/>: placed positions, normals as the shader would turn them, colours, face coordinates, and triangles.</summary>
     public Chunk ChunkAt(int index) => chunks[index];
 
-    /// <summary>Builds the faces of the cubes placed by <paramref name="worlds"/> in the colours <paramref name="colors"/>.</summary>
-    public void Build(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors)
+    /// <summary>
+    /// Builds the faces of the cubes placed by <paramref name="worlds"/> in the colours <paramref name="colors"/>,
+    /// their face edges shown as strongly as <paramref name="edges"/> says (none when it is empty).
+    /// </summary>
+    public void Build(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> edges = default)
     {
-        Collect(worlds, colors);
+        Collect(worlds, colors, edges);
         foreach (var list in lists)
         {
             list.Clear();
@@ -190,7 +193,7 @@ internal sealed class StaticCubeFaces
     }
 
     /// <summary>Lists the cubes with their group of shared axes and their cell in that group's lattice.</summary>
-    private void Collect(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors)
+    private void Collect(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> edges)
     {
         groupOf.Clear();
         cells.Clear();
@@ -215,7 +218,7 @@ internal sealed class StaticCubeFaces
             // The bounds hold every centre, widened below by the largest cube's reach.
             var (min, max) = groupBounds[group];
             groupBounds[group] = (Vector3.Min(min, world.Translation), Vector3.Max(max, world.Translation));
-            members[Count++] = new Member(world, colors[i], group);
+            members[Count++] = new Member(world, colors[i], edges.IsEmpty ? 0f : edges[i], group);
         }
 
         Span<float> reach = groupOf.Count <= 256 ? stackalloc float[groupOf.Count] : new float[groupOf.Count];
@@ -272,6 +275,7 @@ internal sealed class StaticCubeFaces
         public Vector3[] Positions = new Vector3[1024];
         public Vector3[] Normals = new Vector3[1024];
         public Vector4[] Colors = new Vector4[1024];
+        public Vector3[] Faces = new Vector3[1024];
         public ushort[] Indices = new ushort[1536];
 
         public int VertexCount { get; private set; }
@@ -286,6 +290,7 @@ internal sealed class StaticCubeFaces
             Grow(ref Positions, VertexCount + face.Vertices.Length);
             Grow(ref Normals, VertexCount + face.Vertices.Length);
             Grow(ref Colors, VertexCount + face.Vertices.Length);
+            Grow(ref Faces, VertexCount + face.Vertices.Length);
             Grow(ref Indices, IndexCount + face.Indices.Length);
             var w = c.World;
             var x = new Vector3(w.M11, w.M12, w.M13);
@@ -301,6 +306,7 @@ internal sealed class StaticCubeFaces
                 Positions[VertexCount + i] = Vector3.Transform(cube.Positions[v], w);
                 Normals[VertexCount + i] = ((n.X * Vector3.Cross(y, z)) + (n.Y * Vector3.Cross(z, x)) + (n.Z * Vector3.Cross(x, y))) * handedness;
                 Colors[VertexCount + i] = (cube.Colors?[v] ?? Vector4.One) * c.Color;
+                Faces[VertexCount + i] = new Vector3(cube.UVs?[v] ?? Vector2.Zero, c.Edges);
             }
 
             for (int i = 0; i < face.Indices.Length; i++)
@@ -313,10 +319,11 @@ internal sealed class StaticCubeFaces
         }
     }
 
-    internal struct Member(Matrix4x4 world, Vector4 color, int group)
+    internal struct Member(Matrix4x4 world, Vector4 color, float edges, int group)
     {
         public readonly Matrix4x4 World = world;
         public readonly Vector4 Color = color;
+        public readonly float Edges = edges;
         public readonly int Group = group;
         public bool OnLattice;
         public (int X, int Y, int Z) Cell;

@@ -26,6 +26,7 @@ internal sealed class StaticCubes : IDisposable
     private readonly List<StaticCubeFaces.Range> ranges = new();
     private Matrix4x4[] worlds = new Matrix4x4[256];
     private Vector4[] colors = new Vector4[256];
+    private float[] edges = new float[256];
     private int frame;
     private int seen;
     private bool dirty;
@@ -45,16 +46,18 @@ internal sealed class StaticCubes : IDisposable
 
     /// <summary>
     /// Notes that <paramref name="renderer"/> draws an opaque built-in cube in <paramref name="color"/>
-    /// this frame; true when the buffers draw it (the caller then leaves it out).
+    /// with its face edges shown as strongly as <paramref name="edgeStrength"/> this frame; true when
+    /// the buffers draw it (the caller then leaves it out).
     /// </summary>
-    public bool Take(MeshRenderer renderer, Vector4 color)
+    public bool Take(MeshRenderer renderer, Vector4 color, float edgeStrength = 0f)
     {
         int version = renderer.Transform.Version;
         ref var t = ref CollectionsMarshal.GetValueRefOrAddDefault(tracked, renderer, out bool known);
-        if (!known || t.Version != version || t.Color != color)
+        if (!known || t.Version != version || t.Color != color || t.Edges != edgeStrength)
         {
             t.Version = version;
             t.Color = color;
+            t.Edges = edgeStrength;
             t.StableSince = frame;
             if (t.Merged)
             {
@@ -136,18 +139,20 @@ internal sealed class StaticCubes : IDisposable
             {
                 Array.Resize(ref worlds, n * 2);
                 Array.Resize(ref colors, n * 2);
+                Array.Resize(ref edges, n * 2);
             }
 
             worlds[n] = renderer.LocalToWorld;
+            edges[n] = t.Edges;
             colors[n++] = t.Color;
         }
 
-        faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n));
+        faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n), edges.AsSpan(0, n));
         Release();
         for (int i = 0; i < faces.ChunkCount; i++)
         {
             var chunk = faces.ChunkAt(i);
-            gpu.Add(GpuVertexArray.Create(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.VertexCount, chunk.IndexCount));
+            gpu.Add(GpuVertexArray.Create(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Faces, chunk.Indices, chunk.VertexCount, chunk.IndexCount));
         }
     }
 
@@ -165,6 +170,7 @@ internal sealed class StaticCubes : IDisposable
     {
         public int Version;
         public Vector4 Color;
+        public float Edges;
         public int StableSince;
         public int SeenFrame;
         public bool Merged;

@@ -5,25 +5,17 @@ using Raylib_cs;
 namespace Gearstride.Desktop.Ui;
 
 /// <summary>
-/// The font the window writes with: a bold sans-serif TTF from the machine (DejaVu Sans on most
-/// Linux systems), loaded large and scaled down, or raylib's built-in font when none is found.
-/// Drawing encodes text on the stack, so labels cost no allocation per frame.
+/// The font the window writes with: the game's own Inter Bold, built into the program (see
+/// Ui/Fonts/GameFont.targets), loaded large and scaled down, so texts look the same on every machine.
+/// Should it ever fail to load, raylib's built-in font stands in. Drawing encodes text on the stack,
+/// so labels cost no allocation per frame.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    private const int LoadSize = 96;
+    /// <summary>The name of the font's resource in the program.</summary>
+    public const string ResourceName = "Gearstride.Fonts.Inter-Bold.ttf";
 
-    private static readonly string[] Candidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans-Bold.ttf",
-        "/usr/local/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-    ];
+    private const int LoadSize = 96;
 
     private readonly bool owned;
 
@@ -36,32 +28,34 @@ internal sealed class FontSet : IDisposable
 
     public Font Font { get; }
 
-    /// <summary>Where the font came from (a file path, or "built-in").</summary>
+    /// <summary>Where the font came from (the game's own, or "built-in").</summary>
     public string Source { get; }
 
-    /// <summary>Loads the first font found; never fails (falls back to the built-in font).</summary>
+    /// <summary>The bytes of the game's font file.</summary>
+    public static byte[] FontFile()
+    {
+        using var stream = typeof(FontSet).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"The program lacks its font resource '{ResourceName}'.");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>Loads the game's font; never fails (falls back to the built-in font).</summary>
     public static FontSet Load()
     {
-        foreach (var path in Candidates)
+        // Latin-1 covers the game's texts (digits, letters, ×, •).
+        var codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++)
         {
-            if (!File.Exists(path))
-            {
-                continue;
-            }
+            codepoints[i] = 32 + i;
+        }
 
-            // Latin-1 covers the game's texts (digits, letters, ×, •).
-            var codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new FontSet(font, owned: true, path);
-            }
+        var font = Raylib.LoadFontFromMemory(".ttf", FontFile(), LoadSize, codepoints, codepoints.Length);
+        if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new FontSet(font, owned: true, "Inter Bold");
         }
 
         return new FontSet(Raylib.GetFontDefault(), owned: false, "built-in");

@@ -77,9 +77,9 @@ public sealed class RoadMeshBuilder : Component
             Put(positions, normals, colors, b + 3, rightInner, up, look.Surface);
             Put(positions, normals, colors, b + 4, rightInner, up, look.Stripe);
             Put(positions, normals, colors, b + 5, right, up, look.Stripe);
-            Put(positions, normals, colors, b + 6, left, -side, look.Underside);
+            Put(positions, normals, colors, b + 6, left, -side, look.SideTop ?? look.Underside);
             Put(positions, normals, colors, b + 7, left + down, -side, look.Underside);
-            Put(positions, normals, colors, b + 8, right, side, look.Underside);
+            Put(positions, normals, colors, b + 8, right, side, look.SideTop ?? look.Underside);
             Put(positions, normals, colors, b + 9, right + down, side, look.Underside);
             Put(positions, normals, colors, b + 10, left + down, -up, look.Underside);
             Put(positions, normals, colors, b + 11, right + down, -up, look.Underside);
@@ -135,4 +135,8 @@ public sealed class RoadMeshBuilder : Component
 }
 
 /// <summary>The colours of a road mesh and the width of its edge stripes.</summary>
-public readonly record struct RoadLook(Vector4 Surface, Vector4 Stripe, Vector4 Underside, float StripeWidth);
+public readonly record struct RoadLook(Vector4 Surface, Vector4 Stripe, Vector4 Underside, float StripeWidth)
+{
+    /// <summary>The colour at the top of the two sides, shading down to <see cref="Underside"/> at their foot; the underside colour all over when null.</summary>
+    public Vector4? SideTop { get; init; }
+}

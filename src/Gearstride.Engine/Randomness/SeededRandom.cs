@@ -12,8 +12,12 @@ public sealed class SeededRandom
 
     public SeededRandom(ulong seed) => Reseed(seed);
 
+    /// <summary>The seed of the last (re)seeding: content that wants draws of its own without taking any from this source seeds a new one from it.</summary>
+    public ulong Seed { get; private set; }
+
     public void Reseed(ulong seed)
     {
+        Seed = seed;
         ulong x = seed;
         ulong a = SplitMix(ref x), b = SplitMix(ref x);
         s0 = (uint)a;

@@ -11,6 +11,9 @@ public sealed class Material
     private Color color;
     private bool emissive;
     private bool transparent;
+    private bool showEdges;
+    private bool halo;
+    private bool litPerVertex;
 
     public Material(string name = "Material")
         : this(name, Color.White) { }
@@ -28,6 +31,9 @@ public sealed class Material
         color = source.color;
         emissive = source.emissive;
         transparent = source.transparent;
+        showEdges = source.showEdges;
+        halo = source.halo;
+        litPerVertex = source.litPerVertex;
         Texture = source.Texture;
     }
 
@@ -62,6 +68,46 @@ public sealed class Material
         set
         {
             transparent = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The borders of each face are drawn darker, where the mesh has face coordinates
+    /// (<see cref="Mesh.UVs"/>): a cube reads as a cube, and a mesh combined from cubes as its cubes.
+    /// </summary>
+    public bool ShowEdges
+    {
+        get => showEdges;
+        set
+        {
+            showEdges = value;
+            Version++;
+        }
+    }
+
+    /// <summary>A soft glow of its colour is added around it (molten metal, glowing tips).</summary>
+    public bool Halo
+    {
+        get => halo;
+        set
+        {
+            halo = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Lit and fogged per vertex instead of per pixel, and drawn after the other solid things: for
+    /// flat-shaded scenery and for smooth surfaces with closely spaced vertices (the road), where it
+    /// looks the same and costs the host far less.
+    /// </summary>
+    public bool LitPerVertex
+    {
+        get => litPerVertex;
+        set
+        {
+            litPerVertex = value;
             Version++;
         }
     }

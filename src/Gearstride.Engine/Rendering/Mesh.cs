@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Gearstride.Engine.Rendering;
 
 /// <summary>
-/// Triangle mesh data held as plain arrays: positions, normals, optional per-vertex colours and
-/// triangle indices. A mesh is a shared asset: template copies point at the same mesh. The
+/// Triangle mesh data held as plain arrays: positions, normals, optional per-vertex colours, optional
+/// face coordinates and triangle indices. A mesh is a shared asset: template copies point at the same mesh. The
 /// host re-uploads it only when <see cref="Version"/> changed.
 /// </summary>
 public sealed class Mesh
@@ -12,6 +12,7 @@ public sealed class Mesh
     private Vector3[] positions = Array.Empty<Vector3>();
     private Vector3[] normals = Array.Empty<Vector3>();
     private Vector4[]? colors;
+    private Vector2[]? uvs;
     private int[] indices = Array.Empty<int>();
 
     public Mesh(string name = "Mesh") => Name = name;
@@ -23,6 +24,12 @@ public sealed class Mesh
     public Vector3[] Normals => normals;
 
     public Vector4[]? Colors => colors;
+
+    /// <summary>
+    /// Where each vertex lies on its flat face, 0 to 1 across both ways (the built-in cube's faces),
+    /// or null. The host draws the edges of the faces of materials that ask for it from these.
+    /// </summary>
+    public Vector2[]? UVs => uvs;
 
     public int[] Indices => indices;
 
@@ -40,7 +47,7 @@ public sealed class Mesh
     internal static int Changes => Volatile.Read(ref changes);
 
     /// <summary>Replaces the mesh data; normals are computed when not given.</summary>
-    public void Set(Vector3[] newPositions, int[] newIndices, Vector3[]? newNormals = null, Vector4[]? newColors = null)
+    public void Set(Vector3[] newPositions, int[] newIndices, Vector3[]? newNormals = null, Vector4[]? newColors = null, Vector2[]? newUVs = null)
     {
         if (newIndices.Length % 3 != 0)
         {
@@ -65,10 +72,16 @@ public sealed class Mesh
             throw new ArgumentException("One colour per vertex.", nameof(newColors));
         }
 
+        if (newUVs is not null && newUVs.Length != newPositions.Length)
+        {
+            throw new ArgumentException("One face coordinate per vertex.", nameof(newUVs));
+        }
+
         positions = newPositions;
         indices = newIndices;
         normals = newNormals ?? ComputeNormals(newPositions, newIndices);
         colors = newColors;
+        uvs = newUVs;
         RecalculateBounds();
         Version++;
         Interlocked.Increment(ref changes);

@@ -10,16 +10,21 @@ internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
+    private bool anyUV;
 
     public int VertexCount => positions.Count;
 
     public Vector3 Position(int index) => positions[index];
 
-    public int AddVertex(Vector3 position, Vector3 normal)
+    public int AddVertex(Vector3 position, Vector3 normal) => AddVertex(position, normal, Vector2.Zero);
+
+    private int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         positions.Add(position);
         normals.Add(normal);
+        uvs.Add(uv);
         return positions.Count - 1;
     }
 
@@ -37,10 +42,11 @@ internal sealed class MeshBuilder
         indices.Add(c);
     }
 
-    /// <summary>A flat quad with corners in order around its edge.</summary>
+    /// <summary>A flat quad with corners in order around its edge; its face coordinates run from (0, 0) at the first corner to (1, 1) at the third.</summary>
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
     {
-        int a = AddVertex(p0, normal), b = AddVertex(p1, normal), c = AddVertex(p2, normal), d = AddVertex(p3, normal);
+        anyUV = true;
+        int a = AddVertex(p0, normal, new(0f, 0f)), b = AddVertex(p1, normal, new(1f, 0f)), c = AddVertex(p2, normal, new(1f, 1f)), d = AddVertex(p3, normal, new(0f, 1f));
         AddTriangle(a, b, c, normal);
         AddTriangle(a, c, d, normal);
     }
@@ -61,7 +67,7 @@ internal sealed class MeshBuilder
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);
-        mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray());
+        mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), newUVs: anyUV ? uvs.ToArray() : null);
         return mesh;
     }
 }

@@ -66,16 +66,19 @@ public static class MeshCombiner
     private static Mesh Build(IReadOnlyList<CombineInstance> parts, int start, int count, int vertexCount, string name)
     {
         bool anyColor = false;
+        bool anyUV = false;
         int indexCount = 0;
         for (int i = start; i < start + count; i++)
         {
             anyColor |= parts[i].Color.HasValue || parts[i].Mesh.Colors is not null;
+            anyUV |= parts[i].Mesh.UVs is not null;
             indexCount += parts[i].Mesh.Indices.Length;
         }
 
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         var colors = anyColor ? new Vector4[vertexCount] : null;
+        var uvs = anyUV ? new Vector2[vertexCount] : null;
         var indices = new int[indexCount];
         int v = 0;
         int k = 0;
@@ -84,6 +87,7 @@ public static class MeshCombiner
             var part = parts[i];
             var m = part.Transform;
             var mesh = part.Mesh;
+            mesh.UVs?.CopyTo(uvs!, v);
             Matrix4x4.Invert(m, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
 
@@ -112,7 +116,7 @@ public static class MeshCombiner
         }
 
         var combined = new Mesh(name);
-        combined.Set(positions, indices, normals, colors);
+        combined.Set(positions, indices, normals, colors, uvs);
         return combined;
     }
 }

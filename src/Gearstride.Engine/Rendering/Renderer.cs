@@ -58,6 +58,9 @@ public abstract class Renderer : Behaviour
 
     public ShadowMode CastShadows { get; set; }
 
+    /// <summary>Whether the blob shadows of other things can fall on it (off for scenery far from where anything moves).</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
     /// <summary>Draw order among transparent renderers and sprites: higher draws later (on top).</summary>
     public int SortingOrder { get; set; }
 

@@ -8,9 +8,10 @@ using Gearstride.Engine.Files;
 namespace Gearstride.Content.Tests.Levels;
 
 /// <summary>
-/// Holds the level README's key tables to the reader's: one section per block (the road, a
-/// segment, the player, every object, each shipped object type), each row's key, value and default
-/// as the key table says, in its order. The Meaning column is the README's own.
+/// Holds the level README's key tables to the reader's: one section per block (the file's own
+/// top-level keys, the road, a segment, the player, every object, each shipped object type), each
+/// row's key, value and default as the key table says, in its order. The Meaning column is the
+/// README's own.
 /// </summary>
 public class KeyTablesTests
 {
@@ -18,6 +19,7 @@ public class KeyTablesTests
 
     private static IEnumerable<(string Heading, IReadOnlyList<ObjectKey> Keys)> Blocks()
     {
+        yield return ("Top level", LevelDefinition.Keys);
         yield return ("`road`", RoadDefinition.Keys);
         yield return ("Each of `road.segments`", RoadSegmentDefinition.Keys);
         yield return ("`player`", PlayerDefinition.Keys);

@@ -34,7 +34,8 @@ public class LevelSceneBuilderTests
             Assert.Equal($"Road Surface {i}", surface.Name);
             var mesh = surface.GetComponent<MeshFilter>()!.Mesh!;
             Assert.Equal(4f, mesh.Bounds.Size.X, 3);
-            Assert.Equal(0.4f, mesh.Bounds.Size.Y, 3);
+            // The lane marks lie a hair over the surface.
+            Assert.Equal(0.4f + RoadMarkings.Lift, mesh.Bounds.Size.Y, 3);
             Assert.NotNull(surface.GetComponent<MeshRenderer>());
         }
 

@@ -30,7 +30,18 @@ public class PlayOptionsTests
         Assert.Equal((2000, BenchMode.Single, 5f), (options.BenchCubes, options.BenchMode, options.Seconds!.Value));
     }
 
+    [Fact]
+    public void ExpectedColours_AreRead()
+    {
+        var options = PlayOptions.Parse(["--screenshot", "a.png", "--seconds", "3", "--expect-colors", "#2D6CDF, #ffb020"]);
+
+        Assert.Equal(new[] { 0x2D6CDF, 0xFFB020 }, options.ExpectColors);
+    }
+
     [Theory]
+    [InlineData("--expect-colors|#2D6CDF", "--expect-colors needs --screenshot FILE")]
+    [InlineData("--screenshot|a.png|--seconds|1|--expect-colors|blue", "--expect-colors: 'blue' is not a list of colours")]
+    [InlineData("--screenshot|a.png|--seconds|1|--expect-colors|#2D6CDF,", "--expect-colors: '#2D6CDF,' is not a list of colours")]
     [InlineData("--scene", "option --scene needs a value")]
     [InlineData("--seconds|0", "--seconds: 0 is out of range")]
     [InlineData("--seconds|soon", "--seconds: 'soon' is not a number")]

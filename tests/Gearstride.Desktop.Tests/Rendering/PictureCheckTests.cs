@@ -52,6 +52,17 @@ public class PictureCheckTests
     }
 
     [Fact]
+    public void ColoursNearEnough_AreCounted_OthersNot()
+    {
+        // Left half the robot's blue, lit a little darker; right half a grey far from both colours asked for.
+        var png = Png(40, 20, Picture(40, 20, (x, _) => x < 20 ? (0x2D - 10, 0x6C - 20, 0xDF + 15) : (128, 128, 128)), filter: 4);
+
+        var counts = PictureCheck.CountNear(png, [0x2D6CDF, 0xFFB020, 0x909090]);
+
+        Assert.Equal(new[] { 400, 0, 400 }, counts);
+    }
+
+    [Fact]
     public void NotAPng_IsRefusedWithItsName()
     {
         var e = Assert.Throws<InvalidDataException>(() => PictureCheck.Inspect("GIF89a...."u8, "shot.png"));
