@@ -26,12 +26,12 @@ internal sealed class PhysicsBody
 
     public JBody Body { get; }
 
-    /// <summary>The transform whose placement the body follows (or writes, when dynamic).</summary>
-    public Transform Frame { get; }
+    /// <summary>The transform whose placement the body follows (or writes, when dynamic); a spare body taken up by another rigid body follows that one's.</summary>
+    public Transform Frame { get; set; }
 
     public BodyKind Kind { get; set; }
 
-    public Rigidbody? Rigidbody { get; init; }
+    public Rigidbody? Rigidbody { get; set; }
 
     /// <summary>The collider of a lone static body or of a controller.</summary>
     public Collider? Single { get; init; }

@@ -20,13 +20,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Members that joined since the last step: their first contacts are looked for like a new body's.</summary>
     private readonly List<Collider> joinedMembers = new();
 
-    /// <summary>Bodies in the physics library's world, of every kind (lone colliders, groups, rigid bodies, controllers), with the scene as it is now; parked bodies do not count.</summary>
+    /// <summary>Bodies in the physics library's world, of every kind (lone colliders, groups, rigid bodies, controllers), with the scene as it is now; parked and spare bodies do not count.</summary>
     public int BodyCount
     {
         get
         {
             SyncForQuery();
-            return world.RigidBodies.Count - 1 - parkedBodies.Count;
+            return world.RigidBodies.Count - 1 - ParkedBodies - SpareBodyCount;
         }
     }
 

@@ -1,5 +1,7 @@
+using Gearstride.Engine.Scenes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Gearstride.Engine.Physics;
 
@@ -8,19 +10,36 @@ namespace Gearstride.Engine.Physics;
 /// its body in the physics library's world, parked: without shapes, static and still, so nothing
 /// touches it and the solver passes it by. When the component is live again it takes that body up
 /// once more, so switching a model with bodies off and on (the robot's hands and legs at a gate),
-/// or spawning a pooled rocket again, makes no new body. A parked body goes when its component is
-/// destroyed for good, and every parked body of a component already destroyed goes when the scene
-/// is unloaded.
+/// or spawning a pooled rocket again, makes no new body. A parked body is no longer its
+/// component's when that is destroyed for good (every one of a component already destroyed when
+/// the scene is unloaded): it becomes a spare while there is room, else it goes.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How many parked bodies no component owns are kept for rigid bodies that go live for the first time.</summary>
+    internal const int SpareBodies = 32;
+
     private readonly List<Rigidbody> parkedBodies = new();
+
+    /// <summary>
+    /// Parked bodies no component owns: made when the first rigid body arrives, and given back by
+    /// rigid bodies destroyed for good while there is room, so that a rigid body that goes live for
+    /// the first time during play (a spawned rocket, a wreck's debris) makes no new body.
+    /// </summary>
+    private readonly Stack<PhysicsBody> spareBodies = new(SpareBodies);
+    private bool stocked;
+
+    // The step count when the first spares were made, until they have had a step; else -1.
+    private int freshSparesStep = -1;
 
     // Set while a scene is unloaded: what is destroyed then is gone for good.
     private bool unloading;
 
-    /// <summary>Bodies parked now.</summary>
+    /// <summary>Bodies parked now for a component of their own.</summary>
     internal int ParkedBodies => parkedBodies.Count;
+
+    /// <summary>Spare bodies kept now.</summary>
+    internal int SpareBodyCount => spareBodies.Count;
 
     /// <inheritdoc />
     public override void SceneUnloading()
@@ -37,7 +56,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <inheritdoc />
-    public override void EndOfFrame() => unloading = false;
+    public override void EndOfFrame()
+    {
+        unloading = false;
+        if (freshSparesStep >= 0 && stepNumber > freshSparesStep)
+        {
+            freshSparesStep = -1;
+            foreach (var spare in spareBodies)
+            {
+                Still(spare.Body);
+            }
+        }
+    }
 
     /// <summary>Takes the parked body of <paramref name="rb"/> out of the parking, put back as a new body is; null when it has none.</summary>
     internal PhysicsBody? Unpark(Rigidbody rb)
@@ -55,24 +85,79 @@ public sealed partial class PhysicsWorld
 
     private void Park(Rigidbody rb, PhysicsBody pb)
     {
-        var jb = pb.Body;
+        Still(pb.Body);
+        rb.parked = pb;
+        parkedBodies.Add(rb);
+    }
+
+    /// <summary>The parked body of <paramref name="rb"/> is no longer its own: kept as a spare while there is room, else removed from the library's world.</summary>
+    internal void Release(Rigidbody rb)
+    {
+        if (Unpark(rb) is { } pb)
+        {
+            if (spareBodies.Count < SpareBodies)
+            {
+                Stock(pb);
+            }
+            else
+            {
+                world.Remove(pb.Body);
+            }
+        }
+    }
+
+    /// <summary>A body without shapes kept as a spare.</summary>
+    private void Stock(PhysicsBody pb)
+    {
+        Still(pb.Body);
+        pb.Rigidbody = null;
+        spareBodies.Push(pb);
+    }
+
+    /// <summary>A spare body taken up by <paramref name="rb"/>, put back as a new body is; null when there is none.</summary>
+    private PhysicsBody? TakeSpareBody(Rigidbody rb)
+    {
+        if (!stocked)
+        {
+            stocked = true;
+            while (spareBodies.Count < SpareBodies)
+            {
+                // Dynamic and weightless for its first step, static from then on: a body made
+                // static before its first step would not move once taken up.
+                var spare = NewRigidBody(rb.Transform, null);
+                spare.Body.AffectedByGravity = false;
+                spareBodies.Push(spare);
+            }
+
+            freshSparesStep = stepNumber;
+        }
+
+        if (!spareBodies.TryPop(out var pb))
+        {
+            return null;
+        }
+
+        pb.Reset();
+        pb.Frame = rb.Transform;
+        pb.Rigidbody = rb;
+        return pb;
+    }
+
+    private PhysicsBody NewRigidBody(Transform frame, Rigidbody? rb)
+    {
+        var jb = world.CreateRigidBody();
+        var pb = new PhysicsBody(jb, frame) { Rigidbody = rb };
+        jb.BeginCollide += beginCollide;
+        return pb;
+    }
+
+    private static void Still(JBody jb)
+    {
         if (jb.MotionType != MotionType.Static)
         {
             jb.Velocity = JVector.Zero;
             jb.AngularVelocity = JVector.Zero;
             jb.MotionType = MotionType.Static;
-        }
-
-        rb.parked = pb;
-        parkedBodies.Add(rb);
-    }
-
-    /// <summary>Removes the parked body of <paramref name="rb"/> from the library's world.</summary>
-    internal void Release(Rigidbody rb)
-    {
-        if (Unpark(rb) is { } pb)
-        {
-            world.Remove(pb.Body);
         }
     }
 }

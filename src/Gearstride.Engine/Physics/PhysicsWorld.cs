@@ -194,20 +194,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.world = this;
         rb.listIndex = rigidbodies.Count;
         rigidbodies.Add(rb);
-        PhysicsBody pb;
-        if (Unpark(rb) is { } kept)
-        {
-            pb = kept;
-        }
-        else
-        {
-            var jb = world.CreateRigidBody();
-            pb = new PhysicsBody(jb, rb.Transform) { Rigidbody = rb };
-            jb.BeginCollide += beginCollide;
-        }
-
+        var pb = Unpark(rb) ?? TakeSpareBody(rb) ?? NewRigidBody(rb.Transform, rb);
         rb.body = pb;
         ConfigureRigidbody(pb);
+
+        // Awake, as a new body starts (one kept static since it was parked is asleep).
+        pb.Body.SetActivationState(true);
         topologyDirty = true;
         syncNeeded = true;
         GroupsMeetBody(rb.Transform);
@@ -222,7 +214,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var pb = rb.body!;
         bool park = !unloading && (!rb.destroyRequested || rb.InPooledCopy);
-        if (park)
+        bool keep = park || spareBodies.Count < SpareBodies;
+        if (keep)
         {
             RemoveAllShapes(pb.Body);
         }
@@ -240,6 +233,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (park)
         {
             Park(rb, pb);
+        }
+        else if (keep)
+        {
+            Stock(pb);
         }
         else
         {

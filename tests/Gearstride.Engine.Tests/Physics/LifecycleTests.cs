@@ -61,6 +61,70 @@ public class LifecycleTests
     }
 
     [Theory]
+    [InlineData("first in the world")]
+    [InlineData("a spare, a step after the spares were made")]
+    [InlineData("a spare, seconds after")]
+    [InlineData("the body of one destroyed")]
+    [InlineData("its own, switched off before its first step")]
+    public void ABodyThatTakesUpAKeptBody_FallsAndLandsExactlyAsAFreshWorldsFirstBody(string history)
+    {
+        static (float Y, int Hits, double Landed) Drop(PhysicsScene s, GameObject? crate = null)
+        {
+            if (crate is null)
+            {
+                crate = s.Box("crate", new Vector3(1f, 3f, 0f), new Vector3(0.5f));
+                s.Body(crate);
+            }
+
+            var log = crate.AddComponent<ContactLog>();
+            double start = s.Runtime.Time.TimeExact;
+            s.Steps(120);
+            return (crate.Transform.Position.Y, log.Collisions.Count, log.CollisionTimes[0] - start);
+        }
+
+        static (float Y, int Hits, double Landed) DropSwitchedOff(PhysicsScene s)
+        {
+            var crate = s.Box("crate", new Vector3(1f, 3f, 0f), new Vector3(0.5f));
+            s.Body(crate);
+            crate.SetActive(false);
+            s.Steps(3);
+            crate.SetActive(true);
+            return Drop(s, crate);
+        }
+
+        var fresh = new PhysicsScene();
+        fresh.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var expected = Drop(fresh);
+
+        var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        int bodies = s.World.BodyCount;
+        if (history != "first in the world")
+        {
+            // A body elsewhere goes live first (and the spares are made); it stays, or goes and leaves its body.
+            var other = s.Runtime.CreateObject("other");
+            other.AddComponent<Rigidbody>().IsKinematic = true;
+            s.Steps(1);
+            if (history == "the body of one destroyed")
+            {
+                s.Runtime.Destroy(other);
+                s.Steps(1);
+                Assert.Equal(bodies, s.World.BodyCount);
+            }
+            else if (history == "a spare, seconds after")
+            {
+                s.Steps(200);
+            }
+        }
+
+        var got = history == "its own, switched off before its first step" ? DropSwitchedOff(s) : Drop(s);
+        Assert.Equal(1, expected.Hits);
+        Assert.Equal(expected.Hits, got.Hits);
+        Assert.Equal(expected.Y, got.Y, 4);
+        Assert.Equal(expected.Landed, got.Landed, 4);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AColliderScaledUp_IsHitAtItsNewSize(bool onABody)
