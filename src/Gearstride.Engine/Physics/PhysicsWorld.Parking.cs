@@ -16,8 +16,8 @@ namespace Gearstride.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>How many parked bodies no component owns are kept for rigid bodies that go live for the first time.</summary>
-    internal const int SpareBodies = 32;
+    /// <summary>How many parked bodies no component owns are kept, at least, for rigid bodies that go live for the first time.</summary>
+    public const int SpareBodies = 32;
 
     private readonly List<Rigidbody> parkedBodies = new();
 
@@ -27,9 +27,13 @@ public sealed partial class PhysicsWorld
     /// the first time during play (a spawned rocket, a wreck's debris) makes no new body.
     /// </summary>
     private readonly Stack<PhysicsBody> spareBodies = new(SpareBodies);
+    private int spareTarget = SpareBodies;
     private bool stocked;
 
-    // The step count when the first spares were made, until they have had a step; else -1.
+    // What spare bodies follow while no rigid body has taken them up.
+    private Transform? spareFrame;
+
+    // The step count when the latest spares were made, until they have had a step; else -1.
     private int freshSparesStep = -1;
 
     // Set while a scene is unloaded: what is destroyed then is gone for good.
@@ -90,12 +94,32 @@ public sealed partial class PhysicsWorld
         parkedBodies.Add(rb);
     }
 
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> spare bodies from now on, made now: for a scene whose
+    /// rigid bodies wait switched off until play needs them (a wreck's debris), so that none makes a
+    /// body when it first goes live.
+    /// </summary>
+    public void ReserveBodies(int count)
+    {
+        spareTarget = Math.Max(spareTarget, count);
+        stocked = true;
+        while (spareBodies.Count < spareTarget)
+        {
+            // Dynamic and weightless for its first step, static from then on: a body made static
+            // before its first step would not move once taken up.
+            var spare = NewRigidBody(spareFrame ??= new GameObject("Spare body").Transform, null);
+            spare.Body.AffectedByGravity = false;
+            spareBodies.Push(spare);
+            freshSparesStep = stepNumber;
+        }
+    }
+
     /// <summary>The parked body of <paramref name="rb"/> is no longer its own: kept as a spare while there is room, else removed from the library's world.</summary>
     internal void Release(Rigidbody rb)
     {
         if (Unpark(rb) is { } pb)
         {
-            if (spareBodies.Count < SpareBodies)
+            if (spareBodies.Count < spareTarget)
             {
                 Stock(pb);
             }
@@ -119,17 +143,7 @@ public sealed partial class PhysicsWorld
     {
         if (!stocked)
         {
-            stocked = true;
-            while (spareBodies.Count < SpareBodies)
-            {
-                // Dynamic and weightless for its first step, static from then on: a body made
-                // static before its first step would not move once taken up.
-                var spare = NewRigidBody(rb.Transform, null);
-                spare.Body.AffectedByGravity = false;
-                spareBodies.Push(spare);
-            }
-
-            freshSparesStep = stepNumber;
+            ReserveBodies(SpareBodies);
         }
 
         if (!spareBodies.TryPop(out var pb))

@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
         var pb = rb.body!;
         bool park = !unloading && (!rb.destroyRequested || rb.InPooledCopy);
-        bool keep = park || spareBodies.Count < SpareBodies;
+        bool keep = park || spareBodies.Count < spareTarget;
         if (keep)
         {
             RemoveAllShapes(pb.Body);
