@@ -103,7 +103,13 @@ public static class LevelSceneBuilder
 
         // Last, so every object of the level is made as it would be without it.
         Scenery.SceneryBuilder.Build(runtime, level);
-        ReserveBodies(runtime);
+
+        // What waits switched off until play turns it on (debris, hands and legs, wall cubes) gets its bodies and shapes now.
+        var physics = runtime.GetSystem<PhysicsWorld>();
+        foreach (var root in runtime.Roots)
+        {
+            physics.PrepareWaiting(root);
+        }
 
         return new LevelScene(road, movePath, segments, objects)
         {
@@ -111,20 +117,5 @@ public static class LevelSceneBuilder
             Robot = robot.GetComponent<PlayerController>()!,
             Cameras = rig.GetComponent<CameraManager>()!,
         };
-    }
-
-    /// <summary>A body kept for every rigid body that waits switched off (a wreck's debris, the robot's other hands and legs), and the usual spares besides, so that none makes one when it first goes live.</summary>
-    private static void ReserveBodies(Runtime runtime)
-    {
-        int waiting = 0;
-        foreach (var root in runtime.Roots)
-        {
-            foreach (var body in root.ComponentsInChildren<Rigidbody>(includeInactive: true))
-            {
-                waiting += body.IsLive ? 0 : 1;
-            }
-        }
-
-        runtime.GetSystem<PhysicsWorld>().ReserveBodies(waiting + PhysicsWorld.SpareBodies);
     }
 }

@@ -123,6 +123,22 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the shape this collider will need when it first goes live, for a primitive collider
+    /// that waits switched off or in a pool, so that going live allocates less.
+    /// </summary>
+    internal void PrepareSpareShape()
+    {
+        if (spareShape is not null || this is not (BoxCollider or SphereCollider or CapsuleCollider))
+        {
+            return;
+        }
+
+        spareShape = CreateShape(Transform.LossyScale, out _, out _);
+    }
+
+    internal override void OnMadeReady() => PrepareSpareShape();
+
     /// <summary>The spare shape when it is a <typeparamref name="T"/> on no body (taken: it is no longer spare), else null.</summary>
     internal T? TakeSpare<T>()
         where T : RigidBodyShape

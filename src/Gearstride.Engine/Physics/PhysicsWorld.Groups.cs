@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape = prim;
         if (p.LengthSquared() > 1e-12f || !SameRotation(r, Quaternion.Identity))
         {
-            shape = new OwnedPlaced(c, prim, p.ToJ(), r.ToMatrix());
+            shape = Placed(c, prim, p, r);
         }
 
         var pb = g.body ??= NewGroupBody(g);

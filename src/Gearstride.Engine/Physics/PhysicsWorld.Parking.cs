@@ -28,6 +28,9 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private readonly Stack<PhysicsBody> spareBodies = new(SpareBodies);
     private int spareTarget = SpareBodies;
+
+    // Rigid bodies of this scene readied by PrepareWaiting.
+    private int waitingBodies;
     private bool stocked;
 
     // What spare bodies follow while no rigid body has taken them up.
@@ -50,6 +53,7 @@ public sealed partial class PhysicsWorld
     {
         KillPlaneY = DefaultKillPlaneY;
         unloading = true;
+        waitingBodies = 0;
         for (int i = parkedBodies.Count - 1; i >= 0; i--)
         {
             if (parkedBodies[i].destroyRequested)
@@ -95,11 +99,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Keeps at least <paramref name="count"/> spare bodies from now on, made now: for a scene whose
-    /// rigid bodies wait switched off until play needs them (a wreck's debris), so that none makes a
-    /// body when it first goes live.
+    /// Readies what the rigid bodies and colliders in <paramref name="root"/>'s tree that wait switched
+    /// off (a wreck's debris, the robot's other hands and legs, a wall's cubes) will need when play
+    /// first turns them on: a spare body for each rigid body, besides the usual spares, and each
+    /// primitive collider's shape. Then going live makes no body and no shape for them.
     /// </summary>
-    public void ReserveBodies(int count)
+    public void PrepareWaiting(GameObject root)
+    {
+        foreach (var rb in root.ComponentsInChildren<Rigidbody>(includeInactive: true))
+        {
+            waitingBodies += rb.IsLive ? 0 : 1;
+        }
+
+        foreach (var c in root.ComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!c.IsLive)
+            {
+                c.PrepareSpareShape();
+            }
+        }
+
+        ReserveBodies(waitingBodies + SpareBodies);
+    }
+
+    /// <summary>Keeps at least <paramref name="count"/> spare bodies from now on, made now.</summary>
+    private void ReserveBodies(int count)
     {
         spareTarget = Math.Max(spareTarget, count);
         stocked = true;
