@@ -26,8 +26,13 @@ public class WallLiveBenchmarks
     [IterationSetup(Target = nameof(FirstWallGoesLive))]
     public void LoadWalls()
     {
+        // The first frames of a level do first-time work of their own.
         runtime = WallLevels.Load(WallLevels.Road(Walls));
-        runtime.Frame(WallLevels.Dt);
+        for (int i = 0; i < 5; i++)
+        {
+            runtime.Frame(WallLevels.Dt);
+        }
+
         walls = runtime.FindObjectsOfType<Wall>().OrderBy(w => w.Transform.Position.Z).ToArray();
     }
 

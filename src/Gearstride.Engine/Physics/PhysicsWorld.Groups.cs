@@ -99,7 +99,8 @@ public sealed partial class PhysicsWorld
     {
         colliders.EnsureCapacity(colliders.Count + largestWaitingGroup);
         joinedMembers.EnsureCapacity(largestWaitingGroup);
-        byShapeId.EnsureCapacity(byShapeId.Count + waitingMembers);
+        // Colliders live now may not have their shapes yet: they are counted too.
+        byShapeId.EnsureCapacity(byShapeId.Count + colliders.Count + waitingMembers);
     }
 
     /// <summary>The group <paramref name="c"/> belongs in now, or null when it is to be an ordinary collider.</summary>
