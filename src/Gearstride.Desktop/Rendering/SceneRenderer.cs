@@ -33,6 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private float depthNear;
     private float depthFar;
     private readonly StaticCubes staticCubes = new();
+    private readonly BlobShadows blobShadows = new();
     private int frames;
 
     public SceneRenderer()
@@ -99,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         if (world is not null)
         {
             SubmitMeshes(world.MeshRenderers, view);
-            BlobShadows.Submit(world.MeshRenderers, batcher);
+            blobShadows.Submit(world.MeshRenderers, batcher);
         }
 
         staticCubes.End();
