@@ -24,6 +24,7 @@ internal sealed class MeshBatcher : IDisposable
     private Vector3 eye;
     private float hiddenBeyond = float.PositiveInfinity;
     private int frame;
+    private int reserved;
 
     public MeshBatcher()
     {
@@ -39,6 +40,13 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>One draw per (pass, mesh) when set; one draw per instance otherwise.</summary>
     public bool Batched { get; set; } = true;
 
+    /// <summary>
+    /// When set for a frame, instances the camera cannot see still get their group made, sized and
+    /// uploaded, so that a group coming into view later allocates nothing. Set it in frames where the
+    /// scene's renderers changed and now and then (before <see cref="ForgetUnused"/>).
+    /// </summary>
+    public bool Reserving { get; set; }
+
     /// <summary>Instances submitted this frame that survived culling.</summary>
     public int InstanceCount { get; private set; }
 
@@ -52,6 +60,7 @@ internal sealed class MeshBatcher : IDisposable
         eye = view.Eye;
         hiddenBeyond = fogEnd;
         InstanceCount = 0;
+        reserved = 0;
         frame++;
     }
 
@@ -73,16 +82,21 @@ internal sealed class MeshBatcher : IDisposable
             MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
             new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
         float radius = bounds.Extents.Length() * scale;
-        if (!frustum.MayContain(center, radius) || (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond))
+        bool hidden = !frustum.MayContain(center, radius) || (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond);
+        if (hidden && !Reserving)
         {
             return;
         }
 
-        var map = byMesh[(int)pass];
-        if (!map.TryGetValue(mesh, out var batch))
+        var batch = GroupOf(mesh, pass);
+        if (Reserving)
         {
-            batch = new Batch(mesh);
-            map[mesh] = batch;
+            batch.Reserve(frame, 1);
+            reserved++;
+            if (hidden)
+            {
+                return;
+            }
         }
 
         if (batch.Count == 0)
@@ -96,6 +110,28 @@ internal sealed class MeshBatcher : IDisposable
             : (sortingOrder * 100_000f) - Vector3.Distance(center, eye);
         batch.Add(new InstanceData(world, color, edges), sortKey);
         InstanceCount++;
+    }
+
+    /// <summary>In a frame that is <see cref="Reserving"/>: makes the group of <paramref name="mesh"/> in <paramref name="pass"/> ready for <paramref name="count"/> more instances.</summary>
+    public void Reserve(EngineMesh mesh, RenderPass pass, int count)
+    {
+        if (Reserving && count > 0 && mesh.Indices.Length > 0)
+        {
+            GroupOf(mesh, pass).Reserve(frame, count);
+            reserved += count;
+        }
+    }
+
+    private Batch GroupOf(EngineMesh mesh, RenderPass pass)
+    {
+        var map = byMesh[(int)pass];
+        if (!map.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch(mesh);
+            map[mesh] = batch;
+        }
+
+        return batch;
     }
 
     /// <summary>
@@ -116,9 +152,24 @@ internal sealed class MeshBatcher : IDisposable
             }
         }
 
-        if (all.Length < total)
+        if (all.Length < Math.Max(total, reserved))
         {
-            all = new InstanceData[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total)];
+            all = new InstanceData[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(total, reserved))];
+        }
+
+        if (Reserving)
+        {
+            Reserving = false;
+            foreach (var map in byMesh)
+            {
+                foreach (var batch in map.Values)
+                {
+                    if (batch.ReservedFrame == frame)
+                    {
+                        cache.Get(batch.Mesh);
+                    }
+                }
+            }
         }
 
         int at = 0;
@@ -292,20 +343,46 @@ internal sealed class MeshBatcher : IDisposable
 
         public int LastFrame { get; set; }
 
+        public int ReservedFrame { get; private set; }
+
+        private int reserved;
+
+        /// <summary>Counts <paramref name="count"/> more instances of this frame, seen or not, and makes room for all of them.</summary>
+        public void Reserve(int frame, int count)
+        {
+            if (ReservedFrame != frame)
+            {
+                ReservedFrame = frame;
+                reserved = 0;
+            }
+
+            LastFrame = frame;
+            reserved += count;
+            if (reserved > Items.Length)
+            {
+                Grow((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)reserved));
+            }
+        }
+
         public void Add(in InstanceData item, float sortKey)
         {
             if (Count == Items.Length)
             {
-                var bigger = new InstanceData[Items.Length * 2];
-                Array.Copy(Items, bigger, Count);
-                Items = bigger;
-                var keys = new float[Keys.Length * 2];
-                Array.Copy(Keys, keys, Count);
-                Keys = keys;
+                Grow(Items.Length * 2);
             }
 
             Keys[Count] = sortKey;
             Items[Count++] = item;
+        }
+
+        private void Grow(int size)
+        {
+            var bigger = new InstanceData[size];
+            Array.Copy(Items, bigger, Count);
+            Items = bigger;
+            var keys = new float[size];
+            Array.Copy(Keys, keys, Count);
+            Keys = keys;
         }
 
         /// <summary>Orders the instances by their keys (sorting order, then far before near).</summary>

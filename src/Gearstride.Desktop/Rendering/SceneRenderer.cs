@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly StaticCubes staticCubes = new();
     private readonly BlobShadows blobShadows = new();
     private int frames;
+    private int reservedVersion = -1;
+    private readonly int[] cubesByPass = new int[Enum.GetValues<RenderPass>().Length];
 
     public SceneRenderer()
     {
@@ -96,6 +98,13 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         batcher.Begin(view, Lighting.FogEnd);
+        // Groups for everything in the scene, seen or not, whenever its renderers change and before unused groups are forgotten.
+        if (world is not null && (world.MeshRenderers.Version != reservedVersion || (frames + 1) % 300 == 0))
+        {
+            reservedVersion = world.MeshRenderers.Version;
+            batcher.Reserving = true;
+        }
+
         staticCubes.Begin();
         if (world is not null)
         {
@@ -215,6 +224,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
     {
+        Array.Clear(cubesByPass);
         var viewPoint = view.ViewPoint;
         bool cullCubeFaces = !view.Orthographic;
         foreach (var r in renderers)
@@ -260,9 +270,19 @@ internal sealed class SceneRenderer : IDisposable
             {
                 // See-through cubes show their far faces too; opaque ones only the near ones.
                 mesh = cubeFaces.Visible(world, viewPoint);
+                cubesByPass[(int)pass]++;
             }
 
             batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
+        }
+
+        // A cube may be seen from any side later: every set of its faces gets room for all of them.
+        for (int p = 0; batcher.Reserving && p < cubesByPass.Length; p++)
+        {
+            foreach (var variant in cubeFaces.Variants)
+            {
+                batcher.Reserve(variant, (RenderPass)p, cubesByPass[p]);
+            }
         }
     }
 }
