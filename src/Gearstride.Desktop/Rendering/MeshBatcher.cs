@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Gearstride.Engine.Rendering.Mesh;
 
@@ -69,7 +70,30 @@ internal sealed class MeshBatcher : IDisposable
     /// the camera cannot see it. See-through instances of one mesh draw in <paramref name="sortingOrder"/>,
     /// then far to near. <paramref name="edges"/>: how strongly the borders of its faces show.
     /// </summary>
-    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f)
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f) =>
+        Submit(mesh, world, color, pass, sortingOrder, edges, fogHidden: null);
+
+    /// <summary>
+    /// Queues the pieces of a mesh split by <see cref="MeshPieces"/>: each is left out when the camera
+    /// cannot see it, and all of them when the fog hides the whole mesh (<paramref name="whole"/>), as the whole mesh would be.
+    /// </summary>
+    public void SubmitPieces(EngineMesh whole, ReadOnlySpan<EngineMesh> pieces, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges)
+    {
+        Sphere(whole.Bounds, world, out var center, out float radius);
+        bool fogHidden = IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond;
+        if (fogHidden && !Reserving)
+        {
+            return;
+        }
+
+        foreach (var piece in pieces)
+        {
+            Submit(piece, world, color, pass, sortingOrder, edges, fogHidden);
+        }
+    }
+
+    /// <param name="fogHidden">Whether the fog hides it, when already known; null to find out from its own bounds.</param>
+    private void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges, bool? fogHidden)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)
         {
@@ -77,12 +101,15 @@ internal sealed class MeshBatcher : IDisposable
         }
 
         var bounds = mesh.Bounds;
-        var center = Vector3.Transform(bounds.Center, world);
-        float scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
-            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        float radius = bounds.Extents.Length() * scale;
-        bool hidden = !frustum.MayContain(center, radius) || (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond);
+        Sphere(bounds, world, out var center, out float radius);
+        // The box around the placed bounds is the closer fit for long flat things (road and ground pieces), the sphere for turned ones.
+        var e = bounds.Extents;
+        var extents = new Vector3(
+            (MathF.Abs(world.M11) * e.X) + (MathF.Abs(world.M21) * e.Y) + (MathF.Abs(world.M31) * e.Z),
+            (MathF.Abs(world.M12) * e.X) + (MathF.Abs(world.M22) * e.Y) + (MathF.Abs(world.M32) * e.Z),
+            (MathF.Abs(world.M13) * e.X) + (MathF.Abs(world.M23) * e.Y) + (MathF.Abs(world.M33) * e.Z));
+        bool hidden = !frustum.MayContain(center, radius) || !frustum.MayContainBox(center, extents)
+            || (fogHidden ?? (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond));
         if (hidden && !Reserving)
         {
             return;
@@ -91,7 +118,7 @@ internal sealed class MeshBatcher : IDisposable
         var batch = GroupOf(mesh, pass);
         if (Reserving)
         {
-            batch.Reserve(frame, 1);
+            batch.Reserve(frame, 1, 0);
             reserved++;
             if (hidden)
             {
@@ -112,13 +139,12 @@ internal sealed class MeshBatcher : IDisposable
         InstanceCount++;
     }
 
-    /// <summary>In a frame that is <see cref="Reserving"/>: makes the group of <paramref name="mesh"/> in <paramref name="pass"/> ready for <paramref name="count"/> more instances.</summary>
+    /// <summary>In a frame that is <see cref="Reserving"/>: makes the group of <paramref name="mesh"/> in <paramref name="pass"/> ready for <paramref name="count"/> instances.</summary>
     public void Reserve(EngineMesh mesh, RenderPass pass, int count)
     {
         if (Reserving && count > 0 && mesh.Indices.Length > 0)
         {
-            GroupOf(mesh, pass).Reserve(frame, count);
-            reserved += count;
+            GroupOf(mesh, pass).Reserve(frame, 0, count);
         }
     }
 
@@ -284,6 +310,16 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>A sphere around <paramref name="bounds"/> placed by <paramref name="world"/>.</summary>
+    private static void Sphere(in Bounds bounds, in Matrix4x4 world, out Vector3 center, out float radius)
+    {
+        center = Vector3.Transform(bounds.Center, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        radius = bounds.Extents.Length() * scale;
+    }
+
     /// <summary>Whether <paramref name="pass"/> draws solid geometry (depth written, drawn in any order).</summary>
     public static bool IsSolid(RenderPass pass) => pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive or RenderPass.Scenery;
 
@@ -347,8 +383,8 @@ internal sealed class MeshBatcher : IDisposable
 
         private int reserved;
 
-        /// <summary>Counts <paramref name="count"/> more instances of this frame, seen or not, and makes room for all of them.</summary>
-        public void Reserve(int frame, int count)
+        /// <summary>Counts <paramref name="more"/> instances of this frame, seen or not, and makes room for all of them and for at least <paramref name="atLeast"/>.</summary>
+        public void Reserve(int frame, int more, int atLeast)
         {
             if (ReservedFrame != frame)
             {
@@ -357,10 +393,11 @@ internal sealed class MeshBatcher : IDisposable
             }
 
             LastFrame = frame;
-            reserved += count;
-            if (reserved > Items.Length)
+            reserved += more;
+            int room = Math.Max(reserved, atLeast);
+            if (room > Items.Length)
             {
-                Grow((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)reserved));
+                Grow((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)room));
             }
         }
 

@@ -253,6 +253,13 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             float edges = material.ShowEdges && mesh.UVs is not null ? 1f : 0f;
+            var drawnPass = pass == RenderPass.Opaque && edges > 0f ? RenderPass.OpaqueEdged : pass;
+            bool cube = cullCubeFaces && drawnPass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh);
+            if (cube)
+            {
+                // Counted with the still ones too: those become instances the moment they move.
+                cubesByPass[(int)drawnPass]++;
+            }
 
             // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
             if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color, edges))
@@ -260,20 +267,22 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (pass == RenderPass.Opaque && edges > 0f)
-            {
-                pass = RenderPass.OpaqueEdged;
-            }
-
+            pass = drawnPass;
             var world = r.LocalToWorld;
-            if (cullCubeFaces && pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh))
+            if (cube)
             {
                 // See-through cubes show their far faces too; opaque ones only the near ones.
                 mesh = cubeFaces.Visible(world, viewPoint);
-                cubesByPass[(int)pass]++;
             }
 
-            batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
+            if (MeshBatcher.IsSolid(pass) && MeshPieces.TryGet(mesh, out var pieces))
+            {
+                batcher.SubmitPieces(mesh, pieces, world, color, pass, r.SortingOrder, edges);
+            }
+            else
+            {
+                batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
+            }
         }
 
         // A cube may be seen from any side later: every set of its faces gets room for all of them.
