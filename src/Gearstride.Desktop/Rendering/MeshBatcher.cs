@@ -75,9 +75,11 @@ internal sealed class MeshBatcher : IDisposable
 
     /// <summary>
     /// Queues the pieces of a mesh split by <see cref="MeshPieces"/>: each is left out when the camera
-    /// cannot see it, and all of them when the fog hides the whole mesh (<paramref name="whole"/>), as the whole mesh would be.
+    /// cannot see it or, given the eye in the mesh's own space (<paramref name="localEye"/>), when all
+    /// of it turns its back to the eye; and all of them when the fog hides the whole mesh
+    /// (<paramref name="whole"/>), as the whole mesh would be.
     /// </summary>
-    public void SubmitPieces(EngineMesh whole, ReadOnlySpan<EngineMesh> pieces, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges)
+    public void SubmitPieces(EngineMesh whole, ReadOnlySpan<MeshPieces.Piece> pieces, Vector3? localEye, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges)
     {
         Sphere(whole.Bounds, world, out var center, out float radius);
         bool fogHidden = IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond;
@@ -88,11 +90,11 @@ internal sealed class MeshBatcher : IDisposable
 
         foreach (var piece in pieces)
         {
-            Submit(piece, world, color, pass, sortingOrder, edges, fogHidden);
+            Submit(piece.Mesh, world, color, pass, sortingOrder, edges, fogHidden || (localEye is { } e && !piece.MayFace(e)));
         }
     }
 
-    /// <param name="fogHidden">Whether the fog hides it, when already known; null to find out from its own bounds.</param>
+    /// <param name="fogHidden">Whether it is hidden by the fog (or otherwise), when already known; null to find out from its own bounds.</param>
     private void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges, bool? fogHidden)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)

@@ -5,11 +5,14 @@ using Gearstride.Engine.Rendering;
 namespace Gearstride.Desktop.Rendering;
 
 /// <summary>
-/// Big solid meshes (a level's road, its ground, its scenery) split by place into pieces of at most
-/// <see cref="MaxTriangles"/> triangles, so the frustum and the fog leave out the pieces the camera
-/// cannot see instead of the rasteriser transforming and clipping all of the mesh. Each piece keeps
-/// its triangles in their order and the mesh's vertex data. A mesh is split the first time it is
-/// drawn; one that changes after that is drawn whole from then on, so a mesh rebuilt every frame
+/// Big solid meshes (a level's road, its ground, its scenery, a fake wall) split into pieces of at
+/// most <see cref="MaxTriangles"/> triangles, so that what the camera cannot see is left out before
+/// the rasteriser transforms and clips it: pieces off the view, and pieces of a
+/// <see cref="Piece.Facing"/> whose every triangle turns its back to the eye (the far and hidden sides
+/// of a mesh built of boxes, which the rasteriser would cull anyway). Triangles that share a
+/// facing with many others are split apart from the rest first, then every set by place. Each piece
+/// keeps its triangles in their order and the mesh's vertex data. A mesh is split the first time it
+/// is drawn; one that changes after that is drawn whole from then on, so a mesh rebuilt every frame
 /// is not split every frame.
 /// </summary>
 internal static class MeshPieces
@@ -17,10 +20,15 @@ internal static class MeshPieces
     /// <summary>Meshes with more triangles than this are split.</summary>
     public const int MaxTriangles = 256;
 
+    /// <summary>Triangles facing one way (within a 64th) are kept apart when there are at least this many of them.</summary>
+    public const int MinFacingGroup = 64;
+
+    private const float FacingSteps = 64f;
+
     private static readonly ConditionalWeakTable<Mesh, Split> Splits = new();
 
     /// <summary>The pieces to draw for <paramref name="mesh"/>; false when it is drawn whole (small, or changed since it was split).</summary>
-    public static bool TryGet(Mesh mesh, out Mesh[] pieces)
+    public static bool TryGet(Mesh mesh, out Piece[] pieces)
     {
         pieces = [];
         if (mesh.Indices.Length <= 3 * MaxTriangles)
@@ -38,33 +46,97 @@ internal static class MeshPieces
         return split.Version == mesh.Version;
     }
 
-    private static Mesh[] Build(Mesh mesh)
+    private static Piece[] Build(Mesh mesh)
     {
         var p = mesh.Positions;
         var idx = mesh.Indices;
         int count = idx.Length / 3;
-        var order = new int[count];
-        var keys = new float[count];
         var centres = new Vector3[count];
+        var normals = new Vector3[count];
+        var groups = new Dictionary<(int, int, int), List<int>>();
+        var mixed = new List<int>();
         for (int i = 0; i < count; i++)
         {
-            order[i] = i;
-            centres[i] = p[idx[3 * i]] + p[idx[(3 * i) + 1]] + p[idx[(3 * i) + 2]];
+            Vector3 a = p[idx[3 * i]], b = p[idx[(3 * i) + 1]], c = p[idx[(3 * i) + 2]];
+            centres[i] = a + b + c;
+            var n = Vector3.Cross(b - a, c - a);
+            float length = n.Length();
+            if (!(length > 0f) || !float.IsFinite(length))
+            {
+                mixed.Add(i);
+                continue;
+            }
+
+            n /= length;
+            normals[i] = n;
+            var key = ((int)MathF.Round(n.X * FacingSteps), (int)MathF.Round(n.Y * FacingSteps), (int)MathF.Round(n.Z * FacingSteps));
+            if (!groups.TryGetValue(key, out var group))
+            {
+                groups[key] = group = new List<int>();
+            }
+
+            group.Add(i);
         }
 
-        var pieces = new List<Mesh>();
-        SplitRange(mesh, order, keys, centres, 0, count, pieces);
+        var pieces = new List<Piece>();
+        foreach (var group in groups.Values)
+        {
+            if (group.Count < MinFacingGroup)
+            {
+                mixed.AddRange(group);
+                continue;
+            }
+
+            var facing = Vector3.Zero;
+            foreach (int t in group)
+            {
+                facing += normals[t];
+            }
+
+            facing = Vector3.Normalize(facing);
+            float spread = 0f;
+            foreach (int t in group)
+            {
+                spread = MathF.Max(spread, (normals[t] - facing).Length());
+            }
+
+            AddPieces(mesh, group.ToArray(), centres, facing, spread, pieces);
+        }
+
+        mixed.Sort();
+        AddPieces(mesh, mixed.ToArray(), centres, Vector3.Zero, 0f, pieces);
         return pieces.ToArray();
+    }
+
+    private static void AddPieces(Mesh mesh, int[] order, Vector3[] centres, Vector3 facing, float spread, List<Piece> pieces)
+    {
+        var meshes = new List<Mesh>();
+        SplitRange(mesh, order, new float[order.Length], centres, 0, order.Length, meshes);
+        foreach (var piece in meshes)
+        {
+            float lowest = float.PositiveInfinity;
+            foreach (var v in piece.Positions)
+            {
+                lowest = MathF.Min(lowest, Vector3.Dot(v, facing));
+            }
+
+            pieces.Add(new Piece(piece, facing, lowest, spread));
+        }
     }
 
     /// <summary>Halves the triangles in slots first..first+count along the longest spread of their centres until each half is small enough.</summary>
     private static void SplitRange(Mesh mesh, int[] order, float[] keys, Vector3[] centres, int first, int count, List<Mesh> pieces)
     {
+        if (count == 0)
+        {
+            return;
+        }
+
         if (count <= MaxTriangles)
         {
             // Back in the mesh's own order, so triangles that meet at one depth are drawn as before.
             Array.Sort(order, first, count);
-            pieces.Add(Piece(mesh, order.AsSpan(first, count), pieces.Count));
+            pieces.Add(PieceOf(mesh, order.AsSpan(first, count), pieces.Count));
             return;
         }
 
@@ -89,7 +161,7 @@ internal static class MeshPieces
         SplitRange(mesh, order, keys, centres, first + half, count - half, pieces);
     }
 
-    private static Mesh Piece(Mesh mesh, ReadOnlySpan<int> triangles, int number)
+    private static Mesh PieceOf(Mesh mesh, ReadOnlySpan<int> triangles, int number)
     {
         var src = mesh.Indices;
         var remap = new Dictionary<int, int>();
@@ -132,5 +204,32 @@ internal static class MeshPieces
         return picked;
     }
 
-    private sealed record Split(int Version, Mesh[] Pieces);
+    private sealed record Split(int Version, Piece[] Pieces);
+
+    /// <summary>
+    /// A piece of a split mesh. <see cref="Facing"/>: the way all its triangles face, each within
+    /// <see cref="Spread"/> of it, or zero for a piece of triangles facing many ways;
+    /// <see cref="Lowest"/>: the least of its vertices' positions along <see cref="Facing"/>.
+    /// </summary>
+    public readonly record struct Piece(Mesh Mesh, Vector3 Facing, float Lowest, float Spread)
+    {
+        /// <summary>
+        /// False only when every triangle of the piece turns its back to <paramref name="eye"/> (in the
+        /// mesh's own space), so that none of it would be drawn.
+        /// </summary>
+        public bool MayFace(Vector3 eye)
+        {
+            if (Facing == Vector3.Zero)
+            {
+                return true;
+            }
+
+            // A triangle faces the eye when the eye lies in front of its plane; each triangle's own
+            // facing is off the piece's by at most Spread, which moves that test by at most Spread times
+            // the distance to the eye.
+            var bounds = Mesh.Bounds;
+            float reach = Vector3.Distance(eye, bounds.Center) + bounds.Extents.Length();
+            return Vector3.Dot(eye, Facing) - Lowest + (reach * (Spread + 1e-5f)) + 1e-4f >= 0f;
+        }
+    }
 }

@@ -277,7 +277,9 @@ internal sealed class SceneRenderer : IDisposable
 
             if (MeshBatcher.IsSolid(pass) && MeshPieces.TryGet(mesh, out var pieces))
             {
-                batcher.SubmitPieces(mesh, pieces, world, color, pass, r.SortingOrder, edges);
+                // Seen from the eye's side in the mesh's own space; a mirroring placement turns faces inside out, so it gets no such test.
+                Vector3? localEye = cullCubeFaces && world.GetDeterminant() > 0f && Matrix4x4.Invert(world, out var toLocal) ? Vector3.Transform(viewPoint, toLocal) : null;
+                batcher.SubmitPieces(mesh, pieces, localEye, world, color, pass, r.SortingOrder, edges);
             }
             else
             {
