@@ -192,17 +192,30 @@ public sealed partial class PhysicsWorld
         var pos = t.Position + Vector3.Transform(c.localCenter, rot);
         rot *= c.localRotation;
         var jb = pb.Body;
-        if (jb.Position.ToV() != pos)
+        bool moved = jb.Position.ToV() != pos;
+        bool turned = jb.Orientation.ToQ() != rot;
+        if (!moved && !turned)
         {
-            jb.Position = pos.ToJ();
-            QueueMoved(pb);
+            return;
         }
 
-        if (jb.Orientation.ToQ() != rot)
+        // Each pose setter re-files the body in the broad phase; a spinning, bobbing pickup changes
+        // both, so the turn is written straight into the body's data and the move files it once.
+        if (moved && turned)
+        {
+            jb.Data.Orientation = rot.ToJ();
+        }
+
+        if (moved)
+        {
+            jb.Position = pos.ToJ();
+        }
+        else
         {
             jb.Orientation = rot.ToJ();
-            QueueMoved(pb);
         }
+
+        QueueMoved(pb);
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)
