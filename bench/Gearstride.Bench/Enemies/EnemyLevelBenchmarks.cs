@@ -6,13 +6,12 @@ using Gearstride.Player;
 namespace Gearstride.Bench.Enemies;
 
 /// <summary>
-/// The shipped levels with the most enemies: Level09 (ten bots and drones, five of them drones) and
-/// Level14 (nine, two walls and a death laser). One steady running frame with the finger held and
+/// The shipped levels with the most enemies: Level09 (eight bots and drones, five of them drones) and
+/// Level14 (eight, four of them drones, with two walls and a death laser). One steady running frame with the finger held and
 /// sweeping while every enemy is alive: bots turn to the robot, their animators play (the shooting
 /// bots' hands reach for it), the drones' rotors spin and every rag-doll limb follows its bone as a
 /// kinematic body. The robot goes back to the start before any enemy comes for it, standing a little
-/// to the right on Level09, out of the path of the drone that comes at the start. A running frame
-/// must not allocate.
+/// to the right. A running frame must not allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyLevelBenchmarks

@@ -21,8 +21,9 @@ public class SteadyFrameBenchmarks
     private const float Dt = 1f / 60f;
     private const int WarmUpFrames = 300;
 
-    // The level's wall stands 150 m along the road; the robot goes back to the start well before it.
-    private const float ResetDistance = 100f;
+    // The level's laser gate stands 58 units along the road and its first wall goes live at 56; the
+    // robot goes back to the start before either.
+    private const float ResetDistance = 50f;
 
     private LevelRunner level = null!;
     private Runtime demo = null!;

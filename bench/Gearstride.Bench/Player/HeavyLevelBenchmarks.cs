@@ -4,8 +4,8 @@ using Gearstride.Player;
 namespace Gearstride.Bench.Player;
 
 /// <summary>
-/// The shipped levels with the most in them: Level03 (a live 30 × 20 wall, the drawing pad) and
-/// Level08 (the bridge wall). One steady running frame with the finger held and sweeping above the
+/// The shipped levels with the most in them: Level11 (a live 40 × 30 wall, the drawing pad) and
+/// Level08 (two bridge walls). One steady running frame with the finger held and sweeping above the
 /// pad; the robot goes back to the start before it reaches the wall. A running frame must not allocate.
 /// </summary>
 [MemoryDiagnoser]
@@ -15,8 +15,8 @@ public class HeavyLevelBenchmarks
 
     private LevelRunner runner = null!;
 
-    [Params("Level03", "Level08")]
-    public string Level { get; set; } = "Level03";
+    [Params("Level11", "Level08")]
+    public string Level { get; set; } = "Level11";
 
     [GlobalSetup]
     public void SetUp()

@@ -8,13 +8,14 @@ namespace Gearstride.Bench.Player;
 
 /// <summary>
 /// A level as the player meets it: building the scene (road, pieces and their colliders, robot,
-/// cameras) with its first frames, and one headless frame of the robot running and steering on a hilly, curving road.
+/// cameras) with its first frames, and one headless frame of the robot running and steering on a hilly, curving road
+/// (Level08: a hump, an S-bend and a run-out, its walls and its bot taken on the first lap).
 /// A running frame must not allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class RunningLevelBenchmarks
 {
-    private const string Level = "Level11";
+    private const string Level = "Level08";
     private const float Dt = 1f / 60f;
     private const int FirstFrames = 3;
 
@@ -43,7 +44,10 @@ public class RunningLevelBenchmarks
         return rt.Roots.Count;
     }
 
-    /// <summary>One frame of running with the finger held and sweeping; the robot is put back at the start before it reaches the finish.</summary>
+    /// <summary>
+    /// One frame of running with the finger held and sweeping; the robot is put back at the start
+    /// before it reaches the finish, and before the death laser it touches on the run-out slides.
+    /// </summary>
     [Benchmark]
     public PlayerController RunningFrame()
     {

@@ -129,25 +129,30 @@ public class BossLevelTests
         }
 
         using var run = new LevelRun("Level10", script.ToString());
+        run.RunUntil(stop);
+
+        // The guns fired at the walls and enemies on the way; the fight adds one rocket.
+        int onTheWay = LevelRun.Robot.RocketsFired;
+        var flying = run.Runtime.FindObjectsOfType<Rocket>();
         run.RunUntil((first * LevelRun.Dt) + 1.2f);
 
         var boss = BossBot.Instance!;
-        Assert.Equal(1, LevelRun.Robot.RocketsFired);
+        Assert.Equal(onTheWay + 1, LevelRun.Robot.RocketsFired);
         Assert.Equal(0.5f, boss.Health, 4);
         Assert.Equal(BossBotState.Active, boss.State);
-        Assert.Empty(run.Runtime.FindObjectsOfType<Rocket>());
+        Assert.Empty(run.Runtime.FindObjectsOfType<Rocket>().Except(flying));
     }
 
     /// <summary>
     /// The fight that wins <paramref name="level"/>: with the laser a press held from the wake; with
     /// the rocket gun a tap on a frame with the aim bar's arrow in its centre band (and the frame
     /// before too), then another as soon as the reload allows. On a level whose weapon gates stand
-    /// side by side the robot steers right, into the rocket gun's.
+    /// side by side the robot steers right, into the rocket gun's, and back to the middle after it.
     /// </summary>
     private static string WinningScript(string level)
     {
         bool choice = ShippedLevels.Read(level).Objects.Count(o => o.Type.Name == "Gate" && o.Offset > 0f) > 0;
-        string start = choice ? "0.5 press 540 960\n0.8 move 760 960\n1.0 release\n" : Start;
+        string start = choice ? "0.5 press 540 960\n0.8 move 760 960\n1.0 release\n3.0 press 540 960\n3.2 move 320 960\n3.4 release\n" : Start;
         float stop = FightStart(level, start, out var weapon);
         if (weapon == WeaponType.Laser)
         {

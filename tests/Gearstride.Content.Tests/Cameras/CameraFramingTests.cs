@@ -44,7 +44,7 @@ public sealed class CameraFramingTests
             }
 
             // Where the robot must dodge to win, a plain tap runs it into an enemy, a rocket or a drone.
-            if (ShippedRuns.IsSteered(name))
+            if (ShippedRuns.TapRunsIntoAnEnemy(name))
             {
                 runs.Add(name, "hit");
             }

@@ -21,12 +21,14 @@ public sealed class EnemyLevelTests
     public void TheLaser_BurnsTheBotsAhead_TheyFallApart_AndTheRobotRunsOnThroughTheirWrecks()
     {
         using var run = new LevelRun("Level04", ShippedRuns.ScriptOf("Level04"));
-        run.RunUntil(5f);
-        Assert.Equal(WeaponType.Laser, LevelRun.Robot.weaponType);
+        run.RunUntil(2.5f);
         var first = run.Runtime.FindObjectsOfType<EnemyBot>()[0];
         var debrisAt = first.Parts.Select(p => p.Transform.Position).ToArray();
 
-        run.RunUntil(7f);
+        // The first bot stands just after the laser gate: it is burned as soon as the robot has the laser.
+        run.RunUntil(5f);
+        Assert.Equal(WeaponType.Laser, LevelRun.Robot.weaponType);
+        Assert.False(first.active);
 
         // The wreck: a rag-doll on the wreck layer that no longer counts as an enemy, its debris thrown off.
         Assert.All(first.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
@@ -49,14 +51,14 @@ public sealed class EnemyLevelTests
     public void RunningIntoAPlainBotWithBareHands_FailsTheLevel()
     {
         // Round the laser gate, then back into the middle of the road, where the first bot stands.
-        using var run = new LevelRun("Level04", ShippedRuns.Lanes((3.4f, 2f), (4.6f, 0f)));
+        using var run = new LevelRun("Level04", ShippedRuns.Lanes((1.6f, 2f), (3.8f, 0f)));
 
         run.RunUntil(9f);
 
         using var report = run.Report();
         Assert.Equal(("Fail", "Hand"), (Player(report).GetProperty("state").GetString(), Player(report).GetProperty("weapon").GetString()));
         Assert.True(report.RootElement.GetProperty("enemies")[0].GetProperty("active").GetBoolean());
-        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 53f, 56f);
+        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 35f, 38f);
         Assert.True(report.RootElement.GetProperty("screens").GetProperty("fail").GetBoolean());
     }
 
@@ -82,13 +84,16 @@ public sealed class EnemyLevelTests
     [Fact]
     public void AShootingBotsRocketThatReachesTheRobot_BlowsItUp()
     {
+        // The first shooting bot stands at the road's edge and misses the middle; the one in the middle
+        // down the hill does not.
         using var run = new LevelRun("Level06", ShippedRuns.Tap);
 
-        run.RunUntil(9f);
+        run.RunUntil(24f);
 
         using var report = run.Report();
         Assert.Equal("Fail", Player(report).GetProperty("state").GetString());
-        Assert.Equal(1, Rockets(report).Enemy);
+        Assert.Equal(3, Rockets(report).Enemy);
+        Assert.InRange(LevelRun.Robot.Transform.Position.Z, 165f, 180f);
         Assert.All(LevelRun.Robot.parts, p => Assert.True(p.ActiveInHierarchy));
         Assert.True(report.RootElement.GetProperty("screens").GetProperty("fail").GetBoolean());
         Assert.DoesNotContain(run.Runtime.FindObjectsOfType<EnemyRocket>(), r => !r.GameObject.IsDestroyed && System.Numerics.Vector3.Distance(r.Transform.Position, LevelRun.Robot.Transform.Position) < 2f);
@@ -97,7 +102,8 @@ public sealed class EnemyLevelTests
     [Fact]
     public void ADroneThatReachesTheRobot_BlowsItUp_EvenBeforeTheFirstTap()
     {
-        using var run = new LevelRun("Level09", "5.0 press 540 960\n5.1 release");
+        string level = TestLevels.Straight("""{ "type": "Drone", "at": 16.5 }, { "type": "FinishArea", "at": 60 }""");
+        using var run = new LevelRun("DroneAtTheStart", "5.0 press 540 960\n5.1 release", level);
 
         run.RunUntil(4f);
 
@@ -113,8 +119,8 @@ public sealed class EnemyLevelTests
     [Fact]
     public void ADeathLaserTouchedOnRunningLegs_TurnsRedChasesAndCutsTheRobot_AndTheLevelReloadsItselfTwoSecondsLater()
     {
-        // Round the riding-legs gate for the gems beside it, then round the riding bots on foot.
-        using var run = new LevelRun("Level07", ShippedRuns.Lanes((0.6f, -2.1f), (3.3f, 0f), (9.5f, -1.5f), (12.4f, 1.5f), (15.8f, 0f)));
+        // Round the riding-legs gate, then round the riding bots on foot.
+        using var run = new LevelRun("Level07", ShippedRuns.Lanes((0.6f, -2.1f), (3.3f, 0f), (10.0f, -1.5f), (13.1f, 0f)));
         run.RunUntil(0.1f);
         var laser = run.Runtime.FindObjectOfType<DeathLaser>()!;
         var seen = new List<string>();

@@ -17,26 +17,36 @@ internal static class ShippedRuns
     /// <summary>Units the robot moves sideways per pixel dragged (the shipped levels' sensitivity).</summary>
     private const float Sensitivity = 0.0075f;
 
+    /// <summary>The levels whose scripted run is steered only to pass through a gate.</summary>
+    private static readonly HashSet<string> GateOnly = new(StringComparer.Ordinal) { "Level08" };
+
     private static readonly Dictionary<string, string> Steered = new(StringComparer.Ordinal)
     {
-        // Out of each shooting bot's line once it has fired, and back into the middle for the walls' holes.
-        ["Level06"] = Lanes((6.2f, -1.5f), (8.0f, 0f), (14.6f, -1.5f), (16.3f, 1.5f), (18.5f, 0f)),
+        // Out of the line of the two shooting bots down the hill once each has fired, and back into
+        // the middle for the last wall's hole (the first bot, at the road's edge, misses the middle).
+        ["Level06"] = Lanes((20.95f, -1.5f), (22.2f, 1.5f), (24.3f, 0f)),
 
-        // Round the riding bots on the first straight: left past the first two, right past the others.
-        ["Level07"] = Lanes((6.9f, -1.5f), (9.3f, 1.5f), (11.3f, 0f)),
+        // Round the riding bots on the first straight: left past the two in the middle and on the
+        // right, back to the middle past the one on the left.
+        ["Level07"] = Lanes((7.0f, -1.5f), (9.6f, 0f)),
 
-        // Away from the drone that comes before the start, then back to the middle for the gate.
-        ["Level09"] = Lanes((0.4f, 1f), (2.5f, 0f)),
+        // Through the wheel's gate on the left at the foot of the hill, for the death laser's chase.
+        ["Level08"] = Lanes((18.5f, -1.65f), (20.3f, 0f)),
 
-        // Out of the shooting bot's line on the falling bend.
-        ["Level12"] = Lanes((15.1f, -1.5f), (17.0f, 0f)),
+        // Out of the line of the drone that comes while the hands are bare, back to the middle for
+        // the rocket-gun gate, and out of the shooting bot's line on the last straight.
+        ["Level09"] = Lanes((11.5f, -1.5f), (13.2f, 0f), (21.7f, 1.5f), (23.5f, 0f)),
 
-        // A unit and a half out of each drone's line.
-        ["Level13"] = Lanes((4.0f, 1.8f), (5.6f, -0.3f), (14.3f, 0.8f), (16.2f, -0.8f), (17.8f, -1.8f), (20.3f, 0.3f), (27.3f, 2.1f), (29.6f, 0.3f)),
+        // Out of the line of the shooting bot on the falling bend once it has fired.
+        ["Level12"] = Lanes((14.2f, 1.3f), (15.9f, 0f)),
 
-        // Round the first drone, through the rocket-gun gate, out of the shooting bot's line, round the
-        // second drone and back to the middle for the wall and the riding-legs gate.
-        ["Level14"] = Lanes((0.5f, -0.8f), (3.0f, 1.65f), (4.7f, 0f), (8.35f, -1.5f), (9.5f, 0.8f), (11.1f, 0f)),
+        // A unit and a half or more out of each drone's line, and back to the middle, which flies on
+        // between the legs gates before the last hole.
+        ["Level13"] = Lanes((3.3f, 1.8f), (4.9f, 0f), (13.5f, 1.3f), (15.0f, -1.3f), (16.4f, 0f), (17.3f, -1.8f), (18.6f, 0f), (25.1f, 1.8f), (26.4f, 0f)),
+
+        // Round the first drone, through the rocket-gun gate, out of the first shooting bot's line
+        // (and back to the middle for the bridge wall), and out of the last one's line on the run-out.
+        ["Level14"] = Lanes((1.0f, -1.5f), (2.9f, 1.65f), (4.0f, 0f), (7.3f, 1.5f), (8.6f, 0f), (21.1f, 1.3f), (21.7f, 0f)),
     };
 
     /// <summary>The script that wins <paramref name="level"/>.</summary>
@@ -44,6 +54,12 @@ internal static class ShippedRuns
 
     /// <summary>Whether the robot is steered on <paramref name="level"/> (and so leaves the middle of the road).</summary>
     public static bool IsSteered(string level) => Steered.ContainsKey(level);
+
+    /// <summary>
+    /// Whether a plain tap runs the robot into an enemy, a rocket or a drone on <paramref name="level"/>
+    /// (where it is steered only into a gate, the tap's robot meets a death laser instead).
+    /// </summary>
+    public static bool TapRunsIntoAnEnemy(string level) => IsSteered(level) && !GateOnly.Contains(level);
 
     /// <summary>
     /// A tap at 0.2 s, then for each move a drag of a tenth of a second from the middle of the screen

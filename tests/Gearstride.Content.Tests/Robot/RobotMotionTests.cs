@@ -55,7 +55,7 @@ public sealed class RobotMotionTests
         run.RunUntil(12f);
 
         Assert.Equal(MoveType.Fly, LevelRun.Robot.moveType);
-        Assert.InRange(landedAtZ, 65f, 66.5f);
+        Assert.InRange(landedAtZ, 75f, 76.5f);
         Assert.InRange(flattest, RobotMotion.Squashed.Y, 0.9f);
         Assert.False(motion.Squashing);
         Assert.Equal(System.Numerics.Vector3.One, motion.body!.LocalScale);
