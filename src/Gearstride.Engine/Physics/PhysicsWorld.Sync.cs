@@ -199,23 +199,31 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // Each pose setter re-files the body in the broad phase; a spinning, bobbing pickup changes
-        // both, so the turn is written straight into the body's data and the move files it once.
-        if (moved && turned)
+        if (!moved)
         {
-            jb.Data.Orientation = rot.ToJ();
+            jb.Orientation = rot.ToJ();
         }
-
-        if (moved)
+        else if (!turned)
         {
             jb.Position = pos.ToJ();
         }
         else
         {
-            jb.Orientation = rot.ToJ();
+            PlaceAt(jb, pos, rot);
         }
 
         QueueMoved(pb);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Each of the physics library's pose setters re-files the body in the
+    /// broad phase; a spinning, bobbing pickup or a kinematic body that follows its object changes
+    /// both, so the turn is written into the body's data and the move files it once, at the new pose.
+    /// </summary>
+    private static void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
+    {
+        jb.Data.Orientation = rot.ToJ();
+        jb.Position = pos.ToJ();
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)
@@ -265,8 +273,7 @@ public sealed partial class PhysicsWorld
             var pos = frame.Position + Vector3.Transform(pb.Com, rot);
             if (pb.Kind == BodyKind.Dynamic)
             {
-                pb.Body.Position = pos.ToJ();
-                pb.Body.Orientation = rot.ToJ();
+                PlaceAt(pb.Body, pos, rot);
             }
             else
             {
@@ -307,8 +314,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            jb.Position = pos.ToJ();
-            jb.Orientation = rot.ToJ();
+            PlaceAt(jb, pos, rot);
         }
 
         QueueMoved(pb);
