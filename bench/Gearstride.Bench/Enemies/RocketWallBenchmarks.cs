@@ -27,7 +27,7 @@ public class RocketWallBenchmarks
 
     private Runtime runtime = null!;
     private Wall wall = null!;
-    private ParticleEffect[] blast = Array.Empty<ParticleEffect>();
+    private ParticleEffect blast = null!;
 
     [IterationSetup(Target = nameof(Explosion))]
     public void SetUpExplosion() => (runtime, wall) = Build();
@@ -54,7 +54,7 @@ public class RocketWallBenchmarks
         wall.Explode(hit);
 
         // A blast of its own, kept (the wall's copy goes after 3 s), to play again and again.
-        blast = runtime.Instantiate(wall.explosionEffect!, hit, wall.explosionEffect!.Transform.Rotation).GetComponentsInChildren<ParticleEffect>();
+        blast = runtime.Instantiate(wall.explosionEffect!, hit, wall.explosionEffect!.Transform.Rotation).GetComponent<ParticleEffect>()!;
         for (int i = 0; i < 60; i++)
         {
             ExplosionFrame();
@@ -65,13 +65,9 @@ public class RocketWallBenchmarks
     [Benchmark]
     public int ExplosionFrame()
     {
-        // Each part on its own: playing with the children looks them up, which allocates.
-        if (!blast[0].IsAlive())
+        if (!blast.IsAlive())
         {
-            foreach (var part in blast)
-            {
-                part.Play(withChildren: false);
-            }
+            blast.Play(withChildren: true);
         }
 
         runtime.Frame(Dt);

@@ -48,9 +48,11 @@ public static class BootScene
 
     /// <summary>
     /// Starts the game on the shipped level <paramref name="levelScene"/> and goes on from there in
-    /// the game's order: the boot scene is built with the game's level list turned so that the
-    /// position the stored progress names holds that level. The stored progress moves on as in the
-    /// game, one position for each level finished.
+    /// the game's order. With no progress stored yet the game's own list is played from that level's
+    /// position, shown as its number there (the counters are set in memory; the first finish stores
+    /// them, as in the game). With stored progress the boot scene is built with the game's level
+    /// list turned so that the position the stored progress names holds that level; the stored
+    /// progress moves on as in the game, one position for each level finished.
     /// </summary>
     public static void StartFrom(Runtime runtime, string levelScene)
     {
@@ -62,7 +64,14 @@ public static class BootScene
         }
 
         var prefs = runtime.Services.TryGet<IPreferences>();
-        int stored = prefs is not null && prefs.HasKey(LevelManager.LevelKey) ? prefs.GetInt(LevelManager.LevelKey) : 0;
+        int stored = prefs?.GetInt(LevelManager.LevelKey, 0) ?? 0;
+        if (stored == 0 && (prefs?.GetInt(LevelManager.LevelUIKey, 1) ?? 1) == 1)
+        {
+            Start(runtime, names);
+            LevelManager.Instance.In(runtime)?.SetCurrentLevel(from);
+            return;
+        }
+
         int n = names.Length;
         int shift = ((from - stored) % n) + n;
         Start(runtime, Enumerable.Range(0, n).Select(i => names[(i + shift) % n]).ToArray());

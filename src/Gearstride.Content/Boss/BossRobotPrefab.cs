@@ -110,7 +110,7 @@ public static class BossRobotPrefab
         boss.startCut = Sounds.Source(Shapes.Part(root.Transform, "Laser Start", Vector3.Zero), SoundLibrary.LaserStart, 0.7f);
         boss.loopCut = Sounds.Source(Shapes.Part(root.Transform, "Laser Loop", Vector3.Zero), SoundLibrary.LaserLoop, 0.45f);
         boss.ExplodeSound = Sounds.OneShot("Boss Explosion Sound", SoundLibrary.Explosion, 1f);
-        boss.shootSound = Sounds.OneShot("Boss Volley Sound", SoundLibrary.Hit, 0.8f);
+        boss.shootSound = Sounds.OneShot("Boss Volley Sound", CombatSounds.Launch, 0.8f);
         boss.TargetImage = TargetMarkerPrefab.Build();
         boss.Explosion = BossEffects.HeavyExplosion(blastParent, blastAt, blastSize);
     }

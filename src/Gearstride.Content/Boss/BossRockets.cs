@@ -14,11 +14,12 @@ internal static class BossRockets
 {
     private static readonly Material Nose = new("Boss Rocket Nose", Color.FromHex("#FF7A00"));
 
-    /// <summary>The boss's enemy rocket template.</summary>
+    /// <summary>The boss's enemy rocket template, with the volley's two copies (one from each hand) made ready.</summary>
     public static GameObject Volley()
     {
         var root = Rockets.Projectile("Boss Rocket", EnemyRocket.EnemyRocketTag, 1.3f, Nose, out var body);
         root.AddComponent<EnemyRocket>().Rocket = body;
+        CopyPool.Of(root).Reserve(2);
         return root;
     }
 

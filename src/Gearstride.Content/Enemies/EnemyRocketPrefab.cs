@@ -13,11 +13,15 @@ public static class EnemyRocketPrefab
 {
     public const string Name = "Enemy Rocket";
 
-    /// <summary>An inert template; the shooter writes its direction and spawns copies.</summary>
+    /// <summary>Copies made ready with the template: a bot gets a shot or two off while the robot passes.</summary>
+    public const int ReadyCopies = 2;
+
+    /// <summary>An inert template; the shooter writes its direction and spawns copies (from the template's pool).</summary>
     public static GameObject Build()
     {
         var root = Rockets.Projectile(Name, EnemyRocket.EnemyRocketTag, 0.7f, EnemyLook.Body, out var body);
         root.AddComponent<EnemyRocket>().Rocket = body;
+        CopyPool.Of(root).Reserve(ReadyCopies);
         return root;
     }
 }

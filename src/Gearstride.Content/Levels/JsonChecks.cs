@@ -386,6 +386,9 @@ internal sealed class JsonChecks
         return ok ? points : null;
     }
 
+    /// <summary>"an" before a word that starts with a vowel ("an EnemyBot"), otherwise "a" ("a Wall").</summary>
+    public static string Article(string word) => word.Length > 0 && "AEIOUaeiou".Contains(word[0]) ? "an" : "a";
+
     /// <summary>What a JSON value is, for messages: "a string (\"fast\")", "an array of 2 items".</summary>
     public static string Found(JsonElement e) => e.ValueKind switch
     {

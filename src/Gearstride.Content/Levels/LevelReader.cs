@@ -363,7 +363,7 @@ public static class LevelReader
             return null;
         }
 
-        string owner = $"a {type.Name}";
+        string owner = $"{JsonChecks.Article(type.Name)} {type.Name}";
         int before = checks.ErrorCount;
         checks.OnlyKeys(item, at, KeyReader.Names(LevelObjectType.CommonKeys.Concat(type.Keys)), owner);
 

@@ -81,13 +81,19 @@ public static class LevelSceneBuilder
         runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
         Screens.ScreenWidgets.Attach(runtime);
         var objects = new List<GameObject>();
+        int batteries = 0;
         foreach (var obj in level.Objects)
         {
             if (obj.Type.Build(context, obj) is GameObject built)
             {
                 objects.Add(context.Place(built, obj.At, obj.Offset));
             }
+
+            batteries += obj.Type == Pickups.BatteryObject.Type ? 1 : 0;
         }
+
+        // Room on the robot's stack for every battery of the level, so picking one up allocates nothing.
+        robot.GetComponent<PlayerController>()!.batteryStack.OrNull()?.ReserveChildren(batteries);
 
         if (level.Pad)
         {
@@ -96,6 +102,13 @@ public static class LevelSceneBuilder
 
         // Last, so every object of the level is made as it would be without it.
         Scenery.SceneryBuilder.Build(runtime, level);
+
+        // What waits switched off until play turns it on (debris, hands and legs, wall cubes) gets its bodies and shapes now.
+        var physics = runtime.GetSystem<PhysicsWorld>();
+        foreach (var root in runtime.Roots)
+        {
+            physics.PrepareWaiting(root);
+        }
 
         return new LevelScene(road, movePath, segments, objects)
         {

@@ -35,6 +35,9 @@ public static class RobotPrefab
     public const int HandCount = 4;
     public const int LegCount = 3;
 
+    /// <summary>Battery sounds made ready: on the finish plates the robot sets a battery about every quarter second, and each sound lives three.</summary>
+    public const int FinishBatterySounds = 12;
+
     /// <summary>Where the arm goals rest in front of the robot (left one; the right one mirrors it).</summary>
     public static readonly Vector3 GoalRest = new(-0.2f, 1.05f, 0.6f);
 
@@ -105,9 +108,9 @@ public static class RobotPrefab
         pc.ride = Sounds.Source(root, SoundLibrary.Riding, 0.4f);
         pc.loopCut = Sounds.Source(root, SoundLibrary.LaserLoop, 0.35f);
         pc.startCut = Sounds.Source(root, SoundLibrary.LaserStart, 0.5f);
-        pc.batteryCollectSound = Sounds.OneShot("Battery Sound", SoundLibrary.Pickup, 0.6f);
+        pc.batteryCollectSound = Sounds.OneShot("Battery Sound", SoundLibrary.Pickup, 0.6f, ready: FinishBatterySounds);
         pc.hitWallSound = Sounds.OneShot("Wall Hit Sound", SoundLibrary.WallHit, 0.7f);
-        pc.shootSound = Sounds.OneShot("Shoot Sound", SoundLibrary.Hit, 0.5f);
+        pc.shootSound = Sounds.OneShot("Shoot Sound", CombatSounds.RobotLaunch, 0.5f, ready: RocketPrefab.ReadyCopies);
         pc.explodeSound = Sounds.OneShot("Explosion Sound", SoundLibrary.Explosion, 0.8f);
         pc.lasetCutPlayerSound = Sounds.OneShot("Cut Sound", SoundLibrary.Cut, 0.7f);
         root.AddComponent<StartingLegs>();

@@ -197,7 +197,7 @@ public static class ScreenLayerPrefab
         return hint.GameObject;
     }
 
-    /// <summary>The gem icon template of the win flight: anchored at the middle of the screen, where each copy starts.</summary>
+    /// <summary>The gem icon template of the win flight: anchored at the middle of the screen, where each copy starts (from the template's pool).</summary>
     private static GameObject GemIcon()
     {
         var obj = new GameObject("CollectedGem");
@@ -208,6 +208,9 @@ public static class ScreenLayerPrefab
         image.Color = GemPrefab.StoneColor;
         image.RaycastTarget = false;
         obj.AddComponent<CanvasScaling>();
+
+        // The win's icons are made ready with the template, so that the flight copies none.
+        CopyPool.Of(obj).Reserve(UIManager.GemIcons);
         return obj;
     }
 

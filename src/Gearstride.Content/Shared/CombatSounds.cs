@@ -4,7 +4,8 @@ namespace Gearstride.Content.Shared;
 
 /// <summary>
 /// Fight sounds made here beside the shared set: a rocket's launch (a hiss that rises and a pop),
-/// a punch landing (a dull thump), a laser burning through a bot (a sizzle into a crack) and a
+/// the robot's own rocket leaving its gun (a bright whoosh that climbs over a short kick, lighter
+/// than the bots' so the player tells the two apart), a punch landing (a dull thump), a laser burning through a bot (a sizzle into a crack) and a
 /// rocket's blast (a deep boom under a noise burst). Made on first use and shared.
 /// </summary>
 public static class CombatSounds
@@ -14,6 +15,13 @@ public static class CombatSounds
         b.Noise(0f, 0.55f, Envelope.Strike(0.01f, 0.5f, 0.04f), 1f, lowPassHz: 5000f, highPassHz: 900f);
         b.Sweep(0f, 0.4f, 300f, 900f, Waveform.Saw, Envelope.Strike(0.005f, 0.35f, 0.03f), 0.18f);
         b.Sweep(0f, 0.12f, 140f, 60f, Waveform.Sine, Envelope.Strike(0.001f, 0.1f, 0.01f), 0.6f);
+    }));
+
+    private static readonly Lazy<AudioClip> RobotLaunchClip = new(() => Make("robot_rocket_launch", 0.45f, 0.5f, b =>
+    {
+        b.Noise(0f, 0.42f, Envelope.Strike(0.02f, 0.36f, 0.04f), 1f, lowPassHz: 9000f, highPassHz: 2200f);
+        b.Sweep(0f, 0.3f, 520f, 1600f, Waveform.Triangle, Envelope.Strike(0.01f, 0.26f, 0.03f), 0.22f);
+        b.Sweep(0f, 0.08f, 220f, 90f, Waveform.Sine, Envelope.Strike(0.001f, 0.07f, 0.01f), 0.45f);
     }));
 
     private static readonly Lazy<AudioClip> PunchClip = new(() => Make("punch", 0.3f, 0.7f, b =>
@@ -38,6 +46,9 @@ public static class CombatSounds
     }));
 
     public static AudioClip Launch => LaunchClip.Value;
+
+    /// <summary>The robot's rocket leaving its gun.</summary>
+    public static AudioClip RobotLaunch => RobotLaunchClip.Value;
 
     public static AudioClip Punch => PunchClip.Value;
 

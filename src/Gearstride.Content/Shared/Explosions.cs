@@ -25,8 +25,16 @@ public static class Explosions
         return fireball.GetComponent<ParticleEffect>()!;
     }
 
-    /// <summary>An explosion template that goes off when a copy is spawned (a wall's explosion effect).</summary>
-    public static GameObject Template(string name, float size, Color debris) => Build(name, size, debris, playOnAwake: true);
+    /// <summary>
+    /// An explosion template that goes off when a copy is spawned (a wall's explosion effect), with
+    /// the two copies of a wall's two rocket hits made ready in its pool.
+    /// </summary>
+    public static GameObject Template(string name, float size, Color debris)
+    {
+        var template = Build(name, size, debris, playOnAwake: true);
+        CopyPool.Of(template).Reserve(2);
+        return template;
+    }
 
     private static GameObject Build(string name, float size, Color debris, bool playOnAwake)
     {

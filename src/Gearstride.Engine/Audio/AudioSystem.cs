@@ -28,7 +28,8 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>The most voices one clip sounds at once in a host's mix; a further start takes over the oldest (dozens of molten rims crackling together would only clip).</summary>
     public const int VoicesPerClip = 4;
 
-    private readonly List<AudioEvent> events = new();
+    // Room for a busy frame's events from the start, so posting never grows the list during play.
+    private readonly List<AudioEvent> events = new(64);
     private float masterVolume = 1f;
 
     /// <summary>How many of <see cref="events"/> were posted during the last frame (the rest came after it ended).</summary>

@@ -185,11 +185,15 @@ public sealed class ParticleEffect : Behaviour
         }
     }
 
+    internal override void OnMadeReady() => EnsurePool();
+
     internal override void OnLiveChanged(bool isLive)
     {
         var sim = Runtime.GetSystem<ParticleSimulation>();
         if (isLive)
         {
+            // The pool is made here, as the effect arrives, so that its first play allocates nothing.
+            EnsurePool();
             sim.Effects.Add(this, ref effectSlot);
             if (PlayOnAwake)
             {
@@ -439,7 +443,7 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        foreach (var e in GameObject.GetComponentsInChildren<ParticleEffect>())
+        foreach (var e in GameObject.ComponentsInChildren<ParticleEffect>())
         {
             action(e);
         }

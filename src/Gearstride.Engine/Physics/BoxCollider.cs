@@ -33,7 +33,13 @@ public sealed class BoxCollider : Collider
     {
         localCenter = center * scale;
         localRotation = Quaternion.Identity;
-        var s = SafeScale(size * scale);
-        return new OwnedBox(this, s.ToJ());
+        var s = SafeScale(size * scale).ToJ();
+        if (TakeSpare<OwnedBox>() is { } box)
+        {
+            box.Size = s;
+            return box;
+        }
+
+        return new OwnedBox(this, s);
     }
 }

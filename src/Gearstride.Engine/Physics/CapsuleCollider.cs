@@ -74,6 +74,14 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        return new OwnedCapsule(this, r, MathF.Max(0f, h - 2f * r));
+        float length = MathF.Max(0f, h - (2f * r));
+        if (TakeSpare<OwnedCapsule>() is { } capsule)
+        {
+            capsule.Radius = r;
+            capsule.Length = length;
+            return capsule;
+        }
+
+        return new OwnedCapsule(this, r, length);
     }
 }

@@ -34,6 +34,12 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal StaticColliderGroup? groupOf;
     [NonSerialized] internal bool groupDirty;
 
+    /// <summary>The shape this collider last had, once off its body: made again at a new size instead of anew, so rebuilding a shape allocates nothing.</summary>
+    [NonSerialized] internal RigidBodyShape? spareShape;
+
+    /// <summary>The placed shape this collider last had in a compound, once off its body, kept the same way.</summary>
+    [NonSerialized] internal OwnedPlaced? sparePlaced;
+
     private StaticColliderGroup? group;
 
     /// <summary>
@@ -115,6 +121,35 @@ public abstract class Collider : Behaviour
         {
             world?.Remove(this);
         }
+    }
+
+    /// <summary>
+    /// Makes the shape this collider will need when it first goes live, for a primitive collider
+    /// that waits switched off or in a pool, so that going live allocates less.
+    /// </summary>
+    internal void PrepareSpareShape()
+    {
+        if (spareShape is not null || this is not (BoxCollider or SphereCollider or CapsuleCollider))
+        {
+            return;
+        }
+
+        spareShape = CreateShape(Transform.LossyScale, out _, out _);
+    }
+
+    internal override void OnMadeReady() => PrepareSpareShape();
+
+    /// <summary>The spare shape when it is a <typeparamref name="T"/> on no body (taken: it is no longer spare), else null.</summary>
+    internal T? TakeSpare<T>()
+        where T : RigidBodyShape
+    {
+        if (spareShape is T shape && shape.RigidBody is null)
+        {
+            spareShape = null;
+            return shape;
+        }
+
+        return null;
     }
 
     /// <summary>Absolute scale with a floor, so degenerate scales still give a valid shape.</summary>

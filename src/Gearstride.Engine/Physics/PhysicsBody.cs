@@ -26,12 +26,12 @@ internal sealed class PhysicsBody
 
     public JBody Body { get; }
 
-    /// <summary>The transform whose placement the body follows (or writes, when dynamic).</summary>
-    public Transform Frame { get; }
+    /// <summary>The transform whose placement the body follows (or writes, when dynamic); a spare body taken up by another rigid body follows that one's.</summary>
+    public Transform Frame { get; set; }
 
     public BodyKind Kind { get; set; }
 
-    public Rigidbody? Rigidbody { get; init; }
+    public Rigidbody? Rigidbody { get; set; }
 
     /// <summary>The collider of a lone static body or of a controller.</summary>
     public Collider? Single { get; init; }
@@ -93,6 +93,33 @@ internal sealed class PhysicsBody
     public List<PhysicsBody>? NoCollide;
 
     public Vector3 Position => Body.Position.ToV();
+
+    /// <summary>Puts everything but the library's body, the frame and the owner back as a new body has it (a parked body taken up again).</summary>
+    public void Reset()
+    {
+        Kind = BodyKind.Static;
+        Colliders.Clear();
+        RetiredShapes = 0;
+        MostColliders = 0;
+        Com = Vector3.Zero;
+        ShapesDirty = true;
+        SyncedVersion = int.MinValue;
+        StepPosition = Vector3.Zero;
+        StepRotation = Quaternion.Identity;
+        Queued = false;
+        Driven = false;
+        WrittenBack = false;
+        ReportedNonFinite = false;
+        Resting = false;
+        RestPosition = Vector3.Zero;
+        RestRotation = Quaternion.Identity;
+        Jumped = false;
+        Placed = false;
+        TargetPosition = Vector3.Zero;
+        TargetRotation = Quaternion.Identity;
+        Depth = 0;
+        NoCollide?.Clear();
+    }
 
     public Quaternion Rotation => Body.Orientation.ToQ();
 }

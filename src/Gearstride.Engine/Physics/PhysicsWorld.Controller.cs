@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
     private static ControllerColliderHit? deliveringHit;
 
     private readonly DynamicTree.SweepCastFilterPre controllerPre;
-    private readonly List<Collider> reportedScratch = new();
+    private readonly List<Collider> reportedScratch = new(32);
     private readonly ControllerColliderHit hitRecord = new();
     private CharacterController? movingController;
     private int moveDepth;

@@ -20,13 +20,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Members that joined since the last step: their first contacts are looked for like a new body's.</summary>
     private readonly List<Collider> joinedMembers = new();
 
-    /// <summary>Bodies in the physics library's world, of every kind (lone colliders, groups, rigid bodies, controllers), with the scene as it is now.</summary>
+    /// <summary>Bodies in the physics library's world, of every kind (lone colliders, groups, rigid bodies, controllers), with the scene as it is now; parked and spare bodies do not count.</summary>
     public int BodyCount
     {
         get
         {
             SyncForQuery();
-            return world.RigidBodies.Count - 1;
+            return world.RigidBodies.Count - 1 - ParkedBodies - SpareBodyCount;
         }
     }
 
@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
         RigidBodyShape shape = prim;
         if (p.LengthSquared() > 1e-12f || !SameRotation(r, Quaternion.Identity))
         {
-            shape = new OwnedPlaced(c, prim, p.ToJ(), r.ToMatrix());
+            shape = Placed(c, prim, p, r);
         }
 
         var pb = g.body ??= NewGroupBody(g);

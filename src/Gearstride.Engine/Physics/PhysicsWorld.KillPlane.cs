@@ -23,8 +23,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies put to rest below the kill plane so far.</summary>
     public int BodiesBelowKillPlane { get; private set; }
 
-    public override void SceneUnloading() => KillPlaneY = DefaultKillPlaneY;
-
     /// <summary>After a step: every dynamic body below the plane stops and its object is deactivated, in instance order.</summary>
     private void RetireFallenBodies()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Gearstride.Engine.Physics;
 
@@ -54,12 +55,12 @@ public sealed partial class PhysicsWorld
     private void RebuildCompound(PhysicsBody pb)
     {
         var jb = pb.Body;
+        RemoveAllShapes(jb);
         foreach (var c in pb.Colliders)
         {
             ForgetShape(c);
         }
 
-        jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         var frame = pb.Frame;
         var framePos = frame.Position;
         var frameRot = frame.Rotation;
@@ -101,7 +102,7 @@ public sealed partial class PhysicsWorld
             RigidBodyShape shape = prim;
             if (offset.LengthSquared() > 1e-12f || !SameRotation(r, Quaternion.Identity))
             {
-                shape = new OwnedPlaced(c, prim, offset.ToJ(), r.ToMatrix());
+                shape = Placed(c, prim, offset, r);
             }
 
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -176,12 +177,46 @@ public sealed partial class PhysicsWorld
         ForgetShape(c);
     }
 
+    /// <summary>Drops the collider's hold on its shape (the shape itself is kept, as the collider's spare).</summary>
     private void ForgetShape(Collider c)
     {
         if (c.shape is not null)
         {
             byShapeId.Remove(c.shape.ShapeId);
+            if (c.shape is OwnedPlaced placed)
+            {
+                c.sparePlaced = placed;
+                c.spareShape = placed.OriginalShape;
+            }
+            else
+            {
+                c.spareShape = c.shape;
+            }
+
             c.shape = null;
+        }
+    }
+
+    /// <summary><paramref name="prim"/> placed at <paramref name="offset"/> and turned by <paramref name="rotation"/> in its body: the collider's spare placing when it wraps that shape and is on no body, else a new one.</summary>
+    private static OwnedPlaced Placed(Collider c, RigidBodyShape prim, Vector3 offset, Quaternion rotation)
+    {
+        if (c.sparePlaced is { RigidBody: null } spare && ReferenceEquals(spare.OriginalShape, prim))
+        {
+            c.sparePlaced = null;
+            spare.Translation = offset.ToJ();
+            spare.Transformation = rotation.ToMatrix();
+            return spare;
+        }
+
+        return new OwnedPlaced(c, prim, offset.ToJ(), rotation.ToMatrix());
+    }
+
+    /// <summary>Takes every shape off the body one by one (clearing them at once allocates in the library).</summary>
+    private static void RemoveAllShapes(JBody jb)
+    {
+        for (int i = jb.Shapes.Count - 1; i >= 0; i--)
+        {
+            jb.RemoveShape(jb.Shapes[i], MassInertiaUpdateMode.Preserve);
         }
     }
 }

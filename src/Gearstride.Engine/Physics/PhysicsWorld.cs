@@ -190,14 +190,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
 
+        unloading = false;
         rb.world = this;
         rb.listIndex = rigidbodies.Count;
         rigidbodies.Add(rb);
-        var jb = world.CreateRigidBody();
-        var pb = new PhysicsBody(jb, rb.Transform) { Rigidbody = rb };
+        var pb = Unpark(rb) ?? TakeSpareBody(rb) ?? NewRigidBody(rb.Transform, rb);
         rb.body = pb;
         ConfigureRigidbody(pb);
-        jb.BeginCollide += beginCollide;
+
+        // Awake, as a new body starts (one kept static since it was parked is asleep).
+        pb.Body.SetActivationState(true);
         topologyDirty = true;
         syncNeeded = true;
         GroupsMeetBody(rb.Transform);
@@ -211,6 +213,13 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         var pb = rb.body!;
+        bool park = !unloading && (!rb.destroyRequested || rb.InPooledCopy);
+        bool keep = park || spareBodies.Count < spareTarget;
+        if (keep)
+        {
+            RemoveAllShapes(pb.Body);
+        }
+
         foreach (var c in pb.Colliders)
         {
             ForgetShape(c);
@@ -221,7 +230,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         pb.Colliders.Clear();
         ReleaseJointsOf(pb);
         movedBodies.Remove(pb);
-        world.Remove(pb.Body);
+        if (park)
+        {
+            Park(rb, pb);
+        }
+        else if (keep)
+        {
+            Stock(pb);
+        }
+        else
+        {
+            world.Remove(pb.Body);
+        }
+
         RemoveAt(rigidbodies, rb.listIndex);
         rb.world = null;
         rb.body = null;

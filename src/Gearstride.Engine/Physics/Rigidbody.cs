@@ -31,6 +31,9 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 stepForce;
     [NonSerialized] internal Vector3 stepTorque;
 
+    /// <summary>This body's physics body, kept out of the simulation while the component is not live, to be used again when it is.</summary>
+    [NonSerialized] internal PhysicsBody? parked;
+
     /// <summary>Mass in kilograms (default 1); must be positive.</summary>
     public float Mass
     {
@@ -264,6 +267,15 @@ public sealed class Rigidbody : Component
         else
         {
             world?.Remove(this);
+        }
+    }
+
+    internal override void OnEnded()
+    {
+        // A pooled copy's body waits for the copy's next life; any other goes with its component.
+        if (parked is not null && !InPooledCopy)
+        {
+            owner?.Runtime?.FindSystem<PhysicsWorld>()?.Release(this);
         }
     }
 

@@ -33,7 +33,13 @@ public sealed class SphereCollider : Collider
     {
         localCenter = center * scale;
         localRotation = Quaternion.Identity;
-        float r = MathF.Abs(radius) * JitterMath.MaxComponent(Vector3.Abs(scale));
-        return new OwnedSphere(this, MathF.Max(r, 1e-4f));
+        float r = MathF.Max(MathF.Abs(radius) * JitterMath.MaxComponent(Vector3.Abs(scale)), 1e-4f);
+        if (TakeSpare<OwnedSphere>() is { } sphere)
+        {
+            sphere.Radius = r;
+            return sphere;
+        }
+
+        return new OwnedSphere(this, r);
     }
 }

@@ -38,11 +38,37 @@ public abstract class Component : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, walked without allocating.</summary>
+    public ComponentsInChildren<T> ComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.ComponentsInChildren<T>(includeInactive);
+
     /// <summary>Called on the copy right after a template copy has copied this component's fields.</summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>Engine-internal: a pooled copy holding this component was made to wait in its pool; what its first arrival in a scene would make (buffers) is made now.</summary>
+    internal virtual void OnMadeReady() { }
+
     /// <summary>Engine-internal reaction to entering or leaving the live set: in a scene, active, enabled (colliders, renderers).</summary>
     internal virtual void OnLiveChanged(bool isLive) { }
+
+    /// <summary>Engine-internal: the component is being destroyed (after it left the live set, if it was in it).</summary>
+    internal virtual void OnEnded() { }
+
+    /// <summary>On an object of a copy spawned by a <see cref="CopyPool"/>, which may be spawned again once destroyed.</summary>
+    internal bool InPooledCopy
+    {
+        get
+        {
+            for (var t = owner?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.pooledCopy is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>In a scene, on an active object and (for a behaviour) enabled.</summary>
     public bool IsLive => live;

@@ -12,6 +12,9 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyRequested;
 
+    /// <summary>Grows each time a pooled copy is spawned again, so what was asked of its earlier life (a delayed destroy, a tween) lapses.</summary>
+    internal int life;
+
     /// <summary>True once the object has been removed from its scene.</summary>
     public bool IsDestroyed => destroyed;
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gearstride.Engine.Scenes;
 
 /// <summary>
@@ -12,6 +14,12 @@ public sealed class GameObject : EngineObject
     private int layer;
     internal bool activeInHierarchy = true;
     internal bool surviveSceneLoads;
+
+    /// <summary>On the root of a copy spawned by a <see cref="CopyPool"/>: how to give it back once destroyed.</summary>
+    internal PooledCopy? pooledCopy;
+
+    /// <summary>On a template: the pool of <see cref="CopyPool.Of"/>.</summary>
+    internal CopyPool? sharedPool;
 
     /// <summary>The tag of an object nobody tagged.</summary>
     public const string Untagged = "Untagged";
@@ -70,6 +78,14 @@ public sealed class GameObject : EngineObject
         RefreshActive();
     }
 
+    /// <summary>Sets the active flag of an object out of any scene whose parent (if any) is already set, as a copy gets it.</summary>
+    internal void SetActiveForCopy(bool value)
+    {
+        activeSelf = value;
+        var parent = Transform.Parent;
+        activeInHierarchy = value && (parent is null || parent.GameObject.activeInHierarchy);
+    }
+
     internal void RefreshActive()
     {
         var parent = Transform.Parent;
@@ -88,18 +104,25 @@ public sealed class GameObject : EngineObject
         }
 
         // Enable and disable hooks may re-parent children: walk a copy.
-        var children = new Transform[count];
+        var children = ArrayPool<Transform>.Shared.Rent(count);
         for (int i = 0; i < count; i++)
         {
             children[i] = Transform.GetChild(i);
         }
 
-        foreach (var child in children)
+        try
         {
-            if (ReferenceEquals(child.Parent, Transform))
+            for (int i = 0; i < count; i++)
             {
-                child.GameObject.RefreshActive();
+                if (ReferenceEquals(children[i].Parent, Transform))
+                {
+                    children[i].GameObject.RefreshActive();
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
@@ -214,6 +237,9 @@ public sealed class GameObject : EngineObject
 
         return null;
     }
+
+    /// <summary>The same components as <see cref="GetComponentsInChildren{T}(bool)"/>, walked without allocating.</summary>
+    public ComponentsInChildren<T> ComponentsInChildren<T>(bool includeInactive = false) where T : class => new(this, includeInactive);
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Gearstride.Engine.Scenes;
 
 /// <summary>
@@ -12,8 +14,11 @@ internal sealed class Lifecycle
     internal readonly List<Behaviour> updaters = new();
     internal readonly List<Behaviour> lateUpdaters = new();
     internal readonly List<Behaviour> ikListeners = new();
-    private readonly List<EngineObject> destroyQueue = new();
-    private readonly List<(double Due, EngineObject Target)> delayedDestroys = new();
+    private const int QueueRoom = 128;
+
+    // Room made at start for a busy stretch's worth of destructions (pickups, sounds, effects), so the lists do not grow during play.
+    private readonly List<EngineObject> destroyQueue = new(QueueRoom);
+    private readonly List<(double Due, EngineObject Target, int Life)> delayedDestroys = new(QueueRoom);
     private readonly List<Component> scratch = new();
     private bool anyDestroyed;
 
@@ -62,15 +67,22 @@ internal sealed class Lifecycle
             return;
         }
 
-        var children = new Transform[count];
+        var children = ArrayPool<Transform>.Shared.Rent(count);
         for (int i = 0; i < count; i++)
         {
             children[i] = obj.Transform.GetChild(i);
         }
 
-        foreach (var child in children)
+        try
         {
-            Activate(child.GameObject);
+            for (int i = 0; i < count; i++)
+            {
+                Activate(children[i].GameObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
@@ -235,7 +247,7 @@ internal sealed class Lifecycle
 
         if (delay > 0f)
         {
-            delayedDestroys.Add((runtime.Time.TimeExact + delay, target));
+            delayedDestroys.Add((runtime.Time.TimeExact + delay, target, target.life));
             return;
         }
 
@@ -249,12 +261,17 @@ internal sealed class Lifecycle
         double now = runtime.Time.TimeExact;
         for (int i = 0; i < delayedDestroys.Count; i++)
         {
-            var (due, target) = delayedDestroys[i];
+            var (due, target, life) = delayedDestroys[i];
             if (due <= now)
             {
                 delayedDestroys.RemoveAt(i);
                 i--;
-                RequestDestroy(target, 0f);
+
+                // A pooled copy destroyed before and spawned again since is a new copy, not this target.
+                if (target.life == life)
+                {
+                    RequestDestroy(target, 0f);
+                }
             }
         }
 
@@ -305,6 +322,7 @@ internal sealed class Lifecycle
 
         DestroySubtree(obj);
         obj.Transform.DetachFromParentForDestroy();
+        obj.pooledCopy?.Pool.Return(obj.pooledCopy);
     }
 
     private void DestroySubtree(GameObject obj)
@@ -348,6 +366,8 @@ internal sealed class Lifecycle
             c.live = false;
             c.OnLiveChanged(false);
         }
+
+        c.OnEnded();
 
         if (c is Behaviour b)
         {

@@ -19,11 +19,27 @@ internal static class TemplateCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> PlainValueCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> CopiedCache = new();
 
     public static GameObject Copy(GameObject source) => Copy(source, out _);
 
     /// <summary>Copies <paramref name="source"/>; <paramref name="map"/> tells each source object or component its copy.</summary>
     public static GameObject Copy(GameObject source, out IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        var root = Copy(source, out var objects, out _, out _);
+        map = objects;
+        return root;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="source"/>, telling each source object or component its copy, and the
+    /// pairs of objects (depth first, parents before children) and of components (transforms left out).
+    /// </summary>
+    public static GameObject Copy(
+        GameObject source,
+        out Dictionary<EngineObject, EngineObject> map,
+        out List<(GameObject From, GameObject To)> objects,
+        out List<(Component From, Component To)> components)
     {
         var state = new CopyState();
         var pairs = new List<(Component From, Component To)>();
@@ -42,6 +58,8 @@ internal static class TemplateCopier
         }
 
         map = state.Objects;
+        objects = state.ObjectPairs;
+        components = pairs;
         return root;
     }
 
@@ -55,6 +73,7 @@ internal static class TemplateCopier
 
         copy.Transform.CopyLocalFrom(source.Transform);
         state.Objects[source] = copy;
+        state.ObjectPairs.Add((source, copy));
         state.Objects[source.Transform] = copy.Transform;
         foreach (var c in source.components)
         {
@@ -88,6 +107,34 @@ internal static class TemplateCopier
 
         return copy;
     }
+
+    /// <summary>Whether a copy gets its own copy of <paramref name="value"/> (arrays, lists, dictionaries, sets, plain data records) rather than sharing it.</summary>
+    internal static bool IsCopied(object value) => CopiedCache.GetOrAdd(value.GetType(), static type =>
+    {
+        if (type == typeof(string) || typeof(EngineObject).IsAssignableFrom(type) || type.IsValueType)
+        {
+            return false;
+        }
+
+        if (type.IsArray)
+        {
+            return true;
+        }
+
+        if (type.IsGenericType)
+        {
+            var definition = type.GetGenericTypeDefinition();
+            if (definition == typeof(List<>) || definition == typeof(Dictionary<,>) || definition == typeof(HashSet<>))
+            {
+                return true;
+            }
+        }
+
+        return IsRecord(type);
+    });
+
+    private static bool IsRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type);
 
     private static object? CopyValue(object? value, CopyState state)
     {
@@ -136,7 +183,7 @@ internal static class TemplateCopier
             }
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.Assembly != typeof(object).Assembly && !typeof(Delegate).IsAssignableFrom(type))
+        if (IsRecord(type))
         {
             return CopyRecord(value, type, state);
         }
@@ -265,7 +312,7 @@ internal static class TemplateCopier
     }
 
     /// <summary>A value copied bit for bit: primitives, enums, strings and structs holding no references.</summary>
-    private static bool IsPlainValue(Type type) => PlainValueCache.GetOrAdd(type, static t =>
+    internal static bool IsPlainValue(Type type) => PlainValueCache.GetOrAdd(type, static t =>
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t.IsPointer)
         {
@@ -327,5 +374,6 @@ internal static class TemplateCopier
     {
         public readonly Dictionary<EngineObject, EngineObject> Objects = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<object, object> Clones = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(GameObject From, GameObject To)> ObjectPairs = new();
     }
 }

@@ -31,11 +31,13 @@ public sealed class Transform : Component
 
     public Transform? Parent => parent;
 
-    public IReadOnlyList<Transform> Children => children;
+    public TransformChildren Children => new(children);
 
     public int ChildCount => children.Count;
 
     public Transform GetChild(int index) => children[index];
+
+    internal int IndexOfChild(Transform child) => children.IndexOf(child);
 
     /// <summary>Makes room for <paramref name="count"/> more children now, so that adding them during play allocates nothing.</summary>
     public void ReserveChildren(int count)

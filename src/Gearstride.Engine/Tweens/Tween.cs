@@ -10,6 +10,7 @@ namespace Gearstride.Engine.Tweens;
 /// </summary>
 public abstract class Tween
 {
+    private readonly int targetLife;
     private double createdAt;
     private bool started;
 
@@ -21,6 +22,7 @@ public abstract class Tween
         }
 
         Target = target;
+        targetLife = target.life;
         Duration = duration;
     }
 
@@ -69,7 +71,7 @@ public abstract class Tween
             return;
         }
 
-        if (complete && Target)
+        if (complete && TargetLives)
         {
             if (!started)
             {
@@ -88,6 +90,9 @@ public abstract class Tween
 
     internal void Begin(double now) => createdAt = now;
 
+    /// <summary>The target is still the one the tween was made for (a pooled copy spawned again since is not).</summary>
+    private bool TargetLives => Target && Target.life == targetLife;
+
     /// <summary>Makes the tween new again: active, not complete, its start value still to be read.</summary>
     internal void Rewind()
     {
@@ -104,7 +109,7 @@ public abstract class Tween
             return false;
         }
 
-        if (!Target)
+        if (!TargetLives)
         {
             IsActive = false;
             return false;

@@ -2,7 +2,11 @@ using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Core;
 
-/// <summary>One-shot sounds: a copy of a sound template plays on arrival and is removed after <see cref="Lifetime"/> seconds.</summary>
+/// <summary>
+/// One-shot sounds: a copy of a sound template plays on arrival and is removed after
+/// <see cref="Lifetime"/> seconds. The copies come from the template's own pool, so a sound that
+/// played before spawns again without copying the template.
+/// </summary>
 public static class SoundCopies
 {
     /// <summary>How long a spawned sound copy lives.</summary>
@@ -13,7 +17,7 @@ public static class SoundCopies
     {
         if (template.OrNull() is { } t)
         {
-            owner.Destroy(owner.Instantiate(t), Lifetime);
+            owner.Destroy(CopyPool.Of(t).Spawn(owner.Runtime), Lifetime);
         }
     }
 }

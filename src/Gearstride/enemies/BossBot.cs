@@ -245,7 +245,7 @@ public class BossBot : Behaviour
             DoRagdoll(true);
         }
 
-        foreach (var collider in GetComponentsInChildren<Collider>())
+        foreach (var collider in ComponentsInChildren<Collider>())
         {
             collider.GameObject.Tag = GameObject.Untagged;
         }
@@ -263,12 +263,12 @@ public class BossBot : Behaviour
     {
         (anim ?? GetComponent<Animator>()).OrNull()?.Enabled = !isRagdoll;
 
-        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        foreach (var body in ComponentsInChildren<Rigidbody>())
         {
             body.IsKinematic = !isRagdoll;
         }
 
-        foreach (var collider in GetComponentsInChildren<Collider>())
+        foreach (var collider in ComponentsInChildren<Collider>())
         {
             if (ReferenceEquals(collider, mainCollider))
             {
@@ -481,7 +481,7 @@ public class BossBot : Behaviour
             return;
         }
 
-        var copy = Instantiate(template, from, template.Transform.Rotation);
+        var copy = CopyPool.Of(template).Spawn(Runtime, from, template.Transform.Rotation);
         copy.GetComponent<EnemyRocket>()?.direction = MathUtil.NormalizedOrZero(aim - from);
         RocketsFired++;
     }

@@ -165,7 +165,7 @@ public class EnemyBot : Behaviour
         Invoke(nameof(DeactivateMesh), DebrisDelay);
         explosion.OrNull()?.Play();
         DoRagdoll(true);
-        foreach (var collider in GetComponentsInChildren<Collider>())
+        foreach (var collider in ComponentsInChildren<Collider>())
         {
             collider.GameObject.Tag = GameObject.Untagged;
         }
@@ -186,12 +186,12 @@ public class EnemyBot : Behaviour
     public void DoRagdoll(bool isRagdoll)
     {
         anim.OrNull()?.Enabled = !isRagdoll;
-        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        foreach (var body in ComponentsInChildren<Rigidbody>())
         {
             body.IsKinematic = !isRagdoll;
         }
 
-        foreach (var collider in GetComponentsInChildren<Collider>())
+        foreach (var collider in ComponentsInChildren<Collider>())
         {
             collider.Enabled = isRagdoll;
             if (isRagdoll)
@@ -340,7 +340,7 @@ public class EnemyBot : Behaviour
         if (rocket.OrNull() is { } template)
         {
             template.GetComponent<EnemyRocket>()?.direction = direction;
-            Instantiate(template, rocketLeftPos, template.Transform.Rotation);
+            CopyPool.Of(template).Spawn(Runtime, rocketLeftPos, template.Transform.Rotation);
             RocketsFired++;
         }
 

@@ -37,6 +37,17 @@ public class LevelManager : Singleton<LevelManager>
     /// <summary>Takes the level list from the settings asset.</summary>
     public virtual void InitializeSettings(LevelSettings settings) => _listLevels = settings.levelsName;
 
+    /// <summary>
+    /// Puts the counters at list position <paramref name="index"/>, shown as level
+    /// <paramref name="index"/> + 1, in memory only, as the W key moves them: the next finish
+    /// stores them. Called before the manager's first frame it decides the level that frame loads.
+    /// </summary>
+    public void SetCurrentLevel(int index)
+    {
+        _currentIndexLevel = index;
+        _currentIndexLevelUI = index + 1;
+    }
+
     /// <summary>Reports the finished level, advances, stores the progress and loads the next level.</summary>
     public void LevelFinished()
     {

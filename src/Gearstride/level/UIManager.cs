@@ -194,7 +194,7 @@ public class UIManager : Behaviour
             var target = GemIconTarget(input.ScreenWidth, input.ScreenHeight);
             for (int i = 0; i < GemIcons; i++)
             {
-                var icon = Instantiate(template, Transform);
+                var icon = CopyPool.Of(template).Spawn(Transform);
                 if (icon.GetComponent<UIElement>() is { } element)
                 {
                     element.TweenAnchoredPosition(target, 0.5f).SetDelay(i * 0.1f);

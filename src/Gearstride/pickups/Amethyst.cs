@@ -36,12 +36,12 @@ public class Amethyst : Behaviour
     public void Collect()
     {
         GameObject.Tag = GameObject.Untagged;
-        foreach (var effect in GetComponentsInChildren<ParticleEffect>())
+        foreach (var effect in ComponentsInChildren<ParticleEffect>())
         {
             effect.Play();
         }
 
-        foreach (var mesh in GetComponentsInChildren<MeshRenderer>())
+        foreach (var mesh in ComponentsInChildren<MeshRenderer>())
         {
             mesh.Enabled = false;
         }

@@ -8,12 +8,17 @@ namespace Gearstride.Player;
 /// One hand's laser beam: <see cref="ActivateLaser"/> spawns a copy of the <see cref="laser"/>
 /// template at <see cref="origin"/> aimed at a world point, <see cref="DeactivateLaser"/> fades it out
 /// and removes it a second later. While a beam is alive it is turned to face <see cref="target"/>
-/// every frame.
+/// every frame. The copies come from this laser's own pool (it keeps a reference to its beam, so
+/// the pool is not shared), with <see cref="ReadyBeams"/> made before the first frame: turning the
+/// laser on again spawns a beam that went before without copying the template.
 /// </summary>
 public class LaserLine : Behaviour
 {
     /// <summary>How long a beam that was told to stop stays before it is removed.</summary>
     public const float RemoveDelay = 1f;
+
+    /// <summary>Beams made ready before the first frame: one on and one fading out.</summary>
+    public const int ReadyBeams = 2;
 
     /// <summary>The object the live beam is turned toward each frame (authored).</summary>
     public GameObject? target;
@@ -30,13 +35,16 @@ public class LaserLine : Behaviour
     /// <summary>The beam template, carrying a <see cref="BeamEffect"/> (authored).</summary>
     public GameObject? laser;
 
+    [NonSerialized]
+    private CopyPool? beams;
+
     /// <summary>Replaces the live beam by a new one from <see cref="origin"/> ending at <paramref name="targetPos"/> (world space).</summary>
     public void ActivateLaser(Vector3 targetPos)
     {
         // A missing or already destroyed beam is left alone by Destroy.
         Destroy(Instance);
         var from = origin!.Transform;
-        Instance = Instantiate(laser!, from.Position, from.Rotation);
+        Instance = Beams(laser!).Spawn(Runtime, from.Position, from.Rotation);
         Instance.Transform.SetParent(from, worldPositionStays: true);
         LaserScript = Instance.GetComponent<BeamEffect>();
         LaserScript?.SetTargetPosition(targetPos);
@@ -49,6 +57,14 @@ public class LaserLine : Behaviour
         {
             beam.PrepareToDisable();
             Destroy(Instance, RemoveDelay);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (laser.OrNull() is { } template)
+        {
+            Beams(template).Reserve(ReadyBeams);
         }
     }
 
@@ -72,4 +88,7 @@ public class LaserLine : Behaviour
             beam.SetTargetPosition(aim.Transform.Position);
         }
     }
+
+    /// <summary>The pool of beams of <paramref name="template"/> (a new one when the template was changed).</summary>
+    private CopyPool Beams(GameObject template) => beams is { } pool && ReferenceEquals(pool.Template, template) ? pool : beams = new CopyPool(template);
 }

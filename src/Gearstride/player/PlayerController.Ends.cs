@@ -170,12 +170,12 @@ public partial class PlayerController
     {
         playerAnimator.OrNull()?.Enabled = !isRagdoll;
 
-        foreach (var body in GetComponentsInChildren<Rigidbody>())
+        foreach (var body in ComponentsInChildren<Rigidbody>())
         {
             body.IsKinematic = !isRagdoll;
         }
 
-        foreach (var collider in GetComponentsInChildren<Collider>())
+        foreach (var collider in ComponentsInChildren<Collider>())
         {
             if (!ReferenceEquals(collider, mainCollider))
             {

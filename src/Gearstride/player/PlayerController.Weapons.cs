@@ -158,7 +158,7 @@ public partial class PlayerController
         }
     }
 
-    /// <summary>A copy of the rocket template at <paramref name="from"/>, with the template's rotation, flying toward <paramref name="to"/>; its rocket, or null without a template.</summary>
+    /// <summary>A copy of the rocket template (from its pool) at <paramref name="from"/>, with the template's rotation, flying toward <paramref name="to"/>; its rocket, or null without a template.</summary>
     private Rocket? FireRocket(Vector3 from, Vector3 to)
     {
         if (rocket.OrNull() is not { } template)
@@ -166,7 +166,7 @@ public partial class PlayerController
             return null;
         }
 
-        var copy = Instantiate(template, from, template.Transform.Rotation);
+        var copy = CopyPool.Of(template).Spawn(Runtime, from, template.Transform.Rotation);
         var projectile = copy.GetComponent<Rocket>();
         projectile?.direction = MathUtil.NormalizedOrZero(to - from);
         RocketsFired++;

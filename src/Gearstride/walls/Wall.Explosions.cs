@@ -32,7 +32,7 @@ public sealed partial class Wall
     {
         if (explosionEffect.OrNull() is { } effect)
         {
-            Destroy(Instantiate(effect, collisionPoint, effect.Transform.Rotation), ExplosionEffectLifetime);
+            Destroy(CopyPool.Of(effect).Spawn(Runtime, collisionPoint, effect.Transform.Rotation), ExplosionEffectLifetime);
         }
 
         int n = Overlaps.Sphere(Runtime.GetSystem<PhysicsWorld>(), collisionPoint, ExplosionRadius, ref blastBuffer);

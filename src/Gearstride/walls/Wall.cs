@@ -124,6 +124,9 @@ public sealed partial class Wall : Behaviour
         cutAway = new bool[wallWidth, wallHeight];
         cubeColliders = GetComponent<StaticColliderGroup>() ?? GameObject.AddComponent<StaticColliderGroup>();
         InitializeWall();
+
+        // The hidden cubes' shapes are made now, so that the wall going live makes none.
+        Runtime.GetSystem<PhysicsWorld>().PrepareWaiting(GameObject);
         if (meltedSpherePrefab != null && wallWidth > 2 && wallHeight > 1)
         {
             // Spheres for the rim of a cut or two, made now so that cutting makes none.

@@ -91,6 +91,34 @@ public sealed class BootSceneTests : IDisposable
         Assert.Equal(DepthTextureMode.Depth, runtime.FindWithTag(Camera.MainCameraTag)!.GetComponent<Camera>()!.DepthTextureMode);
     }
 
+    [Theory]
+    [InlineData(-1, -1, 4, "LEVEL 5", "Level06", 5, 6)]
+    [InlineData(0, 1, 4, "LEVEL 5", "Level06", 5, 6)]
+    [InlineData(12, 13, 12, "LEVEL 13", "Level06", 13, 14)]
+    public void ALevelStartedByName_ShowsItsNumberInTheList_WhenNoProgressIsStored_AndOtherwiseTheStoredOne(
+        int lvl, int lvlUI, int index, string label, string next, int storedLvl, int storedLvlUI)
+    {
+        if (lvl >= 0)
+        {
+            prefs.SetInt(LevelManager.LevelKey, lvl);
+            prefs.SetInt(LevelManager.LevelUIKey, lvlUI);
+        }
+
+        ContentCatalog.StartScene(runtime, "Level05");
+        runtime.Frame(1f / 60f);
+        runtime.Frame(1f / 60f);
+
+        Assert.Equal("Level05", runtime.Scenes.ActiveSceneName);
+        Assert.Equal((index, label), (LevelManager.Instance!.GetCurrentIndexLevel(), runtime.Find(ScreenWidgets.LevelLabelName)!.GetComponent<TextLabel>()!.Text));
+        Assert.Equal(lvl >= 0, prefs.HasKey(LevelManager.LevelKey));
+
+        LevelManager.Instance.LevelFinished();
+        runtime.Frame(1f / 60f);
+
+        Assert.Equal(next, runtime.Scenes.ActiveSceneName);
+        Assert.Equal((storedLvl, storedLvlUI), (prefs.GetInt(LevelManager.LevelKey), prefs.GetInt(LevelManager.LevelUIKey)));
+    }
+
     private string Report()
     {
         using var stream = new MemoryStream();

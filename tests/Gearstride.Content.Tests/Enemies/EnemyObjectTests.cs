@@ -24,7 +24,7 @@ public sealed class EnemyObjectTests : IDisposable
         { "narrow beam", """{ "type": "DeathLaser", "at": 20, "stopAt": 40, "width": 0.1 }""", "t.json: objects[0].width: 0.1 is out of range; use 0.2 to 50" },
         { "drone in the sky", """{ "type": "Drone", "at": 20, "height": 40 }""", "t.json: objects[0].height: 40 is out of range; use 0 to 10" },
         { "flag as text", """{ "type": "EnemyBot", "at": 20, "shooting": "yes" }""", "t.json: objects[0].shooting: expected true or false, found a string (\"yes\")" },
-        { "misspelt flag", """{ "type": "EnemyBot", "at": 20, "ridding": true }""", "t.json: objects[0].ridding: unknown key for a EnemyBot — did you mean 'riding'?" },
+        { "misspelt flag", """{ "type": "EnemyBot", "at": 20, "ridding": true }""", "t.json: objects[0].ridding: unknown key for an EnemyBot — did you mean 'riding'?" },
     };
 
     [Theory]

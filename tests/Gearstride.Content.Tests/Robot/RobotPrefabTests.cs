@@ -1,7 +1,9 @@
 using Gearstride.Content.Robot;
+using Gearstride.Content.Shared;
 using Gearstride.Core;
 using Gearstride.Engine;
 using Gearstride.Engine.Animation;
+using Gearstride.Engine.Audio;
 using Gearstride.Engine.Physics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Player;
@@ -55,6 +57,12 @@ public class RobotPrefabTests
         Assert.NotNull(pc.batteryStack);
         Assert.NotSame(pc.leftLaserLine, pc.rightLaserLine);
         Assert.All(new[] { pc.footsteps, pc.flying, pc.ride }, s => Assert.True(s!.Clip is not null && s.Loop && !s.IsPlaying));
+
+        // A shot sounds like a rocket leaving the gun, the robot's own launch, not a hit or a bot's launch.
+        var shot = pc.shootSound!.GetComponent<AudioSource>()!;
+        Assert.True(shot.PlayOnAwake);
+        Assert.Same(CombatSounds.RobotLaunch, shot.Clip);
+        Assert.DoesNotContain(shot.Clip, new[] { SoundLibrary.Get(SoundLibrary.Hit), CombatSounds.Launch });
 
         // Before the first frame the robot made itself an animated body: the rag-doll parts wait, kinematic and off.
         var limbs = root.GetComponentsInChildren<Rigidbody>();

@@ -62,6 +62,45 @@ public class LookupTests
         Assert.Equal(includeInactive ? "mid" : null, t.Mid.GetComponentInChildren<SpecialPart>(includeInactive)?.GameObject.Name);
     }
 
+    [Theory]
+    [InlineData(false, "root", "root,a,a1,c,c1", "a,a1")]
+    [InlineData(true, "root", "root,a,a1,b,b1,c,c1", "a,a1")]
+    [InlineData(true, "b", "b,b1", "a,a1")]
+    public void ComponentsInChildrenWalk_MeetsWhatTheLookupReturns_InItsOrder_AndStaysBelowItsStart(bool includeInactive, string from, string expected, string belowA)
+    {
+        // root → a → a1; root → b (inactive) → b1; root → c → c1; a destroyed part on c.
+        var runtime = TestWorld.NewRuntime();
+        var objects = new Dictionary<string, GameObject>();
+        foreach (var (name, parent) in new[] { ("root", ""), ("a", "root"), ("a1", "a"), ("b", "root"), ("b1", "b"), ("c", "root"), ("c1", "c") })
+        {
+            var obj = objects[name] = new GameObject(name);
+            obj.AddComponent<Part>();
+            obj.Transform.SetParent(parent == "" ? null : objects[parent].Transform);
+        }
+
+        runtime.Attach(objects["root"]);
+        objects["b"].SetActive(false);
+        var gone = objects["c"].AddComponent<SpecialPart>();
+        runtime.Destroy(gone);
+        runtime.Frame(0.01f);
+
+        var walked = new List<string>();
+        foreach (var part in objects[from].ComponentsInChildren<Part>(includeInactive))
+        {
+            walked.Add(part.GameObject.Name);
+        }
+
+        Assert.Equal(expected, string.Join(",", walked));
+        Assert.Equal(objects[from].GetComponentsInChildren<Part>(includeInactive).Select(p => p.GameObject.Name), walked);
+        var fromA = new List<string>();
+        foreach (var part in objects["a"].ComponentsInChildren<Part>())
+        {
+            fromA.Add(part.GameObject.Name);
+        }
+
+        Assert.Equal(belowA, string.Join(",", fromA));
+    }
+
     [Fact]
     public void ComponentOnSelf_IsFound_OnInactiveObjectsToo()
     {
