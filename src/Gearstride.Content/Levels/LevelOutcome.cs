@@ -38,13 +38,21 @@ public sealed class LevelOutcome
     private RoadMap? road;
     private bool ran;
 
+    // While the level runs its line is written when read, not every frame.
+    private string? reason = "no level was played";
+    private (float Distance, double Time) runningAt;
+
     public LevelOutcomeKind Outcome { get; private set; }
 
     /// <summary>
     /// What ended the level, as a line for people ("Fail at 83.2 units: ran into a wall cube"); while
     /// it runs, where the robot is.
     /// </summary>
-    public string Reason { get; private set; } = "no level was played";
+    public string Reason
+    {
+        get => reason ?? $"Running at {Units(runningAt.Distance)} units after {runningAt.Time.ToString("0.0", CultureInfo.InvariantCulture)} s";
+        private set => reason = value;
+    }
 
     /// <summary>Whether a level scene with a robot was seen.</summary>
     public bool SawLevel => robot is not null || Outcome != LevelOutcomeKind.Running;
@@ -113,7 +121,8 @@ public sealed class LevelOutcome
                 return;
         }
 
-        Reason = $"Running at {Units(Distance)} units after {Time.ToString("0.0", CultureInfo.InvariantCulture)} s";
+        runningAt = (Distance, Time);
+        reason = null;
     }
 
     /// <summary><c>{"outcome": "won"|"failed"|"running", "multiplier", "money", "time"}</c>, or null when no level was played.</summary>

@@ -48,8 +48,7 @@ public static class LevelSceneBuilder
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
         GameLayers.Apply(runtime);
-        float lowest = level.Road.Segments.SelectMany(seg => seg.Points).Concat(level.Path).Min(p => p.Y);
-        runtime.GetSystem<PhysicsWorld>().KillPlaneY = lowest - KillPlaneDepth;
+        runtime.GetSystem<PhysicsWorld>().KillPlaneY = Lowest(level) - KillPlaneDepth;
         var road = new GameObject(RoadName);
         var segments = new List<RoadPath>();
         for (int i = 0; i < level.Road.Segments.Count; i++)
@@ -117,5 +116,25 @@ public static class LevelSceneBuilder
             Robot = robot.GetComponent<PlayerController>()!,
             Cameras = rig.GetComponent<CameraManager>()!,
         };
+    }
+
+    /// <summary>The height of the lowest point of the road and the path (loops: the base library's sequence helpers over points are compiled at first use).</summary>
+    private static float Lowest(LevelDefinition level)
+    {
+        float lowest = float.PositiveInfinity;
+        foreach (var segment in level.Road.Segments)
+        {
+            for (int i = 0; i < segment.Points.Count; i++)
+            {
+                lowest = MathF.Min(lowest, segment.Points[i].Y);
+            }
+        }
+
+        for (int i = 0; i < level.Path.Count; i++)
+        {
+            lowest = MathF.Min(lowest, level.Path[i].Y);
+        }
+
+        return lowest;
     }
 }

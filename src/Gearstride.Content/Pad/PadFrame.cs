@@ -39,16 +39,24 @@ public static class PadFrame
         var texture = new Texture(width, height, Name);
         var band = Palette.RobotBody;
         var edge = Color.White;
+
+        // A new texture is clear, and so is every pixel farther than the corner radius from all four
+        // edges: only the ring along the edges is painted.
         for (int y = 0; y < height; y++)
         {
+            bool edgeRow = y < Corner || y >= height - Corner;
             for (int x = 0; x < width; x++)
             {
+                if (!edgeRow && x == Corner && width - Corner > x)
+                {
+                    x = width - Corner;
+                }
+
                 float inside = InsideDistance(x + 0.5f, y + 0.5f, width, height);
-                var c = inside < 0f ? Color.Clear
-                    : inside < Band ? band
-                    : inside < Band + Edge ? edge
-                    : Color.Clear;
-                texture.SetPixel(x, y, c);
+                if (inside >= 0f && inside < Band + Edge)
+                {
+                    texture.SetPixel(x, y, inside < Band ? band : edge);
+                }
             }
         }
 

@@ -21,7 +21,7 @@ internal static class GroundBuilder
     /// <summary>How far land rises and falls around its mean height.</summary>
     public const float LandRoll = 2.5f;
 
-    public static Mesh Build(Vector3 min, Vector3 max, float height, SceneryTheme theme, ulong seed)
+    public static MeshData Build(Vector3 min, Vector3 max, float height, SceneryTheme theme, ulong seed)
     {
         var noise = new ValueNoise(seed);
         bool land = theme.Landform is Landform.Hills or Landform.Mesas;
@@ -75,8 +75,6 @@ internal static class GroundBuilder
             }
         }
 
-        var mesh = new Mesh("Ground");
-        mesh.Set(positions, indices, normals, colors);
-        return mesh;
+        return new MeshData(SceneryBuilder.GroundName, positions, indices, normals, colors);
     }
 }

@@ -50,7 +50,7 @@ internal sealed class LowPolyMesh
         Triangle(a, c, d, inside, color);
     }
 
-    public Mesh Build(string name)
+    public MeshData Build(string name)
     {
         var indices = new int[positions.Count];
         for (int i = 0; i < indices.Length; i++)
@@ -58,8 +58,6 @@ internal sealed class LowPolyMesh
             indices[i] = i;
         }
 
-        var mesh = new Mesh(name);
-        mesh.Set(positions.ToArray(), indices, normals.ToArray(), colors.ToArray());
-        return mesh;
+        return new MeshData(name, positions.ToArray(), indices, normals.ToArray(), colors.ToArray());
     }
 }

@@ -54,8 +54,26 @@ public static class SceneryBuilder
     /// <summary>Builds the level's scenery and brings it into the scene; returns its root.</summary>
     public static GameObject Build(Runtime runtime, LevelDefinition level)
     {
+        ulong seed = runtime.Random.Seed;
+        var root = new GameObject(RootName);
+        foreach (var part in SceneryAhead.Take(seed, level) ?? Make(seed, level))
+        {
+            var obj = new GameObject(part.Name);
+            obj.AddComponent<MeshFilter>().Mesh = part.ToMesh();
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = Material;
+            renderer.ReceiveShadows = false;
+            obj.Transform.SetParent(root.Transform, worldPositionStays: false);
+        }
+
+        return runtime.Attach(root);
+    }
+
+    /// <summary>The scenery's meshes in the order they are drawn, from the level and the run's seed alone (any thread).</summary>
+    internal static IReadOnlyList<MeshData> Make(ulong runSeed, LevelDefinition level)
+    {
         var theme = level.Theme;
-        ulong seed = Mix(runtime.Random.Seed, Hash(level.Source));
+        ulong seed = Mix(runSeed, Hash(level.Source));
         var rng = new SeededRandom(seed);
         var road = new RoadClearance(level.Road, level.Path);
         var points = level.Road.Segments.SelectMany(s => s.Points).Concat(level.Path).ToList();
@@ -63,32 +81,20 @@ public static class SceneryBuilder
         var max = points.Aggregate(Vector3.Max);
         float groundY = min.Y - GroundDepth;
 
-        var root = new GameObject(RootName);
         var placer = new Placer(new SplinePath(level.Path), road, theme, rng, groundY);
         placer.PlaceAll();
+        var parts = new List<MeshData>();
         foreach (var (key, mesh) in placer.Chunks.OrderBy(c => c.Key))
         {
             if (mesh.VertexCount > 0)
             {
-                string name = $"{RootName} {key.Stretch} {(key.Side < 0 ? "left" : "right")} {key.Band}";
-                AddMesh(root, name, mesh.Build(name));
+                parts.Add(mesh.Build($"{RootName} {key.Stretch} {(key.Side < 0 ? "left" : "right")} {key.Band}"));
             }
         }
 
         // Last, so it is drawn after the shapes on it and the pixels they cover are not shaded twice.
-        AddMesh(root, GroundName, GroundBuilder.Build(min, max, groundY, theme, seed));
-
-        return runtime.Attach(root);
-    }
-
-    private static void AddMesh(GameObject root, string name, Mesh mesh)
-    {
-        var obj = new GameObject(name);
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Material;
-        renderer.ReceiveShadows = false;
-        obj.Transform.SetParent(root.Transform, worldPositionStays: false);
+        parts.Add(GroundBuilder.Build(min, max, groundY, theme, seed));
+        return parts;
     }
 
     private static ulong Hash(string text)

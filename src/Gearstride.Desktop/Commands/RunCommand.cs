@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gearstride.Content;
 using Gearstride.Content.Autopilot;
 using Gearstride.Content.Levels;
@@ -35,7 +36,9 @@ public static class RunCommand
 
         if (!levelFile && scene is not null)
         {
-            ShippedLevels.ReadAhead(scene);
+            // A seed that does not parse fails the run later; the scenery made for it is then never taken.
+            string seed = CommandLine.Peek(args, RunOptions.SeedOption.Name) ?? RunOptions.SeedOption.Default!;
+            ShippedLevels.ReadAhead(scene, ulong.TryParse(seed, NumberStyles.None, CultureInfo.InvariantCulture, out ulong s) ? s : null);
         }
 
         using var stdout = Console.OpenStandardOutput();

@@ -160,8 +160,10 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
 
         w.WriteEndArray();
         w.WriteStartArray("notifications");
-        foreach (var e in schedule.Entries)
+        var entries = schedule.Entries;
+        for (int i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             var n = e.Notification;
             w.WriteStartObject();
             w.WriteNumber("id", e.Id);

@@ -8,14 +8,18 @@ namespace Gearstride.Desktop.Rendering;
 /// Soft round shadows on the ground under renderers that ask for one: a dark disc sized by the
 /// object's footprint that fades and shrinks as the object rises above the surface below it.
 /// </summary>
-internal static class BlobShadows
+internal sealed class BlobShadows
 {
     private const float Lift = 0.02f;
     private const float FadeHeight = 4f;
     private static readonly Vector4 Shade = new(0.16f, 0.1f, 0.3f, 0.32f);
 
-    public static void Submit(LiveList<MeshRenderer> renderers, MeshBatcher batcher)
+    private readonly GroundProbe probe = new();
+
+    public void Submit(LiveList<MeshRenderer> renderers, MeshBatcher batcher)
     {
+        probe.Clear();
+        bool collected = false;
         foreach (var r in renderers)
         {
             if (r.CastShadows != ShadowMode.Blob)
@@ -25,7 +29,13 @@ internal static class BlobShadows
 
             var bounds = r.WorldBounds;
             var foot = new Vector3(bounds.Center.X, bounds.Min.Y + 0.05f, bounds.Center.Z);
-            if (GroundProbe.HeightBelow(foot, renderers, 1.5f * MathF.Max(bounds.Extents.X, bounds.Extents.Z)) is not { } ground)
+            if (!collected)
+            {
+                probe.Collect(renderers);
+                collected = true;
+            }
+
+            if (probe.HeightBelow(foot, 1.5f * MathF.Max(bounds.Extents.X, bounds.Extents.Z)) is not { } ground)
             {
                 continue;
             }

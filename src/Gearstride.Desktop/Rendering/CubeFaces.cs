@@ -16,7 +16,19 @@ internal sealed class CubeFaces
     private const float Margin = 1e-3f;
 
     private readonly Mesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
-    private readonly Mesh?[] variants = new Mesh?[27];
+    private readonly Mesh[] variants = new Mesh[27];
+
+    public CubeFaces()
+    {
+        // All made up front, so a view that first sees a cube from a new side allocates nothing.
+        for (int key = 0; key < variants.Length; key++)
+        {
+            variants[key] = Build(key);
+        }
+    }
+
+    /// <summary>Every set of faces <see cref="Visible"/> may give.</summary>
+    public ReadOnlySpan<Mesh> Variants => variants;
 
     /// <summary>Whether <paramref name="mesh"/> is the built-in cube this class knows the faces of.</summary>
     public bool Handles(Mesh mesh) => ReferenceEquals(mesh, cube);
@@ -31,7 +43,7 @@ internal sealed class CubeFaces
 
         var e = Vector3.Transform(eye, toLocal);
         int key = Side(e.X) + (3 * Side(e.Y)) + (9 * Side(e.Z));
-        return variants[key] ??= Build(key);
+        return variants[key];
     }
 
     /// <summary>0: neither face of the axis is seen; 1: the minus face; 2: the plus face.</summary>

@@ -27,6 +27,15 @@ internal readonly struct Frustum
         && Distance(bottom, center) >= -radius && Distance(top, center) >= -radius
         && Distance(near, center) >= -radius && Distance(far, center) >= -radius;
 
+    /// <summary>False only when the axis-aligned box lies wholly outside one of the planes.</summary>
+    public bool MayContainBox(Vector3 center, Vector3 extents) =>
+        Distance(left, center) >= -Reach(left, extents) && Distance(right, center) >= -Reach(right, extents)
+        && Distance(bottom, center) >= -Reach(bottom, extents) && Distance(top, center) >= -Reach(top, extents)
+        && Distance(near, center) >= -Reach(near, extents) && Distance(far, center) >= -Reach(far, extents);
+
+    /// <summary>How far the box's corners reach towards the plane's side from its centre.</summary>
+    private static float Reach(Vector4 plane, Vector3 e) => (MathF.Abs(plane.X) * e.X) + (MathF.Abs(plane.Y) * e.Y) + (MathF.Abs(plane.Z) * e.Z);
+
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 
     private static Vector4 Normalize(Vector4 plane)

@@ -10,20 +10,39 @@ namespace Gearstride.Desktop.Rendering;
 /// than <c>minHalfWidth</c> both ways (grounds, roads and platforms, not the parts of the thing
 /// whose shadow is looked for).
 /// </summary>
-internal static class GroundProbe
+internal sealed class GroundProbe
 {
-    /// <summary>The height of the first surface at or below <paramref name="from"/>, or null when there is none within <paramref name="maxDrop"/>.</summary>
-    public static float? HeightBelow(Vector3 from, LiveList<MeshRenderer> renderers, float minHalfWidth, float maxDrop = 50f)
+    private Ground[] grounds = new Ground[64];
+    private int count;
+
+    /// <summary>Takes the frame's candidates for ground out of <paramref name="renderers"/>, with their bounds and placement, once for all the probes of the frame.</summary>
+    public void Collect(LiveList<MeshRenderer> renderers)
     {
-        float? best = null;
+        count = 0;
         foreach (var r in renderers)
         {
-            if (r.CastShadows == ShadowMode.Blob || !r.ReceiveShadows || r.SharedMaterial is { Transparent: true } or { Emissive: true })
+            if (r.CastShadows == ShadowMode.Blob || !r.ReceiveShadows || r.SharedMaterial is { Transparent: true } or { Emissive: true } || r.Mesh is not { } mesh)
             {
                 continue;
             }
 
-            var bounds = r.WorldBounds;
+            if (count == grounds.Length)
+            {
+                Array.Resize(ref grounds, count * 2);
+            }
+
+            grounds[count++] = new Ground(mesh, r.WorldBounds, r.LocalToWorld);
+        }
+    }
+
+    /// <summary>The height of the first surface at or below <paramref name="from"/> among the collected grounds, or null when there is none within <paramref name="maxDrop"/>.</summary>
+    public float? HeightBelow(Vector3 from, float minHalfWidth, float maxDrop = 50f)
+    {
+        float? best = null;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var g = ref grounds[i];
+            var bounds = g.Bounds;
             if (from.X < bounds.Min.X || from.X > bounds.Max.X || from.Z < bounds.Min.Z || from.Z > bounds.Max.Z
                 || bounds.Min.Y > from.Y || bounds.Max.Y < from.Y - maxDrop || (best is { } b && bounds.Max.Y <= b)
                 || bounds.Extents.X < minHalfWidth || bounds.Extents.Z < minHalfWidth)
@@ -31,13 +50,20 @@ internal static class GroundProbe
                 continue;
             }
 
-            if (r.Mesh is { } mesh && RayDown(mesh, r.LocalToWorld, from) is { } y && y <= from.Y + 1e-3f && (best is null || y > best))
+            if (RayDown(g.Mesh, g.LocalToWorld, from) is { } y && y <= from.Y + 1e-3f && (best is null || y > best))
             {
                 best = y;
             }
         }
 
         return best;
+    }
+
+    /// <summary>Lets go of the frame's meshes.</summary>
+    public void Clear()
+    {
+        Array.Clear(grounds, 0, count);
+        count = 0;
     }
 
     /// <summary>The height where a ray straight down from <paramref name="from"/> first meets the placed mesh (either side of a triangle), or null.</summary>
@@ -51,16 +77,7 @@ internal static class GroundProbe
         // Work in the mesh's own space: one transform of the ray instead of one per vertex.
         var origin = Vector3.Transform(from, worldToLocal);
         var direction = Vector3.TransformNormal(-Vector3.UnitY, worldToLocal);
-        var p = mesh.Positions;
-        var idx = mesh.Indices;
-        float nearest = float.PositiveInfinity;
-        for (int t = 0; t < idx.Length; t += 3)
-        {
-            if (Intersect(origin, direction, p[idx[t]], p[idx[t + 1]], p[idx[t + 2]]) is { } hit && hit < nearest)
-            {
-                nearest = hit;
-            }
-        }
+        float nearest = TriangleTree.For(mesh).NearestHit(mesh, origin, direction);
 
         if (float.IsPositiveInfinity(nearest))
         {
@@ -71,7 +88,7 @@ internal static class GroundProbe
     }
 
     /// <summary>Ray parameter of the hit with a triangle (Möller–Trumbore), or null when it misses or lies behind.</summary>
-    private static float? Intersect(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c)
+    internal static float? Intersect(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c)
     {
         var e1 = b - a;
         var e2 = c - a;
@@ -100,4 +117,6 @@ internal static class GroundProbe
         float t = Vector3.Dot(e2, q) * inv;
         return t >= -1e-4f ? t : null;
     }
+
+    private readonly record struct Ground(Mesh Mesh, Bounds Bounds, Matrix4x4 LocalToWorld);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gearstride.Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Gearstride.Engine.Rendering.Mesh;
 
@@ -24,6 +25,7 @@ internal sealed class MeshBatcher : IDisposable
     private Vector3 eye;
     private float hiddenBeyond = float.PositiveInfinity;
     private int frame;
+    private int reserved;
 
     public MeshBatcher()
     {
@@ -39,6 +41,13 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>One draw per (pass, mesh) when set; one draw per instance otherwise.</summary>
     public bool Batched { get; set; } = true;
 
+    /// <summary>
+    /// When set for a frame, instances the camera cannot see still get their group made, sized and
+    /// uploaded, so that a group coming into view later allocates nothing. Set it in frames where the
+    /// scene's renderers changed and now and then (before <see cref="ForgetUnused"/>).
+    /// </summary>
+    public bool Reserving { get; set; }
+
     /// <summary>Instances submitted this frame that survived culling.</summary>
     public int InstanceCount { get; private set; }
 
@@ -52,6 +61,7 @@ internal sealed class MeshBatcher : IDisposable
         eye = view.Eye;
         hiddenBeyond = fogEnd;
         InstanceCount = 0;
+        reserved = 0;
         frame++;
     }
 
@@ -60,7 +70,32 @@ internal sealed class MeshBatcher : IDisposable
     /// the camera cannot see it. See-through instances of one mesh draw in <paramref name="sortingOrder"/>,
     /// then far to near. <paramref name="edges"/>: how strongly the borders of its faces show.
     /// </summary>
-    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f)
+    public void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder = 0, float edges = 0f) =>
+        Submit(mesh, world, color, pass, sortingOrder, edges, fogHidden: null);
+
+    /// <summary>
+    /// Queues the pieces of a mesh split by <see cref="MeshPieces"/>: each is left out when the camera
+    /// cannot see it or, given the eye in the mesh's own space (<paramref name="localEye"/>), when all
+    /// of it turns its back to the eye; and all of them when the fog hides the whole mesh
+    /// (<paramref name="whole"/>), as the whole mesh would be.
+    /// </summary>
+    public void SubmitPieces(EngineMesh whole, ReadOnlySpan<MeshPieces.Piece> pieces, Vector3? localEye, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges)
+    {
+        Sphere(whole.Bounds, world, out var center, out float radius);
+        bool fogHidden = IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond;
+        if (fogHidden && !Reserving)
+        {
+            return;
+        }
+
+        foreach (var piece in pieces)
+        {
+            Submit(piece.Mesh, world, color, pass, sortingOrder, edges, fogHidden || (localEye is { } e && !piece.MayFace(e)));
+        }
+    }
+
+    /// <param name="fogHidden">Whether it is hidden by the fog (or otherwise), when already known; null to find out from its own bounds.</param>
+    private void Submit(EngineMesh mesh, in Matrix4x4 world, Vector4 color, RenderPass pass, int sortingOrder, float edges, bool? fogHidden)
     {
         if (mesh.Indices.Length == 0 || color.W <= 0f)
         {
@@ -68,21 +103,29 @@ internal sealed class MeshBatcher : IDisposable
         }
 
         var bounds = mesh.Bounds;
-        var center = Vector3.Transform(bounds.Center, world);
-        float scale = MathF.Sqrt(MathF.Max(
-            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
-            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
-        float radius = bounds.Extents.Length() * scale;
-        if (!frustum.MayContain(center, radius) || (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond))
+        Sphere(bounds, world, out var center, out float radius);
+        // The box around the placed bounds is the closer fit for long flat things (road and ground pieces), the sphere for turned ones.
+        var e = bounds.Extents;
+        var extents = new Vector3(
+            (MathF.Abs(world.M11) * e.X) + (MathF.Abs(world.M21) * e.Y) + (MathF.Abs(world.M31) * e.Z),
+            (MathF.Abs(world.M12) * e.X) + (MathF.Abs(world.M22) * e.Y) + (MathF.Abs(world.M32) * e.Z),
+            (MathF.Abs(world.M13) * e.X) + (MathF.Abs(world.M23) * e.Y) + (MathF.Abs(world.M33) * e.Z));
+        bool hidden = !frustum.MayContain(center, radius) || !frustum.MayContainBox(center, extents)
+            || (fogHidden ?? (IsFogged(pass) && Vector3.Distance(center, eye) - radius > hiddenBeyond));
+        if (hidden && !Reserving)
         {
             return;
         }
 
-        var map = byMesh[(int)pass];
-        if (!map.TryGetValue(mesh, out var batch))
+        var batch = GroupOf(mesh, pass);
+        if (Reserving)
         {
-            batch = new Batch(mesh);
-            map[mesh] = batch;
+            batch.Reserve(frame, 1, 0);
+            reserved++;
+            if (hidden)
+            {
+                return;
+            }
         }
 
         if (batch.Count == 0)
@@ -96,6 +139,27 @@ internal sealed class MeshBatcher : IDisposable
             : (sortingOrder * 100_000f) - Vector3.Distance(center, eye);
         batch.Add(new InstanceData(world, color, edges), sortKey);
         InstanceCount++;
+    }
+
+    /// <summary>In a frame that is <see cref="Reserving"/>: makes the group of <paramref name="mesh"/> in <paramref name="pass"/> ready for <paramref name="count"/> instances.</summary>
+    public void Reserve(EngineMesh mesh, RenderPass pass, int count)
+    {
+        if (Reserving && count > 0 && mesh.Indices.Length > 0)
+        {
+            GroupOf(mesh, pass).Reserve(frame, 0, count);
+        }
+    }
+
+    private Batch GroupOf(EngineMesh mesh, RenderPass pass)
+    {
+        var map = byMesh[(int)pass];
+        if (!map.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch(mesh);
+            map[mesh] = batch;
+        }
+
+        return batch;
     }
 
     /// <summary>
@@ -116,9 +180,24 @@ internal sealed class MeshBatcher : IDisposable
             }
         }
 
-        if (all.Length < total)
+        if (all.Length < Math.Max(total, reserved))
         {
-            all = new InstanceData[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)total)];
+            all = new InstanceData[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(total, reserved))];
+        }
+
+        if (Reserving)
+        {
+            Reserving = false;
+            foreach (var map in byMesh)
+            {
+                foreach (var batch in map.Values)
+                {
+                    if (batch.ReservedFrame == frame)
+                    {
+                        cache.Get(batch.Mesh);
+                    }
+                }
+            }
         }
 
         int at = 0;
@@ -233,6 +312,16 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
+    /// <summary>A sphere around <paramref name="bounds"/> placed by <paramref name="world"/>.</summary>
+    private static void Sphere(in Bounds bounds, in Matrix4x4 world, out Vector3 center, out float radius)
+    {
+        center = Vector3.Transform(bounds.Center, world);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M21, world.M22, world.M23).LengthSquared()),
+            new Vector3(world.M31, world.M32, world.M33).LengthSquared()));
+        radius = bounds.Extents.Length() * scale;
+    }
+
     /// <summary>Whether <paramref name="pass"/> draws solid geometry (depth written, drawn in any order).</summary>
     public static bool IsSolid(RenderPass pass) => pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive or RenderPass.Scenery;
 
@@ -292,20 +381,47 @@ internal sealed class MeshBatcher : IDisposable
 
         public int LastFrame { get; set; }
 
+        public int ReservedFrame { get; private set; }
+
+        private int reserved;
+
+        /// <summary>Counts <paramref name="more"/> instances of this frame, seen or not, and makes room for all of them and for at least <paramref name="atLeast"/>.</summary>
+        public void Reserve(int frame, int more, int atLeast)
+        {
+            if (ReservedFrame != frame)
+            {
+                ReservedFrame = frame;
+                reserved = 0;
+            }
+
+            LastFrame = frame;
+            reserved += more;
+            int room = Math.Max(reserved, atLeast);
+            if (room > Items.Length)
+            {
+                Grow((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)room));
+            }
+        }
+
         public void Add(in InstanceData item, float sortKey)
         {
             if (Count == Items.Length)
             {
-                var bigger = new InstanceData[Items.Length * 2];
-                Array.Copy(Items, bigger, Count);
-                Items = bigger;
-                var keys = new float[Keys.Length * 2];
-                Array.Copy(Keys, keys, Count);
-                Keys = keys;
+                Grow(Items.Length * 2);
             }
 
             Keys[Count] = sortKey;
             Items[Count++] = item;
+        }
+
+        private void Grow(int size)
+        {
+            var bigger = new InstanceData[size];
+            Array.Copy(Items, bigger, Count);
+            Items = bigger;
+            var keys = new float[size];
+            Array.Copy(Keys, keys, Count);
+            Keys = keys;
         }
 
         /// <summary>Orders the instances by their keys (sorting order, then far before near).</summary>

@@ -33,7 +33,10 @@ internal sealed class SceneRenderer : IDisposable
     private float depthNear;
     private float depthFar;
     private readonly StaticCubes staticCubes = new();
+    private readonly BlobShadows blobShadows = new();
     private int frames;
+    private int reservedVersion = -1;
+    private readonly int[] cubesByPass = new int[Enum.GetValues<RenderPass>().Length];
 
     public SceneRenderer()
     {
@@ -95,11 +98,18 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         batcher.Begin(view, Lighting.FogEnd);
+        // Groups for everything in the scene, seen or not, whenever its renderers change and before unused groups are forgotten.
+        if (world is not null && (world.MeshRenderers.Version != reservedVersion || (frames + 1) % 300 == 0))
+        {
+            reservedVersion = world.MeshRenderers.Version;
+            batcher.Reserving = true;
+        }
+
         staticCubes.Begin();
         if (world is not null)
         {
             SubmitMeshes(world.MeshRenderers, view);
-            BlobShadows.Submit(world.MeshRenderers, batcher);
+            blobShadows.Submit(world.MeshRenderers, batcher);
         }
 
         staticCubes.End();
@@ -214,6 +224,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SubmitMeshes(LiveList<MeshRenderer> renderers, in ViewProjection view)
     {
+        Array.Clear(cubesByPass);
         var viewPoint = view.ViewPoint;
         bool cullCubeFaces = !view.Orthographic;
         foreach (var r in renderers)
@@ -242,6 +253,13 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             float edges = material.ShowEdges && mesh.UVs is not null ? 1f : 0f;
+            var drawnPass = pass == RenderPass.Opaque && edges > 0f ? RenderPass.OpaqueEdged : pass;
+            bool cube = cullCubeFaces && drawnPass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh);
+            if (cube)
+            {
+                // Counted with the still ones too: those become instances the moment they move.
+                cubesByPass[(int)drawnPass]++;
+            }
 
             // Opaque cubes that stand still are drawn from the static buffers (not when every instance is its own draw).
             if (Batched && cullCubeFaces && pass == RenderPass.Opaque && staticCubes.Handles(mesh) && staticCubes.Take(r, color, edges))
@@ -249,19 +267,33 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (pass == RenderPass.Opaque && edges > 0f)
-            {
-                pass = RenderPass.OpaqueEdged;
-            }
-
+            pass = drawnPass;
             var world = r.LocalToWorld;
-            if (cullCubeFaces && pass is RenderPass.Opaque or RenderPass.OpaqueEdged or RenderPass.OpaqueEmissive && cubeFaces.Handles(mesh))
+            if (cube)
             {
                 // See-through cubes show their far faces too; opaque ones only the near ones.
                 mesh = cubeFaces.Visible(world, viewPoint);
             }
 
-            batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
+            if (MeshBatcher.IsSolid(pass) && MeshPieces.TryGet(mesh, out var pieces))
+            {
+                // Seen from the eye's side in the mesh's own space; a mirroring placement turns faces inside out, so it gets no such test.
+                Vector3? localEye = cullCubeFaces && world.GetDeterminant() > 0f && Matrix4x4.Invert(world, out var toLocal) ? Vector3.Transform(viewPoint, toLocal) : null;
+                batcher.SubmitPieces(mesh, pieces, localEye, world, color, pass, r.SortingOrder, edges);
+            }
+            else
+            {
+                batcher.Submit(mesh, world, color, pass, r.SortingOrder, edges);
+            }
+        }
+
+        // A cube may be seen from any side later: every set of its faces gets room for all of them.
+        for (int p = 0; batcher.Reserving && p < cubesByPass.Length; p++)
+        {
+            foreach (var variant in cubeFaces.Variants)
+            {
+                batcher.Reserve(variant, (RenderPass)p, cubesByPass[p]);
+            }
         }
     }
 }

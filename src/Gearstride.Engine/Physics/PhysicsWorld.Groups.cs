@@ -320,8 +320,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        jb.Position = pos.ToJ();
-        jb.Orientation = rot.ToJ();
+        PlaceAt(jb, pos, rot);
         jb.SetActivationState(false);
         QueueMoved(pb);
     }

@@ -192,17 +192,38 @@ public sealed partial class PhysicsWorld
         var pos = t.Position + Vector3.Transform(c.localCenter, rot);
         rot *= c.localRotation;
         var jb = pb.Body;
-        if (jb.Position.ToV() != pos)
+        bool moved = jb.Position.ToV() != pos;
+        bool turned = jb.Orientation.ToQ() != rot;
+        if (!moved && !turned)
         {
-            jb.Position = pos.ToJ();
-            QueueMoved(pb);
+            return;
         }
 
-        if (jb.Orientation.ToQ() != rot)
+        if (!moved)
         {
             jb.Orientation = rot.ToJ();
-            QueueMoved(pb);
         }
+        else if (!turned)
+        {
+            jb.Position = pos.ToJ();
+        }
+        else
+        {
+            PlaceAt(jb, pos, rot);
+        }
+
+        QueueMoved(pb);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Each of the physics library's pose setters re-files the body in the
+    /// broad phase; a spinning, bobbing pickup or a kinematic body that follows its object changes
+    /// both, so the turn is written into the body's data and the move files it once, at the new pose.
+    /// </summary>
+    private static void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
+    {
+        jb.Data.Orientation = rot.ToJ();
+        jb.Position = pos.ToJ();
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)
@@ -252,8 +273,7 @@ public sealed partial class PhysicsWorld
             var pos = frame.Position + Vector3.Transform(pb.Com, rot);
             if (pb.Kind == BodyKind.Dynamic)
             {
-                pb.Body.Position = pos.ToJ();
-                pb.Body.Orientation = rot.ToJ();
+                PlaceAt(pb.Body, pos, rot);
             }
             else
             {
@@ -294,8 +314,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            jb.Position = pos.ToJ();
-            jb.Orientation = rot.ToJ();
+            PlaceAt(jb, pos, rot);
         }
 
         QueueMoved(pb);

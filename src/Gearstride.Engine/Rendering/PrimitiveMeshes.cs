@@ -5,8 +5,8 @@ namespace Gearstride.Engine.Rendering;
 /// <summary>The meshes of the built-in shapes, made once and shared (treat them as read-only).</summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 24;
-    private const int Rings = 16;
+    private const int Segments = 16;
+    private const int Rings = 10;
 
     private static readonly Lazy<Mesh> CubeMesh = new(BuildCube);
     private static readonly Lazy<Mesh> QuadMesh = new(BuildQuad);

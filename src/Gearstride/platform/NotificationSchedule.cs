@@ -8,7 +8,9 @@ namespace Gearstride.Platform;
 public sealed class NotificationSchedule
 {
     private readonly List<NotificationChannel> channels = new();
-    private readonly SortedDictionary<int, Entry> notifications = new();
+    // Ordered by id; a handful of entries, kept in a list whose code is compiled ahead with the game
+    // (a sorted dictionary over them is left to the JIT at first use, a few milliseconds of start-up).
+    private readonly List<Entry> notifications = new();
 
     /// <summary>One notification on record: its channel and what was sent, the fire time in UTC.</summary>
     public readonly record struct Entry(int Id, string ChannelId, LocalNotification Notification)
@@ -20,7 +22,7 @@ public sealed class NotificationSchedule
     public IReadOnlyList<NotificationChannel> Channels => channels;
 
     /// <summary>The notifications on record, by id.</summary>
-    public IEnumerable<Entry> Entries => notifications.Values;
+    public IReadOnlyList<Entry> Entries => notifications;
 
     /// <summary>Adds a channel, or replaces the settings of the one with its id.</summary>
     public void Register(NotificationChannel channel)
@@ -37,20 +39,42 @@ public sealed class NotificationSchedule
         }
     }
 
-    public NotificationStatus StatusAt(int id, DateTime now) =>
-        !notifications.TryGetValue(id, out var e) ? NotificationStatus.None
-        : e.FireTimeUtc <= ToUtc(now) ? NotificationStatus.Delivered
-        : NotificationStatus.Scheduled;
+    public NotificationStatus StatusAt(int id, DateTime now)
+    {
+        int at = IndexOf(id);
+        return at < 0 ? NotificationStatus.None
+            : notifications[at].FireTimeUtc <= ToUtc(now) ? NotificationStatus.Delivered
+            : NotificationStatus.Scheduled;
+    }
 
     /// <summary>Forgets <paramref name="id"/>; true when it was on record.</summary>
-    public bool Remove(int id) => notifications.Remove(id);
+    public bool Remove(int id)
+    {
+        int at = IndexOf(id);
+        if (at < 0)
+        {
+            return false;
+        }
+
+        notifications.RemoveAt(at);
+        return true;
+    }
 
     /// <summary>Puts <paramref name="notification"/> on record under <paramref name="id"/>, its fire time turned into UTC.</summary>
     public void Set(int id, string channelId, LocalNotification notification)
     {
         ArgumentNullException.ThrowIfNull(channelId);
         ArgumentNullException.ThrowIfNull(notification);
-        notifications[id] = new Entry(id, channelId, notification with { FireTime = ToUtc(notification.FireTime) });
+        var entry = new Entry(id, channelId, notification with { FireTime = ToUtc(notification.FireTime) });
+        int at = IndexOf(id);
+        if (at >= 0)
+        {
+            notifications[at] = entry;
+        }
+        else
+        {
+            notifications.Insert(~at, entry);
+        }
     }
 
     /// <summary>Forgets every channel and notification.</summary>
@@ -61,8 +85,43 @@ public sealed class NotificationSchedule
     }
 
     /// <summary>Every notification on record with its status at <paramref name="now"/>.</summary>
-    public IReadOnlyList<StoredNotification> StoredAt(DateTime now) =>
-        notifications.Values.Select(e => new StoredNotification(e.Id, e.ChannelId, e.FireTimeUtc, StatusAt(e.Id, now))).ToArray();
+    public IReadOnlyList<StoredNotification> StoredAt(DateTime now)
+    {
+        var stored = new StoredNotification[notifications.Count];
+        for (int i = 0; i < stored.Length; i++)
+        {
+            var e = notifications[i];
+            stored[i] = new StoredNotification(e.Id, e.ChannelId, e.FireTimeUtc, StatusAt(e.Id, now));
+        }
+
+        return stored;
+    }
+
+    /// <summary>Where <paramref name="id"/> is on record, or the complement of where it would go.</summary>
+    private int IndexOf(int id)
+    {
+        int lo = 0, hi = notifications.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) / 2);
+            int at = notifications[mid].Id;
+            if (at == id)
+            {
+                return mid;
+            }
+
+            if (at < id)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
+    }
 
     /// <summary><paramref name="t"/> in UTC; an unspecified kind counts as local time.</summary>
     public static DateTime ToUtc(DateTime t) => t.Kind == DateTimeKind.Utc ? t : t.ToUniversalTime();

@@ -98,8 +98,13 @@ public class Drawable : Behaviour
         drawable_sprite = GetComponent<SpriteRenderer>();
         drawable_texture = drawable_sprite?.Texture;
 
+        // A plain loop: the base library's generic fill over this colour type is left to the JIT at
+        // first use, unoptimised, and the pad's 196,608 pixels made it a couple of milliseconds of load.
         clean_colours_array = new Color[W * H];
-        Array.Fill(clean_colours_array, Reset_Colour);
+        for (int i = 0; i < clean_colours_array.Length; i++)
+        {
+            clean_colours_array[i] = Reset_Colour;
+        }
         cur_colors = new Color32[W * H];
 
         if (Reset_Canvas_On_Play)

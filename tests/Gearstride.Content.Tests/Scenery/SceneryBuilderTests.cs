@@ -97,6 +97,27 @@ public class SceneryBuilderTests
         }
     }
 
+    /// <summary>Scenery made ahead for the level and seed about to load is the scenery built then; made for another seed it is not used.</summary>
+    [Theory]
+    [InlineData(7ul)]
+    [InlineData(8ul)]
+    public void SceneryMadeAhead_IsTakenOnlyByItsLevelAndSeed_AndBuildsTheSameWorld(ulong aheadSeed)
+    {
+        var level = ShippedLevels.Read("Level03");
+        var expected = Meshes(SceneryBuilder.Build(new Runtime(seed: 7), level));
+
+        SceneryAhead.Start(aheadSeed, level);
+        var built = Meshes(SceneryBuilder.Build(new Runtime(seed: 7), level));
+        var later = Meshes(SceneryBuilder.Build(new Runtime(seed: 7), level));
+
+        Assert.Equal(expected.Select(m => m.Name), built.Select(m => m.Name));
+        Assert.Equal(expected.SelectMany(m => m.Positions), built.SelectMany(m => m.Positions));
+        Assert.Equal(expected.SelectMany(m => m.Colors!), built.SelectMany(m => m.Colors!));
+        Assert.Equal(expected.SelectMany(m => m.Positions), later.SelectMany(m => m.Positions));
+
+        static List<Mesh> Meshes(GameObject root) => root.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh!).ToList();
+    }
+
     [Theory]
     [InlineData(null, "lagoon", "#FF5D8F")]
     [InlineData("\"glacier\"", "glacier", "#FF7A59")]

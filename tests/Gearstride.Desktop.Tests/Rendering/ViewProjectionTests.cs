@@ -74,4 +74,17 @@ public class ViewProjectionTests
         Assert.False(frustum.MayContain(new Vector3(20f, 0f, 10f), 1f));
         Assert.False(frustum.MayContain(new Vector3(0f, 0f, 150f), 1f));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, 0.5f, 0.5f, true)]
+    [InlineData(6.2f, 0f, 10f, 0.5f, 0.5f, 0.5f, true)] // straddles the right edge
+    [InlineData(0f, -2f, 40f, 5f, 0.01f, 60f, true)] // a long flat piece of road reaching into the view from behind
+    [InlineData(-20f, 0f, 10f, 1f, 30f, 1f, false)] // a tall thin post beside the view whose sphere would reach into it
+    [InlineData(0f, 0f, -20f, 20f, 0.01f, 15f, false)] // wholly behind
+    public void Frustum_KeepsABoxTheCameraMaySee(float x, float y, float z, float ex, float ey, float ez, bool kept)
+    {
+        var frustum = new Frustum(ViewProjection.Perspective(Vector3.Zero, Quaternion.Identity, 60f, 1f, 0.3f, 100f).Combined);
+
+        Assert.Equal(kept, frustum.MayContainBox(new Vector3(x, y, z), new Vector3(ex, ey, ez)));
+    }
 }
