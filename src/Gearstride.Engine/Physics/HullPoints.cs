@@ -36,7 +36,7 @@ internal static class HullPoints
         if (Find(mesh, scale) is null)
         {
             var positions = (Vector3[])mesh.Positions.Clone();
-            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Task.Run(() => Build(positions, scale))));
+            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Task.Run(() => Build(positions, scale, new HullSampler()))));
         }
     }
 
@@ -48,7 +48,7 @@ internal static class HullPoints
     {
         if (Find(mesh, scale) is not { } hull)
         {
-            hull = Task.FromResult(Build(mesh.Positions, scale));
+            hull = Task.FromResult(Build(mesh.Positions, scale, HullSampler.Current));
             Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, hull));
         }
 
@@ -59,11 +59,12 @@ internal static class HullPoints
     private static Task<JVector[]>? Find(Mesh mesh, Vector3 scale) =>
         Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale ? entry.Hull : null;
 
-    private static JVector[] Build(Vector3[] src, Vector3 scale)
+    /// <summary>The hull points; a worker passes a sampler of its own, so that no pool thread keeps buffers the size of a road's mesh.</summary>
+    private static JVector[] Build(Vector3[] src, Vector3 scale, HullSampler sampler)
     {
         if (src.Length > MaxPoints)
         {
-            return HullSampler.Current.Sample(src, scale);
+            return sampler.Sample(src, scale);
         }
 
         var points = new JVector[src.Length];

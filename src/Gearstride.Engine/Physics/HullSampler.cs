@@ -10,7 +10,7 @@ namespace Gearstride.Engine.Physics;
 /// returns: the physics library's sampler (the support points of a fixed set of directions, each point
 /// once, in the order first found) worked into buffers kept from call to call. The directions are the
 /// library's own, taken once from its sampler, and the support search breaks ties as the library does,
-/// so the sample holds the same points in the same order. One instance per thread.
+/// so the sample holds the same points in the same order. An instance is used by one thread at a time.
 /// </summary>
 internal sealed class HullSampler
 {
@@ -28,7 +28,7 @@ internal sealed class HullSampler
     private JVector[] distinct = [];
     private JVector[] sample = new JVector[Directions.Length];
 
-    /// <summary>The sampler of the calling thread.</summary>
+    /// <summary>The sampler of the calling thread, kept with its buffers.</summary>
     public static HullSampler Current => current ??= new HullSampler();
 
     /// <summary>
