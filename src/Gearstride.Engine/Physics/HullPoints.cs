@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Gearstride.Engine.Rendering;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Gearstride.Engine.Physics;
@@ -9,8 +8,9 @@ namespace Gearstride.Engine.Physics;
 /// <summary>
 /// The points a mesh's convex collider is built from, kept per mesh and scale so a hull is worked
 /// out once and not again until the mesh changes. A mesh of many vertices is reduced to a sample of
-/// its hull; its repeated positions (one per face corner in flat-shaded meshes) are dropped first,
-/// which gives the same sample for a fraction of the work. Content that knows its meshes at load
+/// its hull (<see cref="HullSampler"/>, which allocates only the sample); its repeated positions (one
+/// per face corner in flat-shaded meshes) are dropped first, which gives the same sample for a
+/// fraction of the work. Content that knows its meshes at load
 /// asks for their hulls then (<see cref="Prepare"/>): they are worked out on worker threads while
 /// the load goes on, and the first physics step picks them up. The workers make no physics shape
 /// (each shape takes a number from the physics library's one counter, so shapes are made in the
@@ -36,7 +36,7 @@ internal static class HullPoints
         if (Find(mesh, scale) is null)
         {
             var positions = (Vector3[])mesh.Positions.Clone();
-            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Task.Run(() => Build(positions, scale))));
+            Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, Task.Run(() => Build(positions, scale, new HullSampler()))));
         }
     }
 
@@ -48,7 +48,7 @@ internal static class HullPoints
     {
         if (Find(mesh, scale) is not { } hull)
         {
-            hull = Task.FromResult(Build(mesh.Positions, scale));
+            hull = Task.FromResult(Build(mesh.Positions, scale, HullSampler.Current));
             Cache.AddOrUpdate(mesh, new Entry(mesh.Version, scale, hull));
         }
 
@@ -59,39 +59,20 @@ internal static class HullPoints
     private static Task<JVector[]>? Find(Mesh mesh, Vector3 scale) =>
         Cache.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version && entry.Scale == scale ? entry.Hull : null;
 
-    private static JVector[] Build(Vector3[] src, Vector3 scale)
+    /// <summary>The hull points; a worker passes a sampler of its own, so that no pool thread keeps buffers the size of a road's mesh.</summary>
+    private static JVector[] Build(Vector3[] src, Vector3 scale, HullSampler sampler)
     {
+        if (src.Length > MaxPoints)
+        {
+            return sampler.Sample(src, scale);
+        }
+
         var points = new JVector[src.Length];
         for (int i = 0; i < src.Length; i++)
         {
             points[i] = (src[i] * scale).ToJ();
         }
 
-        if (points.Length > MaxPoints)
-        {
-            points = ShapeHelper.SampleHull(Distinct(points), 3).ToArray();
-        }
-
         return points;
-    }
-
-    /// <summary>
-    /// Each position once, at the place of its last occurrence: the support search keeps the last of
-    /// equally far points, so the sample comes out exactly as it would from every vertex.
-    /// </summary>
-    private static JVector[] Distinct(JVector[] points)
-    {
-        var seen = new HashSet<JVector>(points.Length);
-        var kept = new List<JVector>(points.Length);
-        for (int i = points.Length - 1; i >= 0; i--)
-        {
-            if (seen.Add(points[i]))
-            {
-                kept.Add(points[i]);
-            }
-        }
-
-        kept.Reverse();
-        return kept.ToArray();
     }
 }

@@ -17,10 +17,11 @@ internal enum BodyKind
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(JBody body, Transform frame)
+    public PhysicsBody(JBody body, Transform frame, List<Collider>? colliders = null)
     {
         Body = body;
         Frame = frame;
+        Colliders = colliders ?? new();
         body.Tag = this;
     }
 
@@ -39,7 +40,7 @@ internal sealed class PhysicsBody
     public bool IsController => Single is CharacterController;
 
     /// <summary>Colliders of a rigid body's compound, or of a static group's body.</summary>
-    public List<Collider> Colliders { get; } = new();
+    public List<Collider> Colliders { get; }
 
     /// <summary>Shapes a group body keeps, inert, for members that left it.</summary>
     public int RetiredShapes;

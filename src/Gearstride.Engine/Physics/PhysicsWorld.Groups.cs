@@ -20,6 +20,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Members that joined since the last step: their first contacts are looked for like a new body's.</summary>
     private readonly List<Collider> joinedMembers = new();
 
+    // Colliders readied by PrepareWaiting that will join a group when they first go live, and the most of one group.
+    private int waitingMembers;
+    private int largestWaitingGroup;
+
     /// <summary>Bodies in the physics library's world, of every kind (lone colliders, groups, rigid bodies, controllers), with the scene as it is now; parked and spare bodies do not count.</summary>
     public int BodyCount
     {
@@ -71,6 +75,32 @@ public sealed partial class PhysicsWorld
         groups.Remove(g);
         g.world = null;
         syncNeeded = true;
+    }
+
+    /// <summary>Counts a waiting collider that will join its group when it first goes live, and makes room for it in the group's lists.</summary>
+    private void NoteWaitingMember(Collider c)
+    {
+        if (c.Group is not { } g || !ReferenceEquals(c.Transform.Parent, g.Transform))
+        {
+            return;
+        }
+
+        waitingMembers++;
+        g.waiting++;
+        g.Reserve(g.members.Count + g.waiting);
+        largestWaitingGroup = Math.Max(largestWaitingGroup, g.waiting);
+    }
+
+    /// <summary>
+    /// Makes room, in the world's lists a collider passes through on its way into its group, for the
+    /// waiting members counted so far: a wall's hidden cubes then go live without growing any of them.
+    /// </summary>
+    private void ReserveForWaitingMembers()
+    {
+        colliders.EnsureCapacity(colliders.Count + largestWaitingGroup);
+        joinedMembers.EnsureCapacity(largestWaitingGroup);
+        // Colliders live now may not have their shapes yet: they are counted too.
+        byShapeId.EnsureCapacity(byShapeId.Count + colliders.Count + waitingMembers);
     }
 
     /// <summary>The group <paramref name="c"/> belongs in now, or null when it is to be an ordinary collider.</summary>
@@ -272,7 +302,7 @@ public sealed partial class PhysicsWorld
     {
         var jb = world.CreateRigidBody();
         jb.MotionType = MotionType.Static;
-        var pb = new PhysicsBody(jb, g.Transform) { Kind = BodyKind.Static, Placed = true };
+        var pb = new PhysicsBody(jb, g.Transform, g.bodyColliders) { Kind = BodyKind.Static, Placed = true };
         PlaceGroupBody(pb, g.Transform);
         pb.StepPosition = pb.Position;
         pb.StepRotation = pb.Rotation;

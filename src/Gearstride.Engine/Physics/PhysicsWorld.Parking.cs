@@ -54,6 +54,8 @@ public sealed partial class PhysicsWorld
         KillPlaneY = DefaultKillPlaneY;
         unloading = true;
         waitingBodies = 0;
+        waitingMembers = 0;
+        largestWaitingGroup = 0;
         for (int i = parkedBodies.Count - 1; i >= 0; i--)
         {
             if (parkedBodies[i].destroyRequested)
@@ -116,10 +118,13 @@ public sealed partial class PhysicsWorld
             if (!c.IsLive)
             {
                 c.PrepareSpareShape();
+                NoteWaitingMember(c);
             }
         }
 
         ReserveBodies(waitingBodies + SpareBodies);
+        ReserveForWaitingMembers();
+        ReserveBroadPhase();
     }
 
     /// <summary>Keeps at least <paramref name="count"/> spare bodies from now on, made now.</summary>

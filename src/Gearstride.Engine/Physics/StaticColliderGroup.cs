@@ -26,8 +26,22 @@ public sealed class StaticColliderGroup : Component, ITransformWatcher
     [NonSerialized] internal int syncedVersion = int.MinValue;
     [NonSerialized] internal System.Numerics.Vector3 builtScale;
 
+    /// <summary>The colliders list of the group's body, made with the group so that room can be kept in it before the body is.</summary>
+    internal readonly List<Collider> bodyColliders = new();
+
+    /// <summary>Waiting colliders readied for the group (see <see cref="PhysicsWorld.PrepareWaiting"/>).</summary>
+    [NonSerialized] internal int waiting;
+
     /// <summary>Colliders in the group.</summary>
     public int Count => members.Count;
+
+    /// <summary>Room for <paramref name="count"/> members in the group's lists.</summary>
+    internal void Reserve(int count)
+    {
+        members.EnsureCapacity(count);
+        dirty.EnsureCapacity(count);
+        bodyColliders.EnsureCapacity(count);
+    }
 
     internal override void OnLiveChanged(bool isLive)
     {

@@ -26,6 +26,9 @@ internal sealed class Lifecycle
 
     public int PendingStarts => startQueue.Count;
 
+    /// <summary>Room in the start queue for <paramref name="count"/> behaviours that go live in one frame.</summary>
+    public void ReserveStarts(int count) => startQueue.EnsureCapacity(count);
+
     /// <summary>Brings an inert hierarchy into the scene: ids first, then hooks object by object.</summary>
     public void AttachTree(GameObject root)
     {

@@ -10,6 +10,9 @@ public sealed class LiveList<T>
 {
     private readonly List<T> items = new();
 
+    // Members promised by Reserve that have not joined yet.
+    private int promised;
+
     public int Count => items.Count;
 
     public T this[int index] => items[index];
@@ -21,6 +24,13 @@ public sealed class LiveList<T>
 
     public ReadOnlySpan<T> AsSpan() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
 
+    /// <summary>Keeps room for <paramref name="count"/> members more than now and than earlier reservations that have not joined yet.</summary>
+    internal void Reserve(int count)
+    {
+        promised += count;
+        items.EnsureCapacity(items.Count + promised);
+    }
+
     /// <summary>Adds <paramref name="item"/> and stores its place in <paramref name="slot"/> (-1 when absent).</summary>
     internal void Add(T item, ref int slot)
     {
@@ -31,6 +41,7 @@ public sealed class LiveList<T>
 
         slot = items.Count;
         items.Add(item);
+        promised = Math.Max(0, promised - 1);
         Version++;
     }
 
