@@ -246,6 +246,16 @@ public sealed partial class PhysicsWorld
                 // The controller's own moves report through its hit callback; the other side may still report.
                 continue;
             }
+            else if (HeldTogether(pa, pbB) || HeldTogether(pbB, pa))
+            {
+                // A joint that keeps its bodies from colliding holds here as it does for the solver (a bot's limbs).
+                if (known)
+                {
+                    touching.Remove(key);
+                }
+
+                continue;
+            }
 
             evaluated.Add(key);
             var dB = bMoved ? StepMove(pbB) : Vector3.Zero;

@@ -115,4 +115,27 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>
     private static bool Joined(PhysicsBody? a, PhysicsBody? b) =>
         a is not null && b is not null && a.NoCollide is { Count: > 0 } list && list.Contains(b);
+
+    /// <summary>
+    /// Whether a joint on <paramref name="a"/>'s object holds it to <paramref name="b"/> without collision. Read
+    /// from the joints themselves, so it holds between kinematic bodies too, which the solver's constraints wait for.
+    /// </summary>
+    private bool HeldTogether(PhysicsBody a, PhysicsBody b)
+    {
+        if (a.Rigidbody is not { } ra || b.Rigidbody is not { } rb)
+        {
+            return false;
+        }
+
+        var list = ra.GameObject.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Joint { EnableCollision: false } j && j.world == this && ReferenceEquals(j.ConnectedBody, rb))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -112,6 +112,33 @@ public class JointTests
         Assert.Equal(pushedApart, moved > 0.01f);
     }
 
+    [Theory]
+    [InlineData(false, new[] { "loose" })]
+    [InlineData(true, new[] { "joined", "loose" })]
+    public void KinematicBodiesHeldByAJoint_ReportNoContactWithEachOther_UnlessItAsks(bool enableCollision, string[] expected)
+    {
+        var s = new PhysicsScene();
+        var torso = s.Box("torso", Vector3.Zero, Vector3.One);
+        var torsoBody = s.Body(torso);
+        torsoBody.IsKinematic = true;
+        var log = torso.AddComponent<ContactLog>();
+        var joined = s.Box("joined", new Vector3(3f, 0f, 0f), Vector3.One);
+        s.Body(joined).IsKinematic = true;
+        var joint = joined.AddComponent<BallSocketJoint>();
+        joint.ConnectedBody = torsoBody;
+        joint.EnableCollision = enableCollision;
+        var loose = s.Box("loose", new Vector3(-3f, 0f, 0f), Vector3.One);
+        s.Body(loose).IsKinematic = true;
+        s.Steps(1);
+
+        joined.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        loose.Transform.Position = new Vector3(-0.5f, 0f, 0f);
+        s.Steps(2);
+
+        Assert.False(joint.IsActing);
+        Assert.Equal(expected, log.Collisions);
+    }
+
     [Fact]
     public void DestroyingOneBody_LetsTheOtherGo()
     {
