@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.AllowDeactivation = true;
         world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        libraryPairSlots = world.DynamicTree.HashSetInfo.TotalSize;
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -117,6 +118,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ApplyStepForces(dt);
         solverBegins.Clear();
         solverBeginKeys.Clear();
+        FitPairTable();
         world.Step(dt, multiThread: false);
         PutNonFiniteBodiesToRest();
         CorrectKinematics();
