@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Engine.Systems;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Gearstride.Engine.Physics;
@@ -310,11 +311,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Rejects solver pairs that involve a trigger or layers that do not collide.</summary>
+    /// <summary>
+    /// Rejects solver pairs that involve a trigger or layers that do not collide. A pair without a
+    /// dynamic body is turned away first: the library makes no contact for it anyway, and most of a
+    /// running level's overlapping pairs are of that kind (kinematic limbs, pickups, the road).
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            if (a is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic }
+                && b is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic })
+            {
+                return false;
+            }
+
             if (a is not IOwnedShape sa || b is not IOwnedShape sb)
             {
                 return true;
