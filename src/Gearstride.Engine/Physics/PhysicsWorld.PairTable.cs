@@ -17,8 +17,12 @@ namespace Gearstride.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>The fewest slots the pair table is cut to (a power of two, as the table's hashing needs).</summary>
-    internal const int LeastPairSlots = 512;
+    /// <summary>
+    /// The fewest slots the pair table is cut to (a power of two, as the table's hashing needs): room for
+    /// 1,024 pairs before the library grows it, where the busiest shipped level peaks under 400 (a wall
+    /// going live, pieces cut loose), so that growing it again, which allocates, does not come in play.
+    /// </summary>
+    internal const int LeastPairSlots = 2048;
 
     // The library grows the table once it is half full; four slots a pair leave room to double.
     private const int SlotsPerPair = 4;

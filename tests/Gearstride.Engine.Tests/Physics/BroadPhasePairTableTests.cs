@@ -6,27 +6,29 @@ namespace Gearstride.Engine.Tests.Physics;
 public class BroadPhasePairTableTests
 {
     /// <summary>
-    /// Floors stacked in one place give the broad phase a pair for every two of them: one floor leaves
-    /// the table at its least, forty (780 pairs) make the library grow it past that before the first
-    /// step. Either way the table is cut to a few slots a pair, and a ball dropped on the floors still
-    /// meets every one of them and comes to rest on top.
+    /// Floors stacked in one place give the broad phase a pair for every two of them. The first step
+    /// cuts the table to its least; fifty floors added after it (1,225 pairs) make the library grow
+    /// the cut table again, and the next step cuts that to fit. Either way a ball dropped on the
+    /// floors still meets every one of them and comes to rest on top.
     /// </summary>
     [Theory]
     [InlineData(1)]
-    [InlineData(40)]
+    [InlineData(50)]
     public void StepCutsThePairTableToFit_AndEveryPairStillMakesItsContacts(int floors)
     {
         var s = new PhysicsScene();
         var names = new List<string>();
+        var ball = s.Sphere("ball", new Vector3(0f, 2f, 0f), 0.5f);
+        s.Body(ball);
+        var log = ball.AddComponent<ContactLog>();
+        s.Steps(1);
+        Assert.Equal(PhysicsWorld.LeastPairSlots, s.World.PairTable.Slots);
+
         for (int i = 0; i < floors; i++)
         {
             s.Box($"floor{i}", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
             names.Add($"floor{i}");
         }
-
-        var ball = s.Sphere("ball", new Vector3(0f, 2f, 0f), 0.5f);
-        s.Body(ball);
-        var log = ball.AddComponent<ContactLog>();
 
         s.Steps(1);
         var (slots, pairs) = s.World.PairTable;
