@@ -247,6 +247,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         RemoveAt(rigidbodies, rb.listIndex);
+        jointsPending = true;
         rb.world = null;
         rb.body = null;
         rb.listIndex = -1;
@@ -275,6 +276,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var rb = pb.Rigidbody!;
         var jb = pb.Body;
         pb.Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        jointsPending = true;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
