@@ -8,7 +8,8 @@ namespace Gearstride.Engine.Physics;
 /// The broad phase keeps the pairs of shapes whose boxes overlap in an open-addressed hash table
 /// that the physics library makes with 16,384 slots at least, and each step walks every slot to find
 /// the step's contacts. A level holds a few dozen pairs, so that walk was most of a step. Before a
-/// step, a table the library sized by its own rule is cut to a few slots per pair it holds. The
+/// step (and once when the world is made, so that a level's first step allocates nothing for it), a
+/// table the library sized by its own rule is cut to a few slots per pair it holds. The
 /// library has no setting for this, so its own rehash is called by reflection: the pairs stay the
 /// same, only their slots change (and those already differ from run to run, as the table hashes with
 /// the process's random seed). When the pairs outgrow the cut table the library grows it again, to

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
         libraryPairSlots = world.DynamicTree.HashSetInfo.TotalSize;
+        FitPairTable();
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;

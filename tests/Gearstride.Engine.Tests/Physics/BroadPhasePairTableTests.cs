@@ -6,8 +6,8 @@ namespace Gearstride.Engine.Tests.Physics;
 public class BroadPhasePairTableTests
 {
     /// <summary>
-    /// Floors stacked in one place give the broad phase a pair for every two of them. The first step
-    /// cuts the table to its least; fifty floors added after it (1,225 pairs) make the library grow
+    /// Floors stacked in one place give the broad phase a pair for every two of them. A new world's
+    /// table is cut to its least; fifty floors added after it (1,225 pairs) make the library grow
     /// the cut table again, and the next step cuts that to fit. Either way a ball dropped on the
     /// floors still meets every one of them and comes to rest on top.
     /// </summary>
@@ -17,6 +17,7 @@ public class BroadPhasePairTableTests
     public void StepCutsThePairTableToFit_AndEveryPairStillMakesItsContacts(int floors)
     {
         var s = new PhysicsScene();
+        Assert.Equal(PhysicsWorld.LeastPairSlots, s.World.PairTable.Slots);
         var names = new List<string>();
         var ball = s.Sphere("ball", new Vector3(0f, 2f, 0f), 0.5f);
         s.Body(ball);
