@@ -8,9 +8,9 @@ namespace Gearstride.Desktop.Hosting;
 /// same command and scene compiles them on spare cores before the main thread first calls them. The
 /// profiles are kept beside the program, one a command and scene; where that folder cannot be
 /// written, runs go without one. It changes no behaviour, only when the compiling happens.
-/// A profile is noted once and then only played: the runtime writes a profile out as the process
-/// ends, record by record, which costs a run of a level several milliseconds. It is noted again
-/// when it is missing or older than one of the program's assemblies (the program was rebuilt).
+/// A profile is noted by the first run and then only played: the runtime writes a profile out as
+/// the process ends, record by record, which costs a run of a level several milliseconds. The build
+/// removes the folder whenever it puts new assemblies beside the program, so the profiles are noted again.
 /// </summary>
 internal static class StartupProfile
 {
@@ -20,17 +20,17 @@ internal static class StartupProfile
     public static void Start(IReadOnlyList<string> args)
     {
         string folder = Path.Combine(AppContext.BaseDirectory, FolderName);
+        string name = NameFor(args);
+        if (File.Exists(Path.Combine(folder, name)) && PlayOnly(folder, name))
+        {
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-
-        string name = NameFor(args);
-        if (IsCurrent(Path.Combine(folder, name), AppContext.BaseDirectory) && PlayOnly(folder, name))
         {
             return;
         }
@@ -59,68 +59,37 @@ internal static class StartupProfile
         return new string(chars) + ".jitprofile";
     }
 
-    /// <summary>Whether the profile at <paramref name="profile"/> exists and was noted after every assembly in <paramref name="programFolder"/> was built.</summary>
-    internal static bool IsCurrent(string profile, string programFolder)
-    {
-        try
-        {
-            var noted = new FileInfo(profile);
-            if (!noted.Exists || noted.Length == 0)
-            {
-                return false;
-            }
-
-            foreach (var assembly in Directory.GetFiles(programFolder, "*.dll"))
-            {
-                if (File.GetLastWriteTimeUtc(assembly) > noted.LastWriteTimeUtc)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
     /// <summary>
     /// Plays the profile <paramref name="name"/> of <paramref name="folder"/> without noting it again:
-    /// the runtime reads a copy in a folder of this process's own, which is removed as soon as the
-    /// runtime has read it, so the profile the runtime writes at exit has nowhere to go. False (with
-    /// nothing started) when the copy cannot be made.
+    /// the runtime is given the folder through a link of this process's own, removed as soon as the
+    /// runtime has read the profile, so the profile it writes at exit has nowhere to go. False (with
+    /// nothing started) when the link cannot be made.
     /// </summary>
     private static bool PlayOnly(string folder, string name)
     {
-        string copies = Path.Combine(Path.GetTempPath(), $"gearstride-{Environment.ProcessId}-{FolderName}");
+        string link = Path.Combine(Path.GetTempPath(), $"gearstride-{Environment.ProcessId}-{FolderName}");
         try
         {
-            Directory.CreateDirectory(copies);
-            File.Copy(Path.Combine(folder, name), Path.Combine(copies, name), overwrite: true);
+            // One left by an earlier process of the same number that was stopped in between.
+            File.Delete(link);
+            File.CreateSymbolicLink(link, folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryRemove(copies);
             return false;
         }
 
-        ProfileOptimization.SetProfileRoot(copies);
+        ProfileOptimization.SetProfileRoot(link);
         ProfileOptimization.StartProfile(name);
-        TryRemove(copies);
-        return true;
-    }
-
-    private static void TryRemove(string folder)
-    {
         try
         {
-            Directory.Delete(folder, recursive: true);
+            File.Delete(link);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // What is left in the temporary folder costs nothing but a few kilobytes.
+            // Left in the temporary folder, the link costs nothing; the profile is then noted again at exit.
         }
+
+        return true;
     }
 }
