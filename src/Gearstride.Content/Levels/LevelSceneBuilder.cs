@@ -51,10 +51,9 @@ public static class LevelSceneBuilder
         runtime.GetSystem<PhysicsWorld>().KillPlaneY = Lowest(level) - KillPlaneDepth;
         var road = new GameObject(RoadName);
         var segments = new List<RoadPath>();
-        var surfaces = RoadSurfacesAhead.Take(level);
         for (int i = 0; i < level.Road.Segments.Count; i++)
         {
-            var segment = RoadSegmentBuilder.Build(i, level.Road.Segments[i], level.Road.Width, level.Road.Thickness, surfaces?[i]);
+            var segment = RoadSegmentBuilder.Build(i, level.Road.Segments[i], level.Road.Width, level.Road.Thickness);
             segment.Transform.SetParent(road.Transform, worldPositionStays: false);
             segments.AddRange(RoadSegmentBuilder.Pieces(segment));
         }

@@ -61,18 +61,12 @@ public static class ShippedLevels
     /// Starts reading the shipped level <paramref name="sceneName"/> on a worker thread now, for a host
     /// that knows which level it will load and has other work to do first. The next load of that
     /// level takes the reading (a bad or unknown name fails that load as it would have); any later
-    /// load reads the file again. Its road surfaces are made ahead too, and with the run's
-    /// <paramref name="seed"/> its scenery.
+    /// load reads the file again. With the run's <paramref name="seed"/> its scenery is made ahead too.
     /// </summary>
     public static void ReadAhead(string sceneName, ulong? seed = null) =>
         ReadsAhead.TryAdd(sceneName, Task.Run(() =>
         {
             var level = TextOf(sceneName) is null ? null : Read(sceneName);
-            if (level is not null)
-            {
-                Road.RoadSurfacesAhead.Start(level);
-            }
-
             if (level is not null && seed is { } s)
             {
                 Scenery.SceneryAhead.Start(s, level);

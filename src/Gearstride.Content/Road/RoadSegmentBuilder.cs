@@ -36,11 +36,8 @@ public static class RoadSegmentBuilder
 
     private static RoadLook Look => new(SurfaceColor, StripeColor, UndersideColor, 0.15f) { SideTop = SideTopColor };
 
-    /// <summary>
-    /// An inert segment group named "Road Segment <paramref name="index"/>" with its surface and every
-    /// piece built; <paramref name="surfaceMesh"/> is the segment's <see cref="SurfaceMesh"/> when it was made ahead.
-    /// </summary>
-    public static GameObject Build(int index, RoadSegmentDefinition segment, float width, float thickness, Mesh? surfaceMesh = null)
+    /// <summary>An inert segment group named "Road Segment <paramref name="index"/>" with its surface and every piece built.</summary>
+    public static GameObject Build(int index, RoadSegmentDefinition segment, float width, float thickness)
     {
         var group = new GameObject($"Road Segment {index}");
         var curve = new SplinePath(segment.Points);
@@ -48,7 +45,7 @@ public static class RoadSegmentBuilder
         var surface = new GameObject($"Road Surface {index}");
         surface.Transform.SetParent(group.Transform, worldPositionStays: false);
         AssignRoadLayer(surface);
-        AttachSurface(surface, surfaceMesh ?? SurfaceMesh(index, segment, width, thickness));
+        AttachSurface(surface, RoadMarkings.Add(RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"), curve, width, SurfaceColor, StripeColor));
         AddEndFace(surface, "Road Start", curve, 0f, width, thickness);
         AddEndFace(surface, "Road End", curve, curve.Length, width, thickness);
 
@@ -62,13 +59,6 @@ public static class RoadSegmentBuilder
         }
 
         return group;
-    }
-
-    /// <summary>The drawn surface of segment <paramref name="index"/>: the road's mesh with its lane marks. It touches nothing else, so any thread may make it.</summary>
-    public static Mesh SurfaceMesh(int index, RoadSegmentDefinition segment, float width, float thickness)
-    {
-        var curve = new SplinePath(segment.Points);
-        return RoadMarkings.Add(RoadMeshBuilder.Build(curve, width, thickness, Look, name: $"Road {index}"), curve, width, SurfaceColor, StripeColor);
     }
 
     /// <summary>The road paths of a segment group's pieces, in order along the road.</summary>
