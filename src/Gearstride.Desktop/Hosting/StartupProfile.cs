@@ -61,18 +61,18 @@ internal static class StartupProfile
 
     /// <summary>
     /// Plays the profile <paramref name="name"/> of <paramref name="folder"/> without noting it again:
-    /// the runtime is given the folder through a link of this process's own, removed as soon as the
-    /// runtime has read the profile, so the profile it writes at exit has nowhere to go. False (with
-    /// nothing started) when the link cannot be made.
+    /// the runtime is given the folder through a link of this process's own inside it, removed as
+    /// soon as the runtime has read the profile, so the profile it writes at exit has nowhere to go.
+    /// False (with nothing started) when the link cannot be made.
     /// </summary>
     private static bool PlayOnly(string folder, string name)
     {
-        string link = Path.Combine(Path.GetTempPath(), $"gearstride-{Environment.ProcessId}-{FolderName}");
+        string link = Path.Combine(folder, $".play-{Environment.ProcessId}");
         try
         {
             // One left by an earlier process of the same number that was stopped in between.
             File.Delete(link);
-            File.CreateSymbolicLink(link, folder);
+            File.CreateSymbolicLink(link, ".");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,7 +87,7 @@ internal static class StartupProfile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Left in the temporary folder, the link costs nothing; the profile is then noted again at exit.
+            // A link left behind costs nothing; the profile is then noted again at exit.
         }
 
         return true;
