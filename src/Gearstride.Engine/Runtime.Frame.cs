@@ -11,7 +11,7 @@ public sealed partial class Runtime
     /// <item>The per-frame hook (<c>Update</c>) of every live behaviour.</item>
     /// <item>Timed routines that are due resume; delayed calls by name that are due run.</item>
     /// <item>Animators evaluate, their IK pass hook (<c>OnAnimatorIK</c>) runs, then the IK solve.</item>
-    /// <item>The after-frame hook (<c>LateUpdate</c>) of every live behaviour; then tweens, effects and cameras advance.</item>
+    /// <item>The after-frame hook (<c>LateUpdate</c>) of every live behaviour; then tweens, effects and cameras advance; then the after-cameras hook (<c>OnCamerasMoved</c>) of every live behaviour.</item>
     /// <item>Objects destroyed this frame go away (their hooks run); from then on they compare equal to null.</item>
     /// <item>A scene load asked for during the frame happens; objects marked to survive stay.</item>
     /// <item>The host draws (after this call returns).</item>
@@ -44,6 +44,8 @@ public sealed partial class Runtime
         {
             systems[i].PresentationPhase();
         }
+
+        Lifecycle.RunCamerasMoved();
 
         Lifecycle.Flush();
         Scenes.ApplyPending();

@@ -16,7 +16,7 @@ namespace Gearstride.Content.Screens;
 /// corner, the energy bar over the robot (shown while it is in play), the win screen ("LEVEL
 /// COMPLETE", the level's money times the multiplier, "NEXT") and the fail screen ("FAILED",
 /// "RESTART"), each a card low on a dimmed scene so the robot stays in sight, the boss health
-/// widget, the aiming bar and the tap hint of a boss fight, and the confetti in front of the main camera. The
+/// widget, the aiming bar and the tap hint of a boss fight (beside the robot), and the confetti in front of the main camera. The
 /// <see cref="UIManager"/> sits on a full-screen element scaled to screen pixels, centred, so
 /// the gem icons it spawns start in the middle of the screen and fly to the point it gives in
 /// screen pixels, the total counter.
@@ -181,11 +181,12 @@ public static class ScreenLayerPrefab
         return back.GameObject;
     }
 
-    /// <summary>The boss fight's tap hint: a pulsing finger over "TAP!" low on the screen (hidden until a boss fight, gone at its first press).</summary>
+    /// <summary>The boss fight's tap hint: a pulsing finger over "TAP!" beside the robot (hidden until a boss fight, gone at its first press).</summary>
     private static GameObject TapHint(GameObject root)
     {
         var hint = UiParts.Element<UIElement>(root, "HandTapHint", new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(300f, 300f));
         hint.GameObject.AddComponent<TapHint>();
+        hint.GameObject.AddComponent<BesideTheRobot>();
         var finger = UiParts.Element<Image>(hint.GameObject, "Finger", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(180f, 180f));
         finger.Icon = UIIcon.Finger;
         finger.RaycastTarget = false;

@@ -55,6 +55,13 @@ public abstract class Behaviour : Component
     /// <summary>After every per-frame hook, routine and animator of the frame.</summary>
     protected internal virtual void LateUpdate() { }
 
+    /// <summary>
+    /// After the cameras have moved this frame, once the after-frame hooks and every presentation
+    /// system are done: the place to put a screen element over a world point as this frame's view
+    /// shows it (a per-frame hook would see the camera where the last frame left it).
+    /// </summary>
+    protected internal virtual void OnCamerasMoved() { }
+
     /// <summary>When the object goes away; runs even for a disabled component.</summary>
     protected internal virtual void OnDestroy() { }
 

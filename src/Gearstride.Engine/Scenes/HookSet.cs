@@ -10,6 +10,7 @@ internal sealed class HookSet
 
     public bool Update { get; private init; }
     public bool LateUpdate { get; private init; }
+    public bool CamerasMoved { get; private init; }
     public bool Start { get; private init; }
     public bool Collision { get; private init; }
     public bool Trigger { get; private init; }
@@ -22,6 +23,7 @@ internal sealed class HookSet
     {
         Update = Overrides(type, nameof(Behaviour.Update)),
         LateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+        CamerasMoved = Overrides(type, nameof(Behaviour.OnCamerasMoved)),
         Start = Overrides(type, nameof(Behaviour.Start)),
         Collision = Overrides(type, nameof(Behaviour.OnCollisionEnter)),
         Trigger = Overrides(type, nameof(Behaviour.OnTriggerEnter)),

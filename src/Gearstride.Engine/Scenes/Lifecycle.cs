@@ -13,6 +13,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> startQueue = new();
     internal readonly List<Behaviour> updaters = new();
     internal readonly List<Behaviour> lateUpdaters = new();
+    internal readonly List<Behaviour> cameraFollowers = new();
     internal readonly List<Behaviour> ikListeners = new();
     private const int QueueRoom = 128;
 
@@ -201,6 +202,11 @@ internal sealed class Lifecycle
                 lateUpdaters.Add(b);
             }
 
+            if (b.hooks.CamerasMoved)
+            {
+                cameraFollowers.Add(b);
+            }
+
             if (b.hooks.AnimatorIK)
             {
                 ikListeners.Add(b);
@@ -232,6 +238,18 @@ internal sealed class Lifecycle
             if (b.live)
             {
                 runtime.Guard(b, "LateUpdate", static x => x.LateUpdate());
+            }
+        }
+    }
+
+    public void RunCamerasMoved()
+    {
+        for (int i = 0; i < cameraFollowers.Count; i++)
+        {
+            var b = cameraFollowers[i];
+            if (b.live)
+            {
+                runtime.Guard(b, "OnCamerasMoved", static x => x.OnCamerasMoved());
             }
         }
     }
@@ -298,6 +316,7 @@ internal sealed class Lifecycle
             anyDestroyed = false;
             updaters.RemoveAll(static b => b.destroyed);
             lateUpdaters.RemoveAll(static b => b.destroyed);
+            cameraFollowers.RemoveAll(static b => b.destroyed);
             ikListeners.RemoveAll(static b => b.destroyed);
             startQueue.RemoveAll(static b => b.destroyed);
         }

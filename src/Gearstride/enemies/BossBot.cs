@@ -430,15 +430,28 @@ public class BossBot : Behaviour
             return;
         }
 
+        PlaceMarkerOnScreen(robotPos);
+        float scale = MarkerStartScale + ((MarkerEndScale - MarkerStartScale) * l);
+        marker.Transform.LocalScale = new Vector3(scale);
+        markerImage.OrNull()?.Color = c1 + ((c2 - c1) * l);
+    }
+
+    // Placed again from this frame's camera, so the marker does not trail the robot while the view blends.
+    protected override void OnCamerasMoved()
+    {
+        if (!shooted && botState == BossBotState.Active && PlayerController.Instance.In(Runtime) is { } robot)
+        {
+            PlaceMarkerOnScreen(robot.Transform.Position);
+        }
+    }
+
+    private void PlaceMarkerOnScreen(Vector3 robotPos)
+    {
         if (markerElement.OrNull() is { } element && Camera.MainOf(Runtime) is { } camera)
         {
             var screen = camera.WorldToScreenPoint(robotPos + (Vector3.UnitY * MarkerHeight));
             element.Position = new Vector2(screen.X, screen.Y);
         }
-
-        float scale = MarkerStartScale + ((MarkerEndScale - MarkerStartScale) * l);
-        marker.Transform.LocalScale = new Vector3(scale);
-        markerImage.OrNull()?.Color = c1 + ((c2 - c1) * l);
     }
 
     /// <summary>The one strike at full charge: a laser boss blows the robot up and its fight ends; a rocket boss fires its volley.</summary>

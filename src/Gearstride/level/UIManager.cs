@@ -237,7 +237,11 @@ public class UIManager : Behaviour
         smoothMoney = (int)Math.Clamp(allMoneyUI - (long)smoothMoney, -CountUpPerFrame, CountUpPerFrame) + smoothMoney;
         levelMoneyText.Show(levelMoney, ShopManager.Instance.In(Runtime)?.LevelMoney ?? 0);
         allMoneyText.Show(allMoney, smoothMoney);
+    }
 
+    // Placed from this frame's camera, so the widget does not trail the boss while the view blends.
+    protected override void OnCamerasMoved()
+    {
         if (PlayerController.Instance.In(Runtime) is { PlayerState: PlayerState.BossFight })
         {
             PlaceBossHealth();

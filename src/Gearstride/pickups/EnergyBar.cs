@@ -10,9 +10,10 @@ namespace Gearstride.Pickups;
 
 /// <summary>
 /// A screen element that floats over a point of the robot and shows its energy with a smoothly
-/// moving fill. It places the UI element on its own object (the bar's rectangle) at the main
-/// camera's screen point of the followed point plus <see cref="offset"/>, and moves the fill toward
-/// the robot's energy by at most <see cref="FillRate"/> a second.
+/// moving fill. Each frame it moves the fill toward the robot's energy by at most
+/// <see cref="FillRate"/> a second, and once the cameras have moved it places the UI element on its
+/// own object (the bar's rectangle) at the main camera's screen point of the followed point plus
+/// <see cref="offset"/>.
 /// </summary>
 public class EnergyBar : Behaviour
 {
@@ -40,17 +41,21 @@ public class EnergyBar : Behaviour
 
     protected override void Update()
     {
-        if (followedObject.OrNull() is { } followed && GetComponent<UIElement>() is { } bar && Camera.MainOf(Runtime) is { } camera)
-        {
-            var screen = camera.WorldToScreenPoint(followed.Transform.Position + offset);
-            bar.Position = new Vector2(screen.X, screen.Y);
-        }
-
         if (PlayerController.Instance.In(Runtime) is { } robot)
         {
             fillAmount = MathUtil.MoveTowards(fillAmount, robot.Energy, FillRate * Time.DeltaTime);
         }
 
         fillImage.OrNull()?.FillAmount = fillAmount;
+    }
+
+    /// <summary>Placed once the cameras have moved, so the bar stands where this frame draws the robot, not a frame behind.</summary>
+    protected override void OnCamerasMoved()
+    {
+        if (followedObject.OrNull() is { } followed && GetComponent<UIElement>() is { } bar && Camera.MainOf(Runtime) is { } camera)
+        {
+            var screen = camera.WorldToScreenPoint(followed.Transform.Position + offset);
+            bar.Position = new Vector2(screen.X, screen.Y);
+        }
     }
 }

@@ -46,6 +46,37 @@ public sealed class ScreenLayerTests
         Assert.InRange(head.Y - at.Y, 20f, 200f);
     }
 
+    [Fact]
+    public void TheEnergyBar_StandsWhereTheFrameDrawsTheRobot_AsTheCameraFollowsItRoundTheBends()
+    {
+        using var run = new LevelRun("Level02", Tap);
+        float worst = 0f, moved = 0f;
+        var last = Vector2.Zero;
+        run.AfterFrame = () =>
+        {
+            var bar = EnergyBar.Instance!;
+            if (run.Runtime.Time.Time < 1f || !bar.GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            // Where the drawn frame shows the followed point: the robot and the camera as this frame left them.
+            var seen = Camera.MainOf(run.Runtime)!.WorldToScreenPoint(bar.followedObject!.Transform.Position + bar.offset);
+            var now = new Vector2(seen.X, seen.Y);
+            worst = MathF.Max(worst, Vector2.Distance(now, bar.GetComponent<UIElement>()!.Position));
+            if (last != Vector2.Zero)
+            {
+                moved = MathF.Max(moved, Vector2.Distance(now, last));
+            }
+
+            last = now;
+        };
+        run.RunUntil(12f);
+
+        Assert.True(moved > 2f, $"the robot's screen point moved at most {moved} pixels a frame");
+        Assert.True(worst < 0.05f, $"the bar stood up to {worst} pixels from the robot's screen point");
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Numerics;
+using Gearstride.Engine.Cameras;
 using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Systems;
 using Gearstride.Engine.Tests.Support;
@@ -175,5 +177,50 @@ public class FrameOrderTests
         Assert.Equal(
             new[] { "obj.Awake", "obj.OnEnable", "obj.OnDisable", "obj.OnEnable", "obj.Start", "obj.Update", "obj.LateUpdate" },
             log.Entries);
+    }
+
+    /// <summary>Moves the shot's camera to x = frame number in its per-frame hook and notes where the main camera stands in each hook.</summary>
+    private sealed class CameraWatcher : Behaviour
+    {
+        public Transform shot = null!;
+        public Transform main = null!;
+        public List<string> seen = new();
+
+        private void Note(string hook) => seen.Add($"{Runtime.Time.FrameCount} {hook} {main.Position.X}");
+
+        protected internal override void Update()
+        {
+            shot.Position = new Vector3(Runtime.Time.FrameCount, 0f, 0f);
+            Note("Update");
+        }
+
+        protected internal override void LateUpdate() => Note("LateUpdate");
+
+        protected internal override void OnCamerasMoved() => Note("OnCamerasMoved");
+    }
+
+    [Fact]
+    public void TheAfterCamerasHook_SeesThisFramesView_WhereTheFrameHooksSeeTheLastOne()
+    {
+        var rt = TestWorld.NewRuntime();
+        var main = rt.CreateObject("Main");
+        main.AddComponent<Camera>();
+        main.AddComponent<CameraBrain>();
+        var shot = rt.CreateObject("Shot").AddComponent<VirtualCamera>();
+        var watcher = rt.CreateObject("Watcher").AddComponent<CameraWatcher>();
+        (watcher.shot, watcher.main) = (shot.Transform, main.Transform);
+        rt.Step(3);
+
+        watcher.Enabled = false;
+        rt.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "1 Update 0", "1 LateUpdate 0", "1 OnCamerasMoved 1",
+                "2 Update 1", "2 LateUpdate 1", "2 OnCamerasMoved 2",
+                "3 Update 2", "3 LateUpdate 2", "3 OnCamerasMoved 3",
+            },
+            watcher.seen);
     }
 }
