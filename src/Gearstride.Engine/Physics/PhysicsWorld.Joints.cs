@@ -6,6 +6,10 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Joint> joints = new();
 
+    // Something a joint's set-up waits for may have changed since the joints were last looked at:
+    // a joint arrived or let go, or a rigid body arrived, left, changed kind or was rebuilt.
+    private bool jointsPending = true;
+
     internal void Add(Joint j)
     {
         if (j.world is not null)
@@ -16,6 +20,7 @@ public sealed partial class PhysicsWorld
         j.world = this;
         j.listIndex = joints.Count;
         joints.Add(j);
+        jointsPending = true;
     }
 
     internal void Remove(Joint j)
@@ -42,6 +47,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a joint's constraints out of the world; it is set up again when it next can act.</summary>
     internal void ReleaseJoint(Joint j)
     {
+        jointsPending = true;
         foreach (var c in j.constraints)
         {
             if (c.IsValid)
@@ -73,9 +79,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After the bodies are placed: each joint that can act and has not been set up is set up from the current pose.</summary>
+    /// <summary>
+    /// After the bodies are placed: each joint that can act and has not been set up is set up from the
+    /// current pose. A joint that could not be set up waits for a change that marks the joints pending,
+    /// so syncs in which none came pass the list by (an animated rag-doll's joints wait for good).
+    /// </summary>
     private void SyncJoints()
     {
+        if (!jointsPending)
+        {
+            return;
+        }
+
         for (int i = 0; i < joints.Count; i++)
         {
             var j = joints[i];
@@ -110,6 +125,8 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        jointsPending = false;
     }
 
     /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>

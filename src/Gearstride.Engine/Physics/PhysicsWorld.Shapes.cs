@@ -126,6 +126,7 @@ public sealed partial class PhysicsWorld
         }
 
         pb.ShapesDirty = false;
+        jointsPending = true;
         pb.SyncedVersion = frame.Version;
         QueueMoved(pb);
     }

@@ -353,7 +353,19 @@ public sealed partial class PhysicsWorld
                 ApplyAngularImpulse(pb, angular);
             }
 
+            HoldSpin(pb, rb.MaxAngularVelocity);
             rb.pendingImpulse = rb.pendingAngularImpulse = rb.stepForce = rb.stepTorque = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Slows a body that spins faster than <paramref name="max"/> radians a second to that speed, about the same axis.</summary>
+    private static void HoldSpin(PhysicsBody pb, float max)
+    {
+        var w = pb.Body.AngularVelocity.ToV();
+        float speed = w.LengthSquared();
+        if (speed > max * max)
+        {
+            pb.Body.AngularVelocity = (w * (max / MathF.Sqrt(speed))).ToJ();
         }
     }
 

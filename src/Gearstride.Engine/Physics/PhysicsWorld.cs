@@ -2,6 +2,7 @@ using System.Numerics;
 using Gearstride.Engine.Systems;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Gearstride.Engine.Physics;
@@ -32,6 +33,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         world.AllowDeactivation = true;
         world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();
+        libraryPairSlots = world.DynamicTree.HashSetInfo.TotalSize;
+        FitPairTable();
         beginCollide = OnBeginCollide;
         rayPre = RayPre;
         rayPost = RayPost;
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         ApplyStepForces(dt);
         solverBegins.Clear();
         solverBeginKeys.Clear();
+        FitPairTable();
         world.Step(dt, multiThread: false);
         PutNonFiniteBodiesToRest();
         CorrectKinematics();
@@ -244,6 +248,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
 
         RemoveAt(rigidbodies, rb.listIndex);
+        jointsPending = true;
         rb.world = null;
         rb.body = null;
         rb.listIndex = -1;
@@ -272,6 +277,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var rb = pb.Rigidbody!;
         var jb = pb.Body;
         pb.Kind = rb.IsKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        jointsPending = true;
         jb.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = rb.UseGravity;
         jb.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
@@ -308,11 +314,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>Rejects solver pairs that involve a trigger or layers that do not collide.</summary>
+    /// <summary>
+    /// Rejects solver pairs that involve a trigger or layers that do not collide. A pair without a
+    /// dynamic body is turned away first: the library makes no contact for it anyway, and most of a
+    /// running level's overlapping pairs are of that kind (kinematic limbs, pickups, the road).
+    /// </summary>
     private sealed class LayerFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
+            if (a is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic }
+                && b is RigidBodyShape { RigidBody.MotionType: not MotionType.Dynamic })
+            {
+                return false;
+            }
+
             if (a is not IOwnedShape sa || b is not IOwnedShape sb)
             {
                 return true;

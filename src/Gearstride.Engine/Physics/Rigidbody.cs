@@ -30,6 +30,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 pendingAngularImpulse;
     [NonSerialized] internal Vector3 stepForce;
     [NonSerialized] internal Vector3 stepTorque;
+    private float maxAngularVelocity = DefaultMaxAngularVelocity;
 
     /// <summary>This body's physics body, kept out of the simulation while the component is not live, to be used again when it is.</summary>
     [NonSerialized] internal PhysicsBody? parked;
@@ -47,6 +48,29 @@ public sealed class Rigidbody : Component
 
             mass = value;
             MarkShapesDirty();
+        }
+    }
+
+    /// <summary>The spin a dynamic body is held to, in radians a second; the default applies to every new body.</summary>
+    public const float DefaultMaxAngularVelocity = 50f;
+
+    /// <summary>
+    /// The fastest this body may spin, in radians a second (default <see cref="DefaultMaxAngularVelocity"/>);
+    /// before each step a faster spin is slowed to it. Without a bound, a torque impulse on a small piece
+    /// (a light body has a tiny inertia) spins it thousands of turns a second, and its first contact
+    /// throws it far out of the level.
+    /// </summary>
+    public float MaxAngularVelocity
+    {
+        get => maxAngularVelocity;
+        set
+        {
+            if (!(value >= 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's greatest spin must be zero or more and finite.");
+            }
+
+            maxAngularVelocity = value;
         }
     }
 

@@ -139,6 +139,55 @@ public class JointTests
         Assert.Equal(expected, log.Collisions);
     }
 
+    [Theory]
+    [InlineData("connected body goes live")]
+    [InlineData("own body added")]
+    [InlineData("connected body named")]
+    public void JointWaitingForABody_IsSetUpAtTheFirstStepAfterItArrives(string arrival)
+    {
+        var s = new PhysicsScene();
+        var anchor = new Vector3(0f, 3f, 0f);
+        var holder = s.Box("holder", anchor, new Vector3(0.2f));
+        var holderBody = s.Body(holder);
+        holderBody.IsKinematic = true;
+        var arm = s.Box("arm", anchor + new Vector3(1f, 0f, 0f), new Vector3(1f, 0.2f, 0.2f));
+        if (arrival != "own body added")
+        {
+            s.Body(arm);
+        }
+
+        var joint = arm.AddComponent<BallSocketJoint>();
+        joint.Anchor = new Vector3(-1f, 0f, 0f);
+        if (arrival != "connected body named")
+        {
+            joint.ConnectedBody = holderBody;
+        }
+
+        if (arrival == "connected body goes live")
+        {
+            holder.SetActive(false);
+        }
+
+        s.Steps(5);
+        Assert.Equal(arrival == "connected body named", joint.IsActing);
+
+        switch (arrival)
+        {
+            case "connected body goes live":
+                holder.SetActive(true);
+                break;
+            case "own body added":
+                s.Body(arm);
+                break;
+            default:
+                joint.ConnectedBody = holderBody;
+                break;
+        }
+
+        s.Steps(1);
+        Assert.True(joint.IsActing);
+    }
+
     [Fact]
     public void DestroyingOneBody_LetsTheOtherGo()
     {

@@ -167,4 +167,31 @@ public class RigidbodyTests
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
         Assert.True(pushed.Transform.Position.X > 1.9f, $"pushed body at {pushed.Transform.Position}");
     }
+
+    [Fact]
+    public void ATorqueImpulseOnASmallLightPiece_SpinsItNoFasterThanTheBodysLimit_AndItStaysByTheFloor()
+    {
+        // A wreck's eye: the impulse a blast gives it would spin it ~160,000 radians a second unbounded.
+        var s = new PhysicsScene();
+        s.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var eye = s.Box("eye", new Vector3(0f, 0.3f, 0f), new Vector3(0.16f, 0.07f, 0.05f));
+        var rb = s.Body(eye, mass: 0.25f);
+        rb.AddTorque(new Vector3(0f, 0.8f, 0.2f) * 30f, ForceMode.Impulse);
+        float fastest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            s.Steps(1);
+            fastest = MathF.Max(fastest, rb.AngularVelocity.Length());
+        }
+
+        Assert.InRange(fastest, Rigidbody.DefaultMaxAngularVelocity * 0.5f, Rigidbody.DefaultMaxAngularVelocity * 1.05f);
+        Assert.True(eye.Transform.Position.Length() < 5f, $"the piece ended at {eye.Transform.Position}");
+
+        rb.MaxAngularVelocity = 2f;
+        rb.AddTorque(new Vector3(0f, 1f, 0f) * 30f, ForceMode.Impulse);
+        s.Steps(2);
+        Assert.InRange(rb.AngularVelocity.Length(), 0f, 2.1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxAngularVelocity = -1f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.MaxAngularVelocity = float.NaN);
+    }
 }
