@@ -37,8 +37,9 @@ public class KeyValues
     public Vector3 Point(string key) => (Vector3)Get(key);
 
     /// <summary>The value of an enumeration key (one declared with <see cref="ObjectKey.Enum{TEnum}"/>).</summary>
+    /// <remarks>Through the parse by type: the base library's generic parse is compiled at first use for each enumeration, on the main thread while a level is built.</remarks>
     public TEnum Enum<TEnum>(string key)
-        where TEnum : struct, System.Enum => System.Enum.Parse<TEnum>(Text(key));
+        where TEnum : struct, System.Enum => (TEnum)System.Enum.Parse(typeof(TEnum), Text(key));
 
     /// <summary>The value of a key of another kind: a <see cref="ObjectKeyKind.Path"/> (<c>List&lt;Vector3&gt;</c>) or <see cref="ObjectKeyKind.Segments"/> list.</summary>
     public T Value<T>(string key) => (T)Get(key);

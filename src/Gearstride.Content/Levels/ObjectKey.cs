@@ -110,7 +110,7 @@ public sealed record ObjectKey
     /// <summary>A key naming a value of <typeparamref name="TEnum"/> by its enumerator name (read back with <see cref="LevelObject.Enum{TEnum}"/>).</summary>
     public static ObjectKey Enum<TEnum>(string key, TEnum? defaultValue = null)
         where TEnum : struct, System.Enum =>
-        new(key, ObjectKeyKind.Name, defaultValue?.ToString(), System.Enum.GetNames<TEnum>(), 0f, 0f);
+        new(key, ObjectKeyKind.Name, defaultValue?.ToString(), System.Enum.GetNames(typeof(TEnum)), 0f, 0f);
 
     /// <summary>A key naming one of <paramref name="names"/>.</summary>
     public static ObjectKey OneOf(string key, IReadOnlyList<string> names, string? defaultValue = null) =>

@@ -6,7 +6,8 @@ namespace Gearstride.Content.Shared;
 /// Fight sounds made here beside the shared set: a rocket's launch (a hiss that rises and a pop),
 /// the robot's own rocket leaving its gun (a bright whoosh that climbs over a short kick, lighter
 /// than the bots' so the player tells the two apart), a punch landing (a dull thump), a laser burning through a bot (a sizzle into a crack) and a
-/// rocket's blast (a deep boom under a noise burst). Made on first use and shared.
+/// rocket's blast (a deep boom under a noise burst). Made on first use and shared; the samples
+/// are written at the first play, so a level that builds a wall or a robot does not wait for them.
 /// </summary>
 public static class CombatSounds
 {
@@ -56,10 +57,21 @@ public static class CombatSounds
 
     public static AudioClip Blast => BlastClip.Value;
 
-    private static AudioClip Make(string name, float seconds, float peak, Action<SoundBuilder> write)
+    /// <summary>Makes the samples of every fight sound now (a host that plays sound calls it off its main thread at start).</summary>
+    public static void MakeAll()
     {
-        var b = new SoundBuilder(name, seconds);
-        write(b);
-        return b.Normalize(peak).Build();
+        foreach (var clip in new[] { Launch, RobotLaunch, Punch, Burn, Blast })
+        {
+            _ = clip.Samples;
+        }
     }
+
+    /// <summary>A clip whose samples are written when first read (its first play), like the shared set's.</summary>
+    private static AudioClip Make(string name, float seconds, float peak, Action<SoundBuilder> write) =>
+        new(name, SoundBuilder.SampleCount(seconds, AudioClip.DefaultSampleRate), () =>
+        {
+            var b = new SoundBuilder(name, seconds);
+            write(b);
+            return b.Normalize(peak).Build().Samples;
+        });
 }

@@ -114,7 +114,7 @@ public static class WorldText
         int height = (GlyphHeight * Cell) + (4 * Rim);
         var texture = new Texture(width, height, $"Text '{text}'");
         texture.Fill(Color.Clear);
-        var ink = new bool[width, height];
+        var ink = new bool[width * height];
         for (int i = 0; i < text.Length; i++)
         {
             var rows = Glyphs[text[i]];
@@ -133,22 +133,24 @@ public static class WorldText
                     {
                         for (int x = x0; x < x0 + Cell; x++)
                         {
-                            ink[x, y] = true;
+                            ink[(y * width) + x] = true;
                         }
                     }
                 }
             }
         }
 
+        var near = NearInk(ink, width, height);
         for (int y = 0; y < height; y++)
         {
             for (int x = 0; x < width; x++)
             {
-                if (ink[x, y])
+                int at = (y * width) + x;
+                if (ink[at])
                 {
                     texture.SetPixel(x, y, color);
                 }
-                else if (NearInk(ink, x, y, width, height))
+                else if (near[at])
                 {
                     texture.SetPixel(x, y, RimColor);
                 }
@@ -159,20 +161,44 @@ public static class WorldText
         return texture;
     }
 
-    private static bool NearInk(bool[,] ink, int x, int y, int width, int height)
+    /// <summary>
+    /// Which pixels (rows of <paramref name="width"/>) lie within <see cref="Rim"/> pixels of ink across
+    /// and down, the square around each: the ink widened along its rows, then that along its columns.
+    /// </summary>
+    private static bool[] NearInk(bool[] ink, int width, int height)
     {
-        for (int dy = -Rim; dy <= Rim; dy++)
+        var across = new bool[ink.Length];
+        for (int y = 0; y < height; y++)
         {
-            for (int dx = -Rim; dx <= Rim; dx++)
+            for (int x = 0; x < width; x++)
             {
-                int nx = x + dx, ny = y + dy;
-                if (nx >= 0 && ny >= 0 && nx < width && ny < height && ink[nx, ny])
+                if (ink[(y * width) + x])
                 {
-                    return true;
+                    for (int nx = Math.Max(0, x - Rim); nx <= Math.Min(width - 1, x + Rim); nx++)
+                    {
+                        across[(y * width) + nx] = true;
+                    }
                 }
             }
         }
 
-        return false;
+        var near = new bool[ink.Length];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                if (!across[(y * width) + x])
+                {
+                    continue;
+                }
+
+                for (int ny = Math.Max(0, y - Rim); ny <= Math.Min(height - 1, y + Rim); ny++)
+                {
+                    near[(ny * width) + x] = true;
+                }
+            }
+        }
+
+        return near;
     }
 }

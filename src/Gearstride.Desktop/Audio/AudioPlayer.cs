@@ -1,3 +1,4 @@
+using Gearstride.Content.Shared;
 using Gearstride.Engine;
 using Gearstride.Engine.Audio;
 using Raylib_cs;
@@ -29,7 +30,11 @@ internal sealed class AudioPlayer : IDisposable
         if (output.IsReady)
         {
             // The sounds are synthesised on first read; make them in the background while the level loads.
-            _ = Task.Run(SoundLibrary.MakeAll);
+            _ = Task.Run(static () =>
+            {
+                SoundLibrary.MakeAll();
+                CombatSounds.MakeAll();
+            });
         }
     }
 

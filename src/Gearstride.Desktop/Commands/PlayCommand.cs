@@ -121,6 +121,7 @@ public static class PlayCommand
 
         // Like a phone's stored preferences, what the game set without saving is kept when it closes.
         services.Preferences.Save();
+        ReminderSaves.Flush(runtime);
         if (pilot is not null)
         {
             stdout.WriteLine($"autopilot: {pilot.Verdict.Reason}");

@@ -177,6 +177,7 @@ public static class RunCommand
         }
         catch (Exception e)
         {
+            ReminderSaves.Flush(runtime);
             stderr.WriteLine($"gearstride run: scene '{plan.SceneName}' failed to load: {e.GetType().Name}: {e.Message}");
             return ExitFailed;
         }
@@ -217,6 +218,7 @@ public static class RunCommand
             catch (Exception e)
             {
                 services.Preferences.Save();
+                ReminderSaves.Flush(runtime);
                 SaveRecording(recorder, o.RecordFile, stderr);
                 stderr.WriteLine($"gearstride run: the run stopped in frame {runtime.Time.FrameCount}: {e.GetType().Name}: {e.Message}");
                 return ExitFailed;
@@ -224,6 +226,7 @@ public static class RunCommand
         }
 
         services.Preferences.Save();
+        ReminderSaves.Flush(runtime);
         if (!SaveRecording(recorder, o.RecordFile, stderr))
         {
             return ExitFailed;

@@ -9,7 +9,9 @@ namespace Gearstride.Desktop.Hosting;
 /// <summary>
 /// The local notification service on the desktop: the channels and the scheduled notifications
 /// are kept in <c>notifications.json</c> in the data directory, rewritten safely (new file, then
-/// rename) after every change. A notification whose fire time has passed reads as delivered.
+/// rename, flushed to the disk) by <see cref="Flush"/> when something changed: the host flushes
+/// after every frame and when the run ends, so the game's usual burst of changes (cancel and send
+/// each of three reminders as a level loads) costs one write instead of six. A notification whose fire time has passed reads as delivered.
 /// A damaged file is reported with one error-log line and moved aside as
 /// <c>notifications.json.damaged</c>; the service then starts empty. Times come from the clock it
 /// is given (the runtime's calendar clock) and are stored in UTC as <c>yyyy-MM-dd HH:mm:ss</c>.
@@ -37,6 +39,7 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
     private readonly Func<string, Stream> openTemp;
     private bool saveBlocked;
     private bool saveFailureLogged;
+    private bool unsaved;
 
     private NotificationsFile(string path, Func<DateTime> now, IErrorLog log, Func<string, Stream>? openTemp)
     {
@@ -122,13 +125,15 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
         }
     }
 
-    private void Save()
+    /// <summary>Writes the file if a change is not in it yet; a failure is logged (once a run) and the previous file stays.</summary>
+    public void Flush()
     {
-        if (saveBlocked)
+        if (!unsaved)
         {
             return;
         }
 
+        unsaved = false;
         try
         {
             SafeFile.Replace(Path, WriteJson, openTemp);
@@ -142,6 +147,8 @@ public sealed class NotificationsFile : ILocalNotifications, INotificationSchedu
             }
         }
     }
+
+    private void Save() => unsaved = !saveBlocked;
 
     private void WriteJson(Stream stream)
     {

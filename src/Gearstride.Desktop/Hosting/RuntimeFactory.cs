@@ -43,7 +43,8 @@ public static class RuntimeFactory
     /// <summary>
     /// A runtime with the scenes, seed, services and clock of <paramref name="setup"/>; no scene is
     /// loaded yet. Besides the preferences and the error log it gets the analytics kit and the
-    /// local notifications (the data directory's files, or memory), a vibration recorder, and the
+    /// local notifications (the data directory's files, or memory; the file is written after each
+    /// frame that changed it, and by <see cref="ReminderSaves.Flush"/>), a vibration recorder, and the
     /// debug keys when started for development. A windowed runtime with the notifications file also
     /// shows reminders that come due while it runs, where the desktop has <c>notify-send</c>.
     /// </summary>
@@ -68,6 +69,7 @@ public static class RuntimeFactory
         {
             var reminders = NotificationsFile.InDataDirectory(notificationsDir, () => runtime.WallClock.Now, setup.ErrorLog);
             runtime.Services.Set<ILocalNotifications>(reminders);
+            runtime.GetSystem<ReminderSaves>().Keep(reminders);
             if (!setup.Headless && DesktopNotifier.Find(Environment.GetEnvironmentVariable) is { } program)
             {
                 runtime.GetSystem<ReminderPopups>().Watch(reminders, n => DesktopNotifier.Show(program, n));

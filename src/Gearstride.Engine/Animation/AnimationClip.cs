@@ -64,7 +64,11 @@ public sealed class AnimationClip
     public AnimationClip Rotation(string path, params RotationKey[] keys)
     {
         var sorted = (RotationKey[])keys.Clone();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        if (!Rising(sorted))
+        {
+            Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        }
+
         Curve(path).Rotations = sorted;
         Version++;
         return this;
@@ -117,8 +121,29 @@ public sealed class AnimationClip
     private static Vector3Key[] Sorted(Vector3Key[] keys)
     {
         var sorted = (Vector3Key[])keys.Clone();
-        Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        if (!Rising(sorted))
+        {
+            Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
+        }
+
         return sorted;
+    }
+
+    // Keys are mostly written in time order; those need no sort, and a clip built at load then
+    // leaves the base library's sort over key types (compiled at first use) alone. Only keys whose
+    // times strictly rise are left as given, so equal times keep the order a sort gives them.
+    private static bool Rising<TKey>(TKey[] keys)
+        where TKey : struct, ITimedKey
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (!(keys[i].Time > keys[i - 1].Time))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public override string ToString() => Name;

@@ -157,7 +157,7 @@ public sealed class SplinePath
     private (int Span, float U) Locate(float distance, EndBehaviour end)
     {
         float d = Wrap(distance, end);
-        int hi = Array.BinarySearch(sampleDistance, d);
+        int hi = Search(sampleDistance, d);
         if (hi < 0)
         {
             hi = ~hi;
@@ -228,6 +228,36 @@ public sealed class SplinePath
         // A vanishing derivative (only at a span end of a degenerate shape): use the span's chord.
         var chord = spans[span].Point(1f) - spans[span].Point(0f);
         return Vector3.Normalize(chord);
+    }
+
+    /// <summary>
+    /// The index of <paramref name="value"/> in the rising <paramref name="sorted"/>, else the complement
+    /// of where it would go: the base library's binary search, written out so the first level load does
+    /// not wait for its generic code over floats to be compiled.
+    /// </summary>
+    internal static int Search(float[] sorted, float value)
+    {
+        int lo = 0, hi = sorted.Length - 1;
+        while (lo <= hi)
+        {
+            int i = lo + ((hi - lo) >> 1);
+            int order = sorted[i].CompareTo(value);
+            if (order == 0)
+            {
+                return i;
+            }
+
+            if (order < 0)
+            {
+                lo = i + 1;
+            }
+            else
+            {
+                hi = i - 1;
+            }
+        }
+
+        return ~lo;
     }
 
     private static Vector3 Sideways(Vector3 tangent)

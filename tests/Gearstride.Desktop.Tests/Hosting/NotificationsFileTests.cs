@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gearstride.Desktop.Hosting;
 using Gearstride.Desktop.Tests.Support;
 using Gearstride.Engine;
+using Gearstride.Engine.Scenes;
 using Gearstride.Engine.Timing;
 using Gearstride.Platform;
 
@@ -27,6 +28,7 @@ public class NotificationsFileTests
         file.Send(Reminder(Start.AddDays(2)), Channel.Id, 1002);
         file.Send(Reminder(Start.AddDays(3)), Channel.Id, 1003);
         file.Cancel(1003);
+        file.Flush();
 
         now = Start.AddHours(30);
         var again = NotificationsFile.InDataDirectory(dir.Path, () => now, log);
@@ -63,6 +65,7 @@ public class NotificationsFileTests
         Assert.Equal(text, File.ReadAllText(path + ".damaged"));
         Assert.Equal(NotificationStatus.None, file.GetStatus(1001));
         file.Send(Reminder(Start.AddDays(1)), "c", 1001);
+        file.Flush();
         Assert.Equal(NotificationStatus.Scheduled, NotificationsFile.Load(path, () => now, log).GetStatus(1001));
     }
 
@@ -83,6 +86,7 @@ public class NotificationsFileTests
         var log = new MemoryErrorLog();
         var file = await Task.Run(() => NotificationsFile.Load(path, () => now, log)).WaitAsync(TimeSpan.FromSeconds(30));
         file.Send(Reminder(Start.AddDays(1)), "c", 1001);
+        file.Flush();
 
         Assert.Contains("cannot be read (it is a", Assert.Single(log.Lines));
         Assert.False(File.Exists(path + ".damaged") || Directory.Exists(path + ".damaged"));
@@ -93,16 +97,51 @@ public class NotificationsFileTests
     {
         using var dir = new TempDir();
         var path = dir.File(NotificationsFile.FileName);
-        NotificationsFile.Load(path, () => now, new MemoryErrorLog()).Send(Reminder(Start.AddDays(1)), "c", 1001);
+        var first = NotificationsFile.Load(path, () => now, new MemoryErrorLog());
+        first.Send(Reminder(Start.AddDays(1)), "c", 1001);
+        first.Flush();
         var before = File.ReadAllText(path);
         var log = new MemoryErrorLog();
         var file = NotificationsFile.Load(path, () => now, log, openTemp: _ => throw new IOException("disk full"));
 
         file.Send(Reminder(Start.AddDays(2)), "c", 1002);
+        file.Flush();
         file.Cancel(1001);
+        file.Flush();
 
         Assert.Contains("disk full", Assert.Single(log.Lines));
         Assert.Equal(before, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void TheGamesChanges_AreWrittenOnce_AfterTheFrameThatMadeThem()
+    {
+        using var dir = new TempDir();
+        var runtime = RuntimeFactory.Create(new RuntimeSetup(new SceneRegistry(), new MemoryPreferences(), new MemoryErrorLog())
+        {
+            SimulatedStart = Start,
+            NotificationsDirectory = dir.Path,
+        });
+        var reminders = runtime.Services.TryGet<ILocalNotifications>()!;
+        string path = dir.File(NotificationsFile.FileName);
+        for (int id = 1001; id <= 1003; id++)
+        {
+            reminders.Cancel(id);
+            reminders.Send(Reminder(Start.AddDays(id - 1000)), "c", id);
+        }
+
+        Assert.False(File.Exists(path));
+        runtime.Frame(1f / 60f);
+        var written = File.GetLastWriteTimeUtc(path);
+        var stored = NotificationsFile.Load(path, () => now, new MemoryErrorLog()).Stored();
+        Assert.Equal([1001, 1002, 1003], stored.Select(n => n.Id));
+
+        // A frame that changes nothing writes nothing; a change is written at the run's end too.
+        runtime.Frame(1f / 60f);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        reminders.Cancel(1002);
+        ReminderSaves.Flush(runtime);
+        Assert.Equal([1001, 1003], NotificationsFile.Load(path, () => now, new MemoryErrorLog()).Stored().Select(n => n.Id));
     }
 
     [Fact]
@@ -111,6 +150,7 @@ public class NotificationsFileTests
         using var dir = new TempDir();
         var earlier = NotificationsFile.InDataDirectory(dir.Path, () => now, new MemoryErrorLog());
         earlier.Send(Reminder(Start.AddHours(1)), "c", 1005);
+        earlier.Flush();
         var file = NotificationsFile.InDataDirectory(dir.Path, () => now, new MemoryErrorLog());
         file.Send(Reminder(Start.AddHours(1)), "c", 1001);
         file.Send(Reminder(Start.AddHours(2)), "c", 1002);

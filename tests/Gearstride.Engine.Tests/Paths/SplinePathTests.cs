@@ -152,4 +152,17 @@ public class SplinePathTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(new float[] { 0f, 1.5f, 3f, 4.25f, 9f }, new float[] { -1f, 0f, 0.5f, 1.5f, 2f, 4.25f, 9f, 12f, float.NaN })]
+    [InlineData(new float[] { 0f, 2f, 2f, 2f, 5f, 5f }, new float[] { 2f, 5f, 1f, 3f, 6f })]
+    [InlineData(new float[] { 7f }, new float[] { 6f, 7f, 8f })]
+    [InlineData(new float[] { }, new float[] { 0f })]
+    public void Search_FindsWhatTheLibrarysBinarySearchFinds(float[] sorted, float[] values)
+    {
+        foreach (float v in values)
+        {
+            Assert.Equal(Array.BinarySearch(sorted, v), SplinePath.Search(sorted, v));
+        }
+    }
 }
