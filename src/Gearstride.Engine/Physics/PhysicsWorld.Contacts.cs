@@ -269,10 +269,19 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            if (!Touch(shapeA, pa, dA, b.shape, pbB, dB, out float time, out var point, out var normal))
+            var shapeB = b.shape;
+            if (StillApart(key, shapeA, pa, dA, shapeB, pbB, dB))
             {
                 continue;
             }
+
+            if (!Touch(shapeA, pa, dA, shapeB, pbB, dB, out float time, out var point, out var normal))
+            {
+                NoteApart(key, shapeA, pa, shapeB, pbB);
+                continue;
+            }
+
+            separations.Remove(key);
 
             // Remembered even when it passed through within the step; the next look finds it apart.
             touching[key] = new PairEntry { A = a, B = b, Seen = stamp };

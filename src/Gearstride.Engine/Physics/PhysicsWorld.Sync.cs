@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gearstride.Engine.Rendering;
 using Gearstride.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -199,31 +200,50 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        if (!moved)
-        {
-            jb.Orientation = rot.ToJ();
-        }
-        else if (!turned)
-        {
-            jb.Position = pos.ToJ();
-        }
-        else
-        {
-            PlaceAt(jb, pos, rot);
-        }
-
+        PlaceAt(jb, pos, rot);
         QueueMoved(pb);
     }
 
     /// <summary>
-    /// Puts a body at a pose. Each of the physics library's pose setters re-files the body in the
-    /// broad phase; a spinning, bobbing pickup or a kinematic body that follows its object changes
-    /// both, so the turn is written into the body's data and the move files it once, at the new pose.
+    /// Puts a body at a pose. The physics library's pose setters file the body's shapes in the broad
+    /// phase afresh on every call, which a spinning, bobbing pickup or a limb that follows its bone
+    /// pays each frame. A static or kinematic body is placed here instead, doing what the setter does
+    /// for it: its world inertia stays zero, cached contact points are dropped, a shape is filed again
+    /// only when its box leaves the fattened box the tree keeps for it (tree queries test the shape's
+    /// own box, so they see it where it is either way), and the body is kept awake. A static body
+    /// that is asleep goes through the setter, which also wakes what touches it or is joined to it.
     /// </summary>
-    private static void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
+    private void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
     {
+        var type = jb.MotionType;
+        if (type == MotionType.Dynamic || (type == MotionType.Static && !jb.IsActive))
+        {
+            jb.Data.Orientation = rot.ToJ();
+            jb.Position = pos.ToJ();
+            return;
+        }
+
+        jb.Data.Position = pos.ToJ();
         jb.Data.Orientation = rot.ToJ();
-        jb.Position = pos.ToJ();
+        if (jb.Contacts.Count > 0)
+        {
+            jb.ClearContactCache();
+        }
+
+        var tree = world.DynamicTree;
+        var shapes = jb.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
+            {
+                tree.Update(shape);
+            }
+        }
+
+        jb.SetActivationState(true);
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)

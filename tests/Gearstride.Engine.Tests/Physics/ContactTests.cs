@@ -51,6 +51,44 @@ public class ContactTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void BoxSpinningDownOntoABall_ReportsTheTouch_AtTheStepItFirstReaches(bool kinematic, bool tumbling)
+    {
+        // A box that comes down beside the top of a big ball spends many steps inside the ball's bounding
+        // box before it reaches the ball itself, as a hovering pickup does over a road piece. Whether it
+        // turns about y or tumbles about x, it first overlaps the ball at step 40 (at step 39 it is still
+        // about a centimetre clear, at step 40 over a centimetre in).
+        var s = new PhysicsScene();
+        s.Sphere("ball", new Vector3(0f, -2f, 0f), 2f);
+        var mover = s.Box("mover", new Vector3(1.4f, 1.215f, 0f), new Vector3(0.4f, 0.6f, 0.8f));
+        if (kinematic)
+        {
+            mover.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        var log = mover.AddComponent<ContactLog>();
+        s.Steps(1);
+        int touchedAt = 0;
+        var axis = tumbling ? Vector3.UnitX : Vector3.UnitY;
+        for (int step = 1; step <= 50 && touchedAt == 0; step++)
+        {
+            mover.Transform.SetPositionAndRotation(new Vector3(1.4f, 1.215f - (0.03f * step), 0f),
+                Quaternion.CreateFromAxisAngle(axis, step * 7f * MathF.PI / 180f));
+            s.Steps(1);
+            if (log.Collisions.Count > 0)
+            {
+                touchedAt = step;
+            }
+        }
+
+        Assert.Equal(40, touchedAt);
+        Assert.Equal(["ball"], log.Collisions);
+    }
+
+    [Theory]
     [InlineData(false, new[] { "cube", "far" })]
     [InlineData(true, new[] { "far" })]
     public void ColliderMovedPastACube_ReportsIt_UnlessItsMoveIsTakenAsAJump(bool teleport, string[] expected)

@@ -50,6 +50,33 @@ public class QueryTests
         Assert.False(s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 10f));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Raycast_FindsABodyMovedInSmallSteps_WhereItIsNow(bool kinematic)
+    {
+        // Awake bodies nudged by less than their size each frame, as hovering pickups and limbs are:
+        // rays must find the body at its new place and miss where it was.
+        var s = new PhysicsScene();
+        var box = s.Box("box", new Vector3(0f, 0f, 3f), Vector3.One);
+        s.Box("above", new Vector3(0f, 6f, 3f), Vector3.One); // so the tree has inner boxes to go stale
+        s.Box("higher", new Vector3(0f, 9f, 3f), Vector3.One);
+        if (kinematic)
+        {
+            box.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        for (int i = 1; i <= 40; i++)
+        {
+            float x = 0.05f * i * (i <= 20 ? 1f : -1f);
+            box.Transform.Position = new Vector3(x, 0f, 3f);
+            Assert.True(s.World.Raycast(new Vector3(x + 0.45f, 0f, 0f), Vector3.UnitZ, 10f), $"move {i}: the near edge");
+            Assert.False(s.World.Raycast(new Vector3(x + 0.55f, 0f, 0f), Vector3.UnitZ, 10f), $"move {i}: beyond the edge");
+            Assert.False(s.World.Raycast(new Vector3(x - 0.55f, 0f, 0f), Vector3.UnitZ, 10f), $"move {i}: behind it");
+            s.Runtime.Frame(1f / 60f);
+        }
+    }
+
     [Fact]
     public void SphereCast_Down_FindsTheRoadSurface_OnTheRoadLayerOnly()
     {
