@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Gearstride.Engine.Scenes;
 
@@ -86,21 +86,23 @@ internal static class FieldReset
     private static MethodInfo Restorer(string name, Type element) =>
         typeof(FieldReset).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
 
+    /// <summary>
+    /// The setter of <paramref name="type"/>, emitted as IL: each field takes its value in the order
+    /// the type and then its bases declare them. Emitting the few instructions directly costs a
+    /// fraction of building an expression tree and compiling it, which a level's first reuse of a
+    /// pooled copy would otherwise spend in the middle of a running frame.
+    /// </summary>
     private static Action<Component, Component, Component, Dictionary<EngineObject, EngineObject>> Compile(Type type)
     {
-        var template = Expression.Parameter(typeof(Component), "template");
-        var copy = Expression.Parameter(typeof(Component), "copy");
-        var initial = Expression.Parameter(typeof(Component), "initial");
-        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
-        var from = Expression.Variable(type, "from");
-        var to = Expression.Variable(type, "to");
-        var first = Expression.Variable(type, "first");
-        var body = new List<Expression>
-        {
-            Expression.Assign(from, Expression.Convert(template, type)),
-            Expression.Assign(to, Expression.Convert(copy, type)),
-            Expression.Assign(first, Expression.Convert(initial, type)),
-        };
+        var method = new DynamicMethod(
+            "Reset" + type.Name,
+            typeof(void),
+            [typeof(Component), typeof(Component), typeof(Component), typeof(Dictionary<EngineObject, EngineObject>)],
+            restrictedSkipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = Local(il, type, OpCodes.Ldarg_0);
+        var to = Local(il, type, OpCodes.Ldarg_1);
+        var first = Local(il, type, OpCodes.Ldarg_2);
 
         for (var cur = type; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component); cur = cur.BaseType)
         {
@@ -111,13 +113,12 @@ internal static class FieldReset
                     continue;
                 }
 
-                var target = Expression.Field(to, f);
                 bool plain = TemplateCopier.IsPlainValue(f.FieldType);
                 if (f.IsDefined(typeof(NonSerializedAttribute), inherit: false))
                 {
                     if (plain)
                     {
-                        body.Add(Expression.Assign(target, Expression.Field(first, f)));
+                        Assign(il, to, f, first);
                     }
 
                     continue;
@@ -125,29 +126,75 @@ internal static class FieldReset
 
                 if (plain)
                 {
-                    body.Add(Expression.Assign(target, Expression.Field(from, f)));
+                    Assign(il, to, f, from);
                 }
                 else if (typeof(EngineObject).IsAssignableFrom(f.FieldType))
                 {
-                    body.Add(Expression.Assign(target, Expression.Convert(Expression.Call(RemapMethod, Expression.Field(from, f), map), f.FieldType)));
+                    // to.f = (F)Remap(from.f, map)
+                    il.Emit(OpCodes.Ldloc, to);
+                    il.Emit(OpCodes.Ldloc, from);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldarg_3);
+                    il.Emit(OpCodes.Call, RemapMethod);
+                    il.Emit(OpCodes.Castclass, f.FieldType);
+                    il.Emit(OpCodes.Stfld, f);
                 }
                 else if (f.FieldType.IsArray && f.FieldType.GetArrayRank() == 1 && SimpleElement(f.FieldType.GetElementType()!))
                 {
-                    body.Add(Expression.Assign(target, Expression.Call(Restorer(nameof(RestoreArray), f.FieldType.GetElementType()!), Expression.Field(from, f), target, map)));
+                    AssignRestored(il, to, f, from, Restorer(nameof(RestoreArray), f.FieldType.GetElementType()!));
                 }
                 else if (f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(List<>) && SimpleElement(f.FieldType.GetGenericArguments()[0]))
                 {
-                    body.Add(Expression.Assign(target, Expression.Call(Restorer(nameof(RestoreList), f.FieldType.GetGenericArguments()[0]), Expression.Field(from, f), target, map)));
+                    AssignRestored(il, to, f, from, Restorer(nameof(RestoreList), f.FieldType.GetGenericArguments()[0]));
                 }
                 else if (!f.FieldType.IsValueType)
                 {
-                    var picked = Expression.Call(PickMethod, Expression.Convert(Expression.Field(from, f), typeof(object)), Expression.Convert(target, typeof(object)));
-                    body.Add(Expression.Assign(target, Expression.Convert(picked, f.FieldType)));
+                    // to.f = (F)Pick(from.f, to.f)
+                    il.Emit(OpCodes.Ldloc, to);
+                    il.Emit(OpCodes.Ldloc, from);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldloc, to);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Call, PickMethod);
+                    il.Emit(OpCodes.Castclass, f.FieldType);
+                    il.Emit(OpCodes.Stfld, f);
                 }
             }
         }
 
-        var block = Expression.Block([from, to, first], body);
-        return Expression.Lambda<Action<Component, Component, Component, Dictionary<EngineObject, EngineObject>>>(block, template, copy, initial, map).Compile();
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, Component, Dictionary<EngineObject, EngineObject>>>();
+    }
+
+    /// <summary>A local of <paramref name="type"/> holding the argument <paramref name="load"/> loads, cast to it.</summary>
+    private static LocalBuilder Local(ILGenerator il, Type type, OpCode load)
+    {
+        var local = il.DeclareLocal(type);
+        il.Emit(load);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, local);
+        return local;
+    }
+
+    /// <summary>to.f = source.f</summary>
+    private static void Assign(ILGenerator il, LocalBuilder to, FieldInfo f, LocalBuilder source)
+    {
+        il.Emit(OpCodes.Ldloc, to);
+        il.Emit(OpCodes.Ldloc, source);
+        il.Emit(OpCodes.Ldfld, f);
+        il.Emit(OpCodes.Stfld, f);
+    }
+
+    /// <summary>to.f = restore(from.f, to.f, map)</summary>
+    private static void AssignRestored(ILGenerator il, LocalBuilder to, FieldInfo f, LocalBuilder from, MethodInfo restore)
+    {
+        il.Emit(OpCodes.Ldloc, to);
+        il.Emit(OpCodes.Ldloc, from);
+        il.Emit(OpCodes.Ldfld, f);
+        il.Emit(OpCodes.Ldloc, to);
+        il.Emit(OpCodes.Ldfld, f);
+        il.Emit(OpCodes.Ldarg_3);
+        il.Emit(OpCodes.Call, restore);
+        il.Emit(OpCodes.Stfld, f);
     }
 }
