@@ -9,6 +9,9 @@ namespace Gearstride.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How far a placed static or kinematic shape may move before it is filed again.</summary>
+    private const float PlacedShapeMargin = 0.2f;
+
     private readonly List<PhysicsBody> movedBodies = new();
 
 
@@ -237,7 +240,21 @@ public sealed partial class PhysicsWorld
             var shape = shapes[i];
             shape.UpdateWorldBoundingBox();
             var box = shape.WorldBoundingBox;
-            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
+            {
+                continue;
+            }
+
+            if (shape is IOwnedShape owned)
+            {
+                // Filed with room to move, so that the next small moves stay inside; the shape's own
+                // box, which tree queries test, is made tight again at once.
+                owned.Margin = PlacedShapeMargin;
+                tree.Update(shape);
+                owned.Margin = 0f;
+                shape.UpdateWorldBoundingBox();
+            }
+            else
             {
                 tree.Update(shape);
             }
