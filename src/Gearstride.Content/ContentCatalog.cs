@@ -1,3 +1,4 @@
+using System.Reflection;
 using Gearstride.Content.Boot;
 using Gearstride.Content.Levels;
 using Gearstride.Content.Robot;
@@ -13,6 +14,10 @@ namespace Gearstride.Content;
 /// </summary>
 public static class ContentCatalog
 {
+    /// <summary>The assemblies whose types make up a scene: the content's own, the game's and the engine's.</summary>
+    public static IReadOnlyList<Assembly> Assemblies =>
+        [typeof(ContentCatalog).Assembly, typeof(Player.PlayerController).Assembly, typeof(Runtime).Assembly];
+
     /// <summary>Registers every scene the content can build.</summary>
     public static SceneRegistry CreateSceneRegistry()
     {

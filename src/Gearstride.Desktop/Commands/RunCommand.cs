@@ -25,13 +25,19 @@ public static class RunCommand
 
     public static int Execute(string[] args)
     {
-        // While the rest is checked and set up, a shipped level named on the command line is read
-        // and the physics world of any scene but the empty one is made.
+        // While the rest is checked and set up, a shipped level named on the command line is read,
+        // and for any scene but the empty one the physics world is made and, with a core to spare,
+        // what the scene layer learns by reflection about the game's component types is looked up
+        // (on a single core that lookup only competes with the main thread).
         string? scene = CommandLine.Peek(args, "--scene");
         bool levelFile = CommandLine.Peek(args, "--level") is not null;
         if (levelFile || scene is not (null or SceneRegistry.EmptyScene))
         {
             PhysicsWorld.MakeWorldAhead();
+            if (Environment.ProcessorCount > 1)
+            {
+                Task.Run(static () => SceneTypes.Prepare(ContentCatalog.Assemblies));
+            }
         }
 
         if (!levelFile && scene is not null)

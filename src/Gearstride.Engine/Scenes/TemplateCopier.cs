@@ -335,6 +335,9 @@ internal static class TemplateCopier
         return true;
     });
 
+    /// <summary>Finds the fields a copy of a component of <paramref name="type"/> takes (see <see cref="SceneTypes.Prepare"/>).</summary>
+    internal static void PrepareFields(Type type) => FieldsOf(type);
+
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
