@@ -63,13 +63,7 @@ public sealed class AnimationClip
 
     public AnimationClip Rotation(string path, params RotationKey[] keys)
     {
-        var sorted = (RotationKey[])keys.Clone();
-        if (!Rising(sorted))
-        {
-            Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));
-        }
-
-        Curve(path).Rotations = sorted;
+        Curve(path).Rotations = Sorted(keys);
         Version++;
         return this;
     }
@@ -118,9 +112,10 @@ public sealed class AnimationClip
         }
     }
 
-    private static Vector3Key[] Sorted(Vector3Key[] keys)
+    private static TKey[] Sorted<TKey>(TKey[] keys)
+        where TKey : struct, ITimedKey
     {
-        var sorted = (Vector3Key[])keys.Clone();
+        var sorted = (TKey[])keys.Clone();
         if (!Rising(sorted))
         {
             Array.Sort(sorted, static (a, b) => a.Time.CompareTo(b.Time));

@@ -349,7 +349,7 @@ public class BossBot : Behaviour
 
         load += Time.DeltaTime / ChargeSeconds;
         float l = Math.Clamp(load, 0f, 1f);
-        PlaceMarker(robotPos, l);
+        ChargeMarker(l);
 
         var reach = robotPos + (Vector3.UnitY * AimHeight);
         if (rightHandTarget.OrNull() is { } right)
@@ -422,34 +422,28 @@ public class BossBot : Behaviour
         botState = BossBotState.Active;
     }
 
-    /// <summary>The marker over the robot as the main camera sees it, shrinking from 9 to 3 and turning from clear white to red with the charge.</summary>
-    private void PlaceMarker(Vector3 robotPos, float l)
+    /// <summary>The marker shrinking from 9 to 3 and turning from clear white to red with the charge.</summary>
+    private void ChargeMarker(float l)
     {
         if (targetObj.OrNull() is not { } marker)
         {
             return;
         }
 
-        PlaceMarkerOnScreen(robotPos);
         float scale = MarkerStartScale + ((MarkerEndScale - MarkerStartScale) * l);
         marker.Transform.LocalScale = new Vector3(scale);
         markerImage.OrNull()?.Color = c1 + ((c2 - c1) * l);
     }
 
-    // Placed again from this frame's camera, so the marker does not trail the robot while the view blends.
+    /// <summary>The marker over the robot as the main camera sees it, placed once the cameras have moved so it does not trail the robot while the view blends.</summary>
     protected override void OnCamerasMoved()
     {
-        if (!shooted && botState == BossBotState.Active && PlayerController.Instance.In(Runtime) is { } robot)
+        if (!shooted && botState == BossBotState.Active
+            && PlayerController.Instance.In(Runtime) is { } robot
+            && markerElement.OrNull() is { } element
+            && Camera.MainOf(Runtime) is { } camera)
         {
-            PlaceMarkerOnScreen(robot.Transform.Position);
-        }
-    }
-
-    private void PlaceMarkerOnScreen(Vector3 robotPos)
-    {
-        if (markerElement.OrNull() is { } element && Camera.MainOf(Runtime) is { } camera)
-        {
-            var screen = camera.WorldToScreenPoint(robotPos + (Vector3.UnitY * MarkerHeight));
+            var screen = camera.WorldToScreenPoint(robot.Transform.Position + (Vector3.UnitY * MarkerHeight));
             element.Position = new Vector2(screen.X, screen.Y);
         }
     }
