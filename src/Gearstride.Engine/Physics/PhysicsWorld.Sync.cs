@@ -137,10 +137,29 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
+            var rb = RigidbodyOf(t.GameObject);
             if (rb is not null && rb.world == this)
             {
                 return rb.body;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The object's first rigid body that is not destroyed, as <c>GetComponent&lt;Rigidbody&gt;()</c> finds it.
+    /// A sync asks this of every moved collider's object; the generic look-up pays a type check through
+    /// the shared code of reference types for each component.
+    /// </summary>
+    internal static Rigidbody? RigidbodyOf(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Rigidbody rb && !rb.destroyed)
+            {
+                return rb;
             }
         }
 
