@@ -130,9 +130,10 @@ public sealed partial class PhysicsWorld
         }
 
         QueryJoinedMembers(stamp);
+        FindUnqueriedMovers();
         foreach (var t in triggers)
         {
-            if (t.world == this && t.queryStamp != stamp && t.body is not null)
+            if (t.world == this && t.queryStamp != stamp && t.body is not null && !RestsAlone(t))
             {
                 QueryFrom(t, t.body, stamp);
             }
