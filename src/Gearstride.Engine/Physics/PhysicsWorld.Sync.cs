@@ -232,10 +232,11 @@ public sealed partial class PhysicsWorld
     /// pays each frame. A static or kinematic body is placed here instead, doing what the setter does
     /// for it: its world inertia stays zero, cached contact points are dropped, a shape is filed again
     /// only when its box leaves the fattened box the tree keeps for it (tree queries test the shape's
-    /// own box, so they see it where it is either way), and the body is kept awake. A static body
-    /// that is asleep goes through the setter, which also wakes what touches it or is joined to it.
+    /// own box, so they see it where it is either way), and the body is kept awake unless told
+    /// otherwise. A static body that is asleep goes through the setter, which also wakes what touches
+    /// it or is joined to it.
     /// </summary>
-    private void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
+    private void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot, bool keepAwake = true)
     {
         var type = jb.MotionType;
         if (type == MotionType.Dynamic || (type == MotionType.Static && !jb.IsActive))
@@ -279,7 +280,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        jb.SetActivationState(true);
+        if (keepAwake)
+        {
+            jb.SetActivationState(true);
+        }
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)
@@ -367,10 +371,17 @@ public sealed partial class PhysicsWorld
             jb.Velocity = ((pos - cur) / dt).ToJ();
             jb.AngularVelocity = (JitterMath.RotationBetween(curRot, rot) / dt).ToJ();
             pb.Driven = true;
+
+            // The library moves only awake bodies by their velocity.
+            jb.SetActivationState(true);
         }
         else
         {
-            PlaceAt(jb, pos, rot);
+            // A kinematic rigid body that is placed stands still in every step (its velocity is cleared
+            // before each), so it is left to fall asleep: an awake one costs the library's step its
+            // integration, box refresh and island upkeep, which a level's bots pay for every limb. The
+            // contact pass looks for what it touches either way and wakes a sleeping body it reaches.
+            PlaceAt(jb, pos, rot, keepAwake: pb.Rigidbody is null);
         }
 
         QueueMoved(pb);
