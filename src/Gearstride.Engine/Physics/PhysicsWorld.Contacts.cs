@@ -130,10 +130,10 @@ public sealed partial class PhysicsWorld
         }
 
         QueryJoinedMembers(stamp);
-        FindUnqueriedMovers();
+        FindUnqueriedMovers(stamp);
         foreach (var t in triggers)
         {
-            if (t.world == this && t.queryStamp != stamp && t.body is not null && !RestsAlone(t))
+            if (t.world == this && t.queryStamp != stamp && t.body is not null && !RestsAlone(t, stamp))
             {
                 QueryFrom(t, t.body, stamp);
             }

@@ -14,9 +14,18 @@ public sealed partial class PhysicsWorld
     private bool anyUnqueriedMover;
     private JBoundingBox unqueriedMovers;
 
-    /// <summary>Gathers the box around every non-static body whose colliders the contact pass did not query this step.</summary>
-    private void FindUnqueriedMovers()
+    /// <summary>
+    /// Gathers the box around every non-static body whose colliders the contact pass did not query this
+    /// step, and marks the colliders of touching pairs (only a trigger's own query adds or drops a pair of it).
+    /// </summary>
+    private void FindUnqueriedMovers(int stamp)
     {
+        foreach (var entry in touching.Values)
+        {
+            entry.A.touchStamp = stamp;
+            entry.B.touchStamp = stamp;
+        }
+
         anyUnqueriedMover = false;
         foreach (var rb in rigidbodies)
         {
@@ -54,26 +63,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether <paramref name="t"/>, a trigger not queried yet this step, is a resting one whose query would find nothing.</summary>
-    private bool RestsAlone(Collider t)
+    private bool RestsAlone(Collider t, int stamp)
     {
-        if (t.body is not { Kind: BodyKind.Static } pb || MovedThisStep(pb) || t.shape is not { } shape)
+        if (t.touchStamp == stamp || t.body is not { Kind: BodyKind.Static } pb || MovedThisStep(pb) || t.shape is not { } shape)
         {
             return false;
         }
 
-        if (anyUnqueriedMover && !JBoundingBox.Disjoint(shape.WorldBoundingBox, unqueriedMovers))
-        {
-            return false;
-        }
-
-        foreach (var entry in touching.Values)
-        {
-            if (ReferenceEquals(entry.A, t) || ReferenceEquals(entry.B, t))
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return !anyUnqueriedMover || JBoundingBox.Disjoint(shape.WorldBoundingBox, unqueriedMovers);
     }
 }
