@@ -11,7 +11,9 @@ namespace Gearstride.Desktop.Rendering;
 /// faces are kept in lists by group and direction, each ordered from the plane farthest along its
 /// direction to the nearest, so the faces whose outer side the eye is on — the ones a cube drawn
 /// alone would show — are the tail of each list, nearest first: a frame draws at most one range per
-/// list. The vertex data is split into chunks small enough for 16-bit indices.
+/// list. The vertex data is split into chunks small enough for 16-bit indices. With lattice grids
+/// on, a group of at least <see cref="MinGridCubes"/> cubes on a regular lattice is drawn as a
+/// <see cref="LatticeGrid"/> instead, and only the other groups get faces.
 /// </summary>
 internal sealed class StaticCubeFaces
 {
@@ -19,6 +21,9 @@ internal sealed class StaticCubeFaces
     public const float Margin = 1e-3f;
 
     public const int MaxChunkVertices = ushort.MaxValue + 1;
+
+    /// <summary>Fewer cubes than this keep their faces: a grid costs a draw and a texture of its own.</summary>
+    public const int MinGridCubes = 8;
 
     // A cube sits on its group's lattice when its offset is this close to whole cube sizes.
     private const float LatticeTolerance = 1e-3f;
@@ -30,16 +35,26 @@ internal sealed class StaticCubeFaces
     private readonly List<FaceList> lists = new();
     private readonly List<Chunk> chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> groupBounds = new();
+    private readonly List<LatticeGrid> grids = new();
+    private readonly bool latticeGrids;
     private Member[] members = new Member[256];
+    private int[] byGroup = new int[256];
+    private int[] gridOf = new int[16];
     private int chunkCount;
+    private int gridCount;
 
-    public StaticCubeFaces()
+    /// <param name="latticeGrids">Whether groups on a regular lattice become <see cref="LatticeGrid"/>s.</param>
+    public StaticCubeFaces(bool latticeGrids = false)
     {
         faces = CubeFace.Of(cube);
+        this.latticeGrids = latticeGrids;
     }
 
     /// <summary>A run of indices in one chunk to draw.</summary>
     public readonly record struct Range(int Chunk, int FirstIndex, int IndexCount);
+
+    /// <summary>A run of quads of one grid to draw.</summary>
+    public readonly record struct GridRange(int Grid, int FirstIndex, int IndexCount);
 
     /// <summary>Cubes in the last build.</summary>
     public int Count { get; private set; }
@@ -52,6 +67,11 @@ internal sealed class StaticCubeFaces
 
     /// <summary>The vertex data of chunk <paramref name="index"/>: placed positions, normals as the shader would turn them, colours, face coordinates, and triangles.</summary>
     public Chunk ChunkAt(int index) => chunks[index];
+
+    /// <summary>Lattice grids in the last build.</summary>
+    public int GridCount => gridCount;
+
+    public LatticeGrid GridAt(int index) => grids[index];
 
     /// <summary>
     /// Builds the faces of the cubes placed by <paramref name="worlds"/> in the colours <paramref name="colors"/>,
@@ -67,10 +87,13 @@ internal sealed class StaticCubeFaces
 
         chunkCount = 0;
         FaceCount = 0;
+        gridCount = 0;
         if (Count == 0)
         {
             return;
         }
+
+        FitGrids();
 
         while (lists.Count < groupOf.Count * faces.Length)
         {
@@ -80,6 +103,11 @@ internal sealed class StaticCubeFaces
         for (int m = 0; m < Count; m++)
         {
             ref var c = ref members[m];
+            if (gridOf[c.Group] >= 0)
+            {
+                continue;
+            }
+
             for (int f = 0; f < faces.Length; f++)
             {
                 var step = faces[f].Step;
@@ -156,6 +184,94 @@ internal sealed class StaticCubeFaces
                 {
                     ranges.Add(new Range(seg.Chunk, seg.FirstIndex + (skip * seg.IndicesPerFace), n * seg.IndicesPerFace));
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The quads of the grids that may be in <paramref name="frustum"/> that <paramref name="eye"/>
+    /// is beyond, into <paramref name="ranges"/> (cleared first); <paramref name="scratch"/> is working room.
+    /// </summary>
+    public void VisibleGrids(Vector3 eye, in Frustum frustum, List<GridRange> ranges, List<(int FirstIndex, int IndexCount)> scratch)
+    {
+        ranges.Clear();
+        for (int g = 0; g < gridCount; g++)
+        {
+            var grid = grids[g];
+            var (min, max) = grid.Bounds;
+            if (!frustum.MayContain((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f))
+            {
+                continue;
+            }
+
+            scratch.Clear();
+            grid.Visible(eye, scratch);
+            foreach (var (first, count) in scratch)
+            {
+                ranges.Add(new GridRange(g, first, count));
+            }
+        }
+    }
+
+    /// <summary>Makes a grid of every group large enough that sits on a lattice; <see cref="gridOf"/> gives each group's grid or −1.</summary>
+    private void FitGrids()
+    {
+        int groups = groupOf.Count;
+        if (gridOf.Length < groups)
+        {
+            gridOf = new int[Math.Max(groups, gridOf.Length * 2)];
+        }
+
+        gridOf.AsSpan(0, groups).Fill(-1);
+        if (!latticeGrids)
+        {
+            return;
+        }
+
+        // The members ordered by group (a counting sort), so each group's cubes are one span.
+        Span<int> start = groups <= 256 ? stackalloc int[groups + 1] : new int[groups + 1];
+        start.Clear();
+        for (int m = 0; m < Count; m++)
+        {
+            start[members[m].Group + 1]++;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            start[g + 1] += start[g];
+        }
+
+        if (byGroup.Length < Count)
+        {
+            byGroup = new int[Math.Max(Count, byGroup.Length * 2)];
+        }
+
+        Span<int> next = groups <= 256 ? stackalloc int[groups] : new int[groups];
+        start[..groups].CopyTo(next);
+        for (int m = 0; m < Count; m++)
+        {
+            byGroup[next[members[m].Group]++] = m;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            var ids = byGroup.AsSpan(start[g], start[g + 1] - start[g]);
+            if (ids.Length < MinGridCubes)
+            {
+                continue;
+            }
+
+            if (gridCount == grids.Count)
+            {
+                grids.Add(new LatticeGrid());
+            }
+
+            var grid = grids[gridCount];
+            if (grid.TryFit(members.AsSpan(0, Count), ids))
+            {
+                grid.Bounds = groupBounds[g];
+                grid.BuildQuads();
+                gridOf[g] = gridCount++;
             }
         }
     }
