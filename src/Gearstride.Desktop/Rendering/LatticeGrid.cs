@@ -292,6 +292,11 @@ internal sealed class LatticeGrid
 
     private int Index(Vector3 p, int a) => Math.Clamp((int)MathF.Round((Vector3.Dot(p, axes[a]) - starts[a]) / pitches[a]), 0, dims[a] - 1);
 
+    /// <summary>
+    /// The quad of plane <paramref name="k"/> along <paramref name="axis"/> over the cells showing a
+    /// face there. (One quad per row across wide gaps was measured no faster: the pixels hidden
+    /// behind nearer faces are rejected before they are shaded.)
+    /// </summary>
     private void AddQuad(Direction dir, int axis, int sign, int k)
     {
         int b = (axis + 1) % 3, c = (axis + 2) % 3;

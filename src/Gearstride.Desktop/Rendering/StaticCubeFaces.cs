@@ -40,6 +40,8 @@ internal sealed class StaticCubeFaces
     private Member[] members = new Member[256];
     private int[] byGroup = new int[256];
     private int[] gridOf = new int[16];
+    private float[] gridDistances = new float[16];
+    private int[] gridOrder = new int[16];
     private int chunkCount;
     private int gridCount;
 
@@ -190,20 +192,29 @@ internal sealed class StaticCubeFaces
 
     /// <summary>
     /// The quads of the grids that may be in <paramref name="frustum"/> that <paramref name="eye"/>
-    /// is beyond, into <paramref name="ranges"/> (cleared first); <paramref name="scratch"/> is working room.
+    /// is beyond, into <paramref name="ranges"/> (cleared first), the nearest grid first so that it
+    /// hides what lies behind before that is shaded; <paramref name="scratch"/> is working room.
     /// </summary>
     public void VisibleGrids(Vector3 eye, in Frustum frustum, List<GridRange> ranges, List<(int FirstIndex, int IndexCount)> scratch)
     {
         ranges.Clear();
+        Grow(ref gridDistances, gridCount);
+        Grow(ref gridOrder, gridCount);
+        int n = 0;
         for (int g = 0; g < gridCount; g++)
         {
-            var grid = grids[g];
-            var (min, max) = grid.Bounds;
-            if (!frustum.MayContain((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f))
+            var (min, max) = grids[g].Bounds;
+            if (frustum.MayContain((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f))
             {
-                continue;
+                gridDistances[n] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
+                gridOrder[n++] = g;
             }
+        }
 
+        Array.Sort(gridDistances, gridOrder, 0, n);
+        foreach (int g in gridOrder.AsSpan(0, n))
+        {
+            var grid = grids[g];
             scratch.Clear();
             grid.Visible(eye, scratch);
             foreach (var (first, count) in scratch)
