@@ -18,6 +18,9 @@ internal sealed class LatticeGrid
     /// <summary>Largest number of cells along one axis (keeps the texture and the quads' 16-bit indices small).</summary>
     public const int MaxAlong = 2048;
 
+    /// <summary>Largest side of the cells' texture, well within what any OpenGL 3.3 driver takes.</summary>
+    public const int MaxTextureSide = 4096;
+
     /// <summary>A grid is used only when at least one cell in this many holds a cube.</summary>
     public const int MaxCellsPerCube = 8;
 
@@ -115,7 +118,7 @@ internal sealed class LatticeGrid
             cells *= dims[a];
         }
 
-        if (cells > MaxCells || cells > (long)n * MaxCellsPerCube)
+        if (cells > MaxCells || cells > (long)n * MaxCellsPerCube || (long)dims[1] * dims[2] > MaxTextureSide)
         {
             return false;
         }

@@ -36,7 +36,7 @@ internal sealed class StaticCubeFaces
     private readonly List<Chunk> chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> groupBounds = new();
     private readonly List<LatticeGrid> grids = new();
-    private readonly bool latticeGrids;
+
     private Member[] members = new Member[256];
     private int[] byGroup = new int[256];
     private int[] gridOf = new int[16];
@@ -49,7 +49,7 @@ internal sealed class StaticCubeFaces
     public StaticCubeFaces(bool latticeGrids = false)
     {
         faces = CubeFace.Of(cube);
-        this.latticeGrids = latticeGrids;
+        LatticeGrids = latticeGrids;
     }
 
     /// <summary>A run of indices in one chunk to draw.</summary>
@@ -69,6 +69,9 @@ internal sealed class StaticCubeFaces
 
     /// <summary>The vertex data of chunk <paramref name="index"/>: placed positions, normals as the shader would turn them, colours, face coordinates, and triangles.</summary>
     public Chunk ChunkAt(int index) => chunks[index];
+
+    /// <summary>Whether the next builds make <see cref="LatticeGrid"/>s of groups on a regular lattice.</summary>
+    public bool LatticeGrids { get; set; }
 
     /// <summary>Lattice grids in the last build.</summary>
     public int GridCount => gridCount;
@@ -234,7 +237,7 @@ internal sealed class StaticCubeFaces
         }
 
         gridOf.AsSpan(0, groups).Fill(-1);
-        if (!latticeGrids)
+        if (!LatticeGrids)
         {
             return;
         }

@@ -172,7 +172,7 @@ internal sealed class StaticCubes : IDisposable
 
     public void Dispose() => Release();
 
-    private unsafe void Rebuild()
+    private void Rebuild()
     {
         int n = 0;
         foreach (var (renderer, t) in tracked)
@@ -196,6 +196,19 @@ internal sealed class StaticCubes : IDisposable
 
         faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n), edges.AsSpan(0, n));
         Release();
+        if (!Upload())
+        {
+            // This driver takes no float textures: every cube gets its faces from now on.
+            Release();
+            faces.LatticeGrids = false;
+            faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n), edges.AsSpan(0, n));
+            Upload();
+        }
+    }
+
+    /// <summary>Puts the build's vertex data and grid textures on the GPU; false when a texture could not be made.</summary>
+    private unsafe bool Upload()
+    {
         for (int i = 0; i < faces.ChunkCount; i++)
         {
             var chunk = faces.ChunkAt(i);
@@ -213,10 +226,17 @@ internal sealed class StaticCubes : IDisposable
                 cells = Rlgl.LoadTexture(texels, width, height, PixelFormat.UncompressedR32G32B32A32, 1);
             }
 
+            gridGpu.Add((quads, cells));
+            if (cells == 0)
+            {
+                return false;
+            }
+
             Rlgl.TextureParameters(cells, GlTextureMinFilter, GlNearest);
             Rlgl.TextureParameters(cells, GlTextureMagFilter, GlNearest);
-            gridGpu.Add((quads, cells));
         }
+
+        return true;
     }
 
     private void Release()
@@ -230,7 +250,10 @@ internal sealed class StaticCubes : IDisposable
         foreach (var (quads, cells) in gridGpu)
         {
             quads.Unload();
-            Rlgl.UnloadTexture(cells);
+            if (cells != 0)
+            {
+                Rlgl.UnloadTexture(cells);
+            }
         }
 
         gridGpu.Clear();
