@@ -159,6 +159,32 @@ public class LatticeGridTests
         Assert.Equal(expected.Except(lone).ToList(), StaticCubeFacesTests.Sorted(shown));
     }
 
+    [Fact]
+    public void VisibleGrids_GivesTheNearestGridFirst_AndSkipsGridsOutsideTheFrustum()
+    {
+        // Three walls of 4 × 4 touching cubes, each turned its own way: ahead far, ahead near, behind.
+        var worlds = new List<Matrix4x4>();
+        (float Turn, float Z)[] walls = [(0.1f, 30f), (0.2f, 10f), (0.3f, -20f)];
+        foreach (var (turn, z) in walls)
+        {
+            worlds.AddRange(Enumerable.Range(0, 16).Select(i =>
+                Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f * (i % 4), 0.5f * (i / 4), 0f) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, 0f, z)));
+        }
+
+        var faces = new StaticCubeFaces(latticeGrids: true);
+        faces.Build(worlds.ToArray(), Enumerable.Repeat(Vector4.One, worlds.Count).ToArray());
+        var eye = new Vector3(1f, 1f, 0f);
+        var view = ViewProjection.Perspective(eye, Quaternion.Identity, 60f, 1f, 0.3f, 100f);
+        var ranges = new List<StaticCubeFaces.GridRange>();
+
+        faces.VisibleGrids(eye, new Frustum(view.Combined), ranges, new List<(int, int)>());
+
+        Assert.Equal(3, faces.GridCount);
+        var order = ranges.Select(r => faces.GridAt(r.Grid).Bounds.Min.Z).Distinct().ToList();
+        Assert.Equal(2, order.Count);
+        Assert.True(order[0] < order[1] && order[0] > 0f, $"grids drawn from z {string.Join(", ", order)}");
+    }
+
     /// <summary>The centres of the faces a quad shows: the cells on it that show a face its way, placed by the quad's corners.</summary>
     private static IEnumerable<Vector3> FaceCentres(LatticeGrid grid, ushort[] corners)
     {
