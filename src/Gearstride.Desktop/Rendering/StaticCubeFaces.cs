@@ -99,6 +99,7 @@ internal sealed class StaticCubeFaces
         }
 
         FitGrids();
+        PlaceOnLattice();
 
         while (lists.Count < groupOf.Count * faces.Length)
         {
@@ -322,7 +323,7 @@ internal sealed class StaticCubeFaces
         return chunk;
     }
 
-    /// <summary>Lists the cubes with their group of shared axes and their cell in that group's lattice.</summary>
+    /// <summary>Lists the cubes with their group of shared axes and the group's bounds.</summary>
     private void Collect(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> edges)
     {
         groupOf.Clear();
@@ -351,18 +352,42 @@ internal sealed class StaticCubeFaces
             members[Count++] = new Member(world, colors[i], edges.IsEmpty ? 0f : edges[i], group);
         }
 
-        Span<float> reach = groupOf.Count <= 256 ? stackalloc float[groupOf.Count] : new float[groupOf.Count];
+        // The cubes of a group share their axes, so any one of them gives the group's reach.
+        Span<bool> done = groupOf.Count <= 256 ? stackalloc bool[groupOf.Count] : new bool[groupOf.Count];
+        done.Clear();
+        for (int m = 0; m < Count; m++)
+        {
+            int g = members[m].Group;
+            if (!done[g])
+            {
+                done[g] = true;
+                var w = members[m].World;
+                var (min, max) = groupBounds[g];
+                var r = new Vector3(0.5f * (new Vector3(w.M11, w.M12, w.M13).Length() + new Vector3(w.M21, w.M22, w.M23).Length() + new Vector3(w.M31, w.M32, w.M33).Length()));
+                groupBounds[g] = (min - r, max + r);
+            }
+        }
+    }
+
+    /// <summary>Finds the cell of each cube of the groups left to faces in its group's lattice of touching cubes.</summary>
+    private void PlaceOnLattice()
+    {
+        Span<bool> started = groupOf.Count <= 256 ? stackalloc bool[groupOf.Count] : new bool[groupOf.Count];
         Span<Vector3> origin = groupOf.Count <= 256 ? stackalloc Vector3[groupOf.Count] : new Vector3[groupOf.Count];
-        reach.Clear();
+        started.Clear();
         for (int m = 0; m < Count; m++)
         {
             ref var c = ref members[m];
-            var units = InCubeSizes(c.World);
-            if (reach[c.Group] == 0f)
+            if (gridOf[c.Group] >= 0)
             {
+                continue;
+            }
+
+            var units = InCubeSizes(c.World);
+            if (!started[c.Group])
+            {
+                started[c.Group] = true;
                 origin[c.Group] = units;
-                var w = c.World;
-                reach[c.Group] = 0.5f * (new Vector3(w.M11, w.M12, w.M13).Length() + new Vector3(w.M21, w.M22, w.M23).Length() + new Vector3(w.M31, w.M32, w.M33).Length());
             }
 
             var offset = units - origin[c.Group];
@@ -371,13 +396,6 @@ internal sealed class StaticCubeFaces
             c.Cell = ((int)cell.X, (int)cell.Y, (int)cell.Z);
             c.OnLattice = miss.X < LatticeTolerance && miss.Y < LatticeTolerance && miss.Z < LatticeTolerance
                 && cells.TryAdd((c.Group, c.Cell.X, c.Cell.Y, c.Cell.Z), m);
-        }
-
-        for (int g = 0; g < groupBounds.Count; g++)
-        {
-            var (min, max) = groupBounds[g];
-            var r = new Vector3(reach[g]);
-            groupBounds[g] = (min - r, max + r);
         }
     }
 
