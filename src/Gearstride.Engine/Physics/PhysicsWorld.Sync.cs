@@ -63,11 +63,16 @@ public sealed partial class PhysicsWorld
             StopKinematics();
         }
 
-        triggers.Clear();
+        // Only the contact pass after a step reads the triggers, so the syncs of queries leave the list be.
+        if (forStep)
+        {
+            triggers.Clear();
+        }
+
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger)
+            if (forStep && c.IsTrigger)
             {
                 triggers.Add(c);
             }
