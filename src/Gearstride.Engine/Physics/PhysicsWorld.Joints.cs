@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
 
     // Grows when a joint arrives, leaves or lets go (its settings changed), so that the bodies each
     // body is held to without collision, read from its joints, are read again.
-    private int holdsVersion;
+    // Starts above the version a body's record is reset to, so that a fresh record is never taken as read.
+    private int holdsVersion = 1;
 
     internal void Add(Joint j)
     {
@@ -152,7 +153,7 @@ public sealed partial class PhysicsWorld
         }
 
         // The contact pass asks this of a bot's neighbouring limbs every step; the answer changes only with the joints.
-        var held = ra.heldTo ??= new List<Rigidbody>(2);
+        var held = ra.heldTo;
         if (!ReferenceEquals(ra.heldToWorld, this) || ra.heldToVersion != holdsVersion)
         {
             ra.heldToWorld = this;

@@ -33,7 +33,7 @@ public sealed class Rigidbody : Component
     private float maxAngularVelocity = DefaultMaxAngularVelocity;
 
     /// <summary>The bodies that joints on this object hold it to without collision, as of <see cref="heldToVersion"/> of <see cref="heldToWorld"/>.</summary>
-    [NonSerialized] internal List<Rigidbody>? heldTo;
+    [NonSerialized] internal readonly List<Rigidbody> heldTo = new(2);
     [NonSerialized] internal PhysicsWorld? heldToWorld;
     [NonSerialized] internal int heldToVersion;
 
