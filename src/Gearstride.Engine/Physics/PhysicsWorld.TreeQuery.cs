@@ -26,17 +26,18 @@ public sealed partial class PhysicsWorld
 
         var nodes = tree.Nodes;
         var treeBox = new TreeBox(in box);
-        int needed = nodes[root].Height + 2;
-        if (treeStack.Length < needed)
-        {
-            treeStack = new int[Math.Max(needed, treeStack.Length * 2)];
-        }
-
         var stack = treeStack;
         int count = 0;
         stack[count++] = root;
         while (count > 0)
         {
+            if (count + 2 > stack.Length)
+            {
+                // Deeper than any tree so far: the stack grows once and is kept.
+                Array.Resize(ref treeStack, stack.Length * 2);
+                stack = treeStack;
+            }
+
             ref readonly var node = ref nodes[stack[--count]];
             if (node.IsLeaf)
             {
