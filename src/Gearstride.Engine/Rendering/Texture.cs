@@ -96,13 +96,13 @@ public sealed class Texture
     /// <summary>Sets every pixel to one colour.</summary>
     public void Fill(Color c)
     {
-        byte r = Color.ToByte(c.R), g = Color.ToByte(c.G), b = Color.ToByte(c.B), a = Color.ToByte(c.A);
-        for (int i = 0; i < Pixels.Length; i += 4)
+        // Each pixel's four bytes as one word in the machine's own order; a plain loop, as the base
+        // library's generic fill over words is left to the JIT at first use.
+        var words = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        uint word = Pack(c);
+        for (int p = 0; p < words.Length; p++)
         {
-            Pixels[i] = r;
-            Pixels[i + 1] = g;
-            Pixels[i + 2] = b;
-            Pixels[i + 3] = a;
+            words[p] = word;
         }
 
         HasPendingChanges = true;
