@@ -47,6 +47,7 @@ public static class LevelSceneBuilder
 
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
+        LevelWarmUp.Wait();
         GameLayers.Apply(runtime);
         runtime.GetSystem<PhysicsWorld>().KillPlaneY = Lowest(level) - KillPlaneDepth;
         var road = new GameObject(RoadName);
