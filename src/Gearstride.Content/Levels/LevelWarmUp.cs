@@ -1,57 +1,68 @@
 using System.Numerics;
 using Gearstride.Content.Cameras;
+using Gearstride.Content.Enemies;
 using Gearstride.Content.Finish;
 using Gearstride.Content.Pickups;
 using Gearstride.Content.Road;
 using Gearstride.Content.Robot;
 using Gearstride.Content.Screens;
 using Gearstride.Content.Walls;
+using Gearstride.Core;
 using Gearstride.Engine.Rendering;
+using Gearstride.Engine.Scenes;
 
 namespace Gearstride.Content.Levels;
 
 /// <summary>
 /// The first level built in a process pays for the code and types it uses for the first time: the
 /// robot alone took 5–7 ms cold against 0.4 ms when built again. A host that knows it will build a
-/// level calls <see cref="Start"/> early; a worker then builds a short road, a robot, a camera rig,
-/// a screen layer and the most common objects that nobody uses, and the level's real ones are built
-/// on warm code. Those are inert hierarchies that join no runtime; the shared meshes, sounds and
-/// animations they ask for are made once whichever thread asks first, and are the same either way.
-/// The level's build waits for the worker before it begins, so none of it runs alongside the scene.
+/// level calls <see cref="Start"/> early; two workers then build what nobody uses: one a short road,
+/// a robot, a camera rig and a screen layer, the other the common level objects; the level's real
+/// ones are then built on warm code. Those are inert hierarchies that join no runtime; the shared
+/// meshes, sounds and animations they ask for are made once whichever thread asks first, and are
+/// the same either way. The level's build waits for the first worker before it begins and for the
+/// second before its objects, so none of it runs alongside the scene's own parts.
 /// </summary>
 public static class LevelWarmUp
 {
-    private static Task? running;
+    private static Task? robotPart;
+    private static Task? objectPart;
 
-    /// <summary>Whether throwaway builds were started and no level's build has waited for them yet.</summary>
-    internal static bool Pending => Volatile.Read(ref running) is not null;
+    /// <summary>Whether throwaway builds were started and a level's build has not yet waited for both parts.</summary>
+    internal static bool Pending => Volatile.Read(ref robotPart) is not null || Volatile.Read(ref objectPart) is not null;
 
-    /// <summary>Starts the throwaway builds on a worker, unless they were started already.</summary>
-    public static void Start() => running ??= Task.Run(static () =>
+    /// <summary>Starts the throwaway builds on workers, unless they were started already.</summary>
+    public static void Start()
     {
-        try
+        if (robotPart is null && objectPart is null)
         {
-            Build();
+            robotPart = Run(BuildRobotPart);
+            objectPart = Run(BuildObjectPart);
         }
-        catch (Exception)
-        {
-            // Only a warm-up: the level's own build meets the same fault and reports it.
-        }
-    });
+    }
 
-    /// <summary>Waits for the throwaway builds, if any were started and not yet waited for.</summary>
-    internal static void Wait() => Interlocked.Exchange(ref running, null)?.Wait();
+    /// <summary>Waits for the throwaway road, robot, rig and screens, if they were started and not yet waited for.</summary>
+    internal static void WaitForRobot() => Interlocked.Exchange(ref robotPart, null)?.Wait();
 
-    /// <summary>The throwaway builds, on the calling thread.</summary>
-    internal static void Build()
+    /// <summary>Waits for the throwaway objects, if they were started and not yet waited for.</summary>
+    internal static void WaitForObjects() => Interlocked.Exchange(ref objectPart, null)?.Wait();
+
+    /// <summary>A short road, a robot, its camera rig and its screen layer, on the calling thread.</summary>
+    internal static void BuildRobotPart()
     {
         // One piece of straight road: its surface, marks, end faces and collision piece.
         RoadSegmentBuilder.Build(0, new RoadSegmentDefinition([Vector3.Zero, new(0f, 0f, 2f), new(0f, 0f, 4f)]), 4f, 0.5f);
         var robot = RobotPrefab.Build(PlayerDefinition.Default);
         var rig = CameraRigPrefab.Build(robot, FollowedObjectPrefab.Build(), overPad: true);
         ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!);
+    }
+
+    /// <summary>One of each common level object, on the calling thread.</summary>
+    internal static void BuildObjectPart()
+    {
         GemPrefab.Build(HoverKeys.Defaults);
         BatteryPrefab.Build(HoverKeys.Defaults);
+        GatePrefab.Build(GateFunction.Weapon, 1, 4f);
         FinishGatePrefab.Build(4f);
         FinishPlatePrefab.Build(4f, 2f, 0, 1, last: true);
         FinishCubePrefab.Build(4f);
@@ -68,5 +79,19 @@ public static class LevelWarmUp
             CubeColor = Color.White,
             FrameColor = Color.White,
         });
+        EnemyBotPrefab.Build(shooting: true, riding: false);
+        DeathLaserPrefab.Build(2f, new GameObject("Stop"));
     }
+
+    private static Task Run(Action build) => Task.Run(() =>
+    {
+        try
+        {
+            build();
+        }
+        catch (Exception)
+        {
+            // Only a warm-up: the level's own build meets the same fault and reports it.
+        }
+    });
 }

@@ -10,13 +10,14 @@ public class LevelWarmUpTests
     /// <summary>
     /// The throwaway builds run through (a fault in them is swallowed on the worker, so it would only
     /// lose the head start), leave nothing registered class-wide, and the next level's build waits
-    /// for them before it begins.
+    /// for both parts of them.
     /// </summary>
     [Fact]
     public void ThrowawayBuilds_RunThrough_AndTheNextLevelBuildWaitsForThem()
     {
         ClassWideInstances.Clear();
-        LevelWarmUp.Build();
+        LevelWarmUp.BuildRobotPart();
+        LevelWarmUp.BuildObjectPart();
         Assert.Null(PlayerController.Instance);
 
         LevelWarmUp.Start();
