@@ -44,7 +44,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// The vertex stage of the per-pixel variants. INSTANCED: each instance brings its placement,
     /// colour and style; otherwise the geometry is already placed in the world (<see cref="StaticCubes"/>)
-    /// and white. EDGES: the face coordinates go on to the pixels.
+    /// and white. EDGES: the face coordinates go on to the pixels. GRID: quads over a
+    /// <see cref="LatticeGrid"/>, the colour slot holding the step to the neighbour cell a quad faces
+    /// and the face slot the grid coordinates.
     /// </summary>
     private static readonly string VertexBody = $$"""
         layout(location = 0) in vec3 vertexPosition;
@@ -59,11 +61,17 @@ internal sealed class LitShader : IDisposable
         layout(location = 8) in vec3 vertexFace;
         out vec3 fragFace;
         #endif
+        #ifdef GRID
+        layout(location = 8) in vec3 vertexGrid;
+        out vec3 fragGrid;
+        flat out vec4 fragStep;
+        #else
+        out vec4 fragColor;
+        #endif
 
         uniform mat4 viewProjection;
 
         out vec3 fragNormal;
-        out vec4 fragColor;
         out vec3 fragWorld;
 
         void main()
@@ -75,7 +83,12 @@ internal sealed class LitShader : IDisposable
         #else
             vec4 world = vec4(vertexPosition, 1.0);
             fragNormal = vertexNormal;
+        #ifdef GRID
+            fragGrid = vertexGrid;
+            fragStep = vertexColor;
+        #else
             fragColor = vertexColor;
+        #endif
         #endif
         #ifdef EDGES
         #ifdef INSTANCED
@@ -144,10 +157,20 @@ internal sealed class LitShader : IDisposable
         #define EDGE_WIDTH {{Num(EdgeWidth)}}
         #define EDGE_DARKENING {{Num(EdgeDarkening)}}
         in vec3 fragNormal;
-        in vec4 fragColor;
         in vec3 fragWorld;
         #ifdef EDGES
         in vec3 fragFace;
+        #endif
+        #ifdef GRID
+        in vec3 fragGrid;
+        // xyz: the step to the neighbour cell the quad faces; w: whether the cubes touch along it.
+        flat in vec4 fragStep;
+        uniform sampler2D cells;
+        uniform vec3 gridDims;
+        // The pitch of the lattice in cube sizes.
+        uniform vec3 cellScale;
+        #else
+        in vec4 fragColor;
         #endif
 
         uniform vec3 lightDirection;
@@ -172,12 +195,12 @@ internal sealed class LitShader : IDisposable
             return 2.0 * n * f / (f + n - (2.0 * windowDepth - 1.0) * (f - n));
         }
 
-        #ifdef EDGES
+        #if defined(EDGES) || defined(GRID)
         // How much of a face's border darkening applies here: full on the border, none in the middle,
-        // faded out where the faces are too small on the screen to show a border cleanly.
-        float edgeShade(vec3 face)
+        // faded out where the faces are too small on the screen to show a border cleanly. step: how
+        // fast the face coordinates change from pixel to pixel.
+        float edgeShade(vec3 face, vec2 step)
         {
-            vec2 step = fwidth(face.xy);
             vec2 toBorder = min(face.xy, 1.0 - face.xy);
             vec2 line = 1.0 - smoothstep(vec2(EDGE_WIDTH) - step, vec2(EDGE_WIDTH) + step, toBorder);
             float visible = 1.0 - smoothstep(0.07, 0.16, max(step.x, step.y));
@@ -185,17 +208,56 @@ internal sealed class LitShader : IDisposable
         }
         #endif
 
+        #ifdef GRID
+        // The cell's texel: colour, and w 0 when empty (also outside the grid) or 1 + its edge strength.
+        vec4 cellAt(ivec3 c)
+        {
+            ivec3 dims = ivec3(gridDims);
+            if (any(lessThan(c, ivec3(0))) || any(greaterThanEqual(c, dims)))
+            {
+                return vec4(0.0);
+            }
+
+            return texelFetch(cells, ivec2(c.x, c.y + dims.y * c.z), 0);
+        }
+        #endif
+
         void main()
         {
+        #ifdef GRID
+            // Face coordinates run on across cells, so their rate is taken from the unbroken grid coordinates.
+            vec3 rate = fwidth(fragGrid * cellScale);
+            ivec3 cell = ivec3(floor(fragGrid + 0.5));
+            vec3 local = (fragGrid - vec3(cell)) * cellScale;
+            vec3 across = 1.0 - abs(fragStep.xyz);
+            vec4 texel = cellAt(cell);
+            // No cube here, a gap between cubes, or a face a touching neighbour covers.
+            if (texel.w == 0.0 || any(greaterThan(abs(local) * across, vec3(0.5)))
+                || (fragStep.w > 0.5 && cellAt(cell + ivec3(fragStep.xyz)).w != 0.0))
+            {
+                discard;
+            }
+
+            vec4 color = vec4(texel.rgb, 1.0);
+            vec2 faceAt = fragStep.x != 0.0 ? local.yz : fragStep.y != 0.0 ? local.xz : local.xy;
+            vec2 faceRate = fragStep.x != 0.0 ? rate.yz : fragStep.y != 0.0 ? rate.xz : rate.xy;
+            vec3 face = vec3(faceAt + 0.5, texel.w - 1.0);
+        #else
+            vec4 color = fragColor;
+        #ifdef EDGES
+            vec3 face = fragFace;
+            vec2 faceRate = fwidth(fragFace.xy);
+        #endif
+        #endif
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse);
-        #ifdef EDGES
-            lit *= 1.0 - EDGE_DARKENING * edgeShade(fragFace);
+            vec3 lit = color.rgb * (ambientColor + lightColor * diffuse);
+        #if defined(EDGES) || defined(GRID)
+            lit *= 1.0 - EDGE_DARKENING * edgeShade(face, faceRate);
         #endif
-            vec3 rgb = mix(fragColor.rgb, lit, passStyle.x);
+            vec3 rgb = mix(color.rgb, lit, passStyle.x);
             float fog = smoothstep(fogRange.x, fogRange.y, distance(fragWorld, eye)) * passStyle.y;
-            float alpha = fragColor.a * (1.0 - fog * passStyle.z);
+            float alpha = color.a * (1.0 - fog * passStyle.z);
             if (passStyle.w * depthInfo.x > 0.5)
             {
                 float solid = eyeDepth(texelFetch(sceneDepth, ivec2(gl_FragCoord.xy), 0).r);
@@ -216,6 +278,9 @@ internal sealed class LitShader : IDisposable
     private readonly int passStyleLoc;
     private readonly int sceneDepthLoc;
     private readonly int depthInfoLoc;
+    private readonly int cellsLoc;
+    private readonly int gridDimsLoc;
+    private readonly int cellScaleLoc;
 
     /// <summary>The variants of the shader.</summary>
     public enum ShaderKind
@@ -231,6 +296,9 @@ internal sealed class LitShader : IDisposable
 
         /// <summary>Instances lit per vertex (scenery).</summary>
         VertexLit,
+
+        /// <summary>The quads of a <see cref="LatticeGrid"/>, its cells read from a texture (<see cref="SetGrid"/>).</summary>
+        Grid,
     }
 
     public LitShader(ShaderKind kind = ShaderKind.Instanced)
@@ -241,6 +309,7 @@ internal sealed class LitShader : IDisposable
             ShaderKind.Instanced => Raylib.LoadShaderFromMemory(Version + "#define INSTANCED\n" + VertexBody, Version + FragmentBody),
             ShaderKind.Edged => Raylib.LoadShaderFromMemory(Version + "#define INSTANCED\n#define EDGES\n" + VertexBody, Version + "#define EDGES\n" + FragmentBody),
             ShaderKind.Placed => Raylib.LoadShaderFromMemory(Version + "#define EDGES\n" + VertexBody, Version + "#define EDGES\n" + FragmentBody),
+            ShaderKind.Grid => Raylib.LoadShaderFromMemory(Version + "#define GRID\n" + VertexBody, Version + "#define GRID\n" + FragmentBody),
             _ => Raylib.LoadShaderFromMemory(VertexLitSource, VertexLitFragmentSource),
         };
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
@@ -258,6 +327,9 @@ internal sealed class LitShader : IDisposable
         passStyleLoc = Raylib.GetShaderLocation(Shader, "passStyle");
         sceneDepthLoc = Raylib.GetShaderLocation(Shader, "sceneDepth");
         depthInfoLoc = Raylib.GetShaderLocation(Shader, "depthInfo");
+        cellsLoc = Raylib.GetShaderLocation(Shader, "cells");
+        gridDimsLoc = Raylib.GetShaderLocation(Shader, "gridDims");
+        cellScaleLoc = Raylib.GetShaderLocation(Shader, "cellScale");
     }
 
     public Shader Shader { get; }
@@ -295,6 +367,14 @@ internal sealed class LitShader : IDisposable
     {
         var v = new Vector4(lit ? 1f : 0f, fogged ? 1f : 0f, fogFadesAlpha ? 1f : 0f, soft ? 1f : 0f);
         Rlgl.SetUniform(passStyleLoc, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>The grid the next quads belong to: its cells' texture bound to <paramref name="textureUnit"/>, its size in cells and its pitch in cube sizes.</summary>
+    public unsafe void SetGrid(int textureUnit, (int X, int Y, int Z) dims, Vector3 cellScale)
+    {
+        Rlgl.SetUniform(cellsLoc, &textureUnit, (int)ShaderUniformDataType.Int, 1);
+        SetVec3(gridDimsLoc, new Vector3(dims.X, dims.Y, dims.Z));
+        SetVec3(cellScaleLoc, cellScale);
     }
 
     public void End() => Rlgl.DisableShader();

@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly LitShader edgedShader = new(LitShader.ShaderKind.Edged);
     private readonly LitShader placedShader = new(LitShader.ShaderKind.Placed);
+    private readonly LitShader gridShader = new(LitShader.ShaderKind.Grid);
     private readonly LitShader sceneryShader = new(LitShader.ShaderKind.VertexLit);
     private readonly LitShader?[] passShaders = new LitShader?[Enum.GetValues<RenderPass>().Length];
     private readonly GpuMeshCache meshes = new();
@@ -120,11 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (staticCubes.Count > 0)
         {
-            placedShader.Begin(view, Lighting);
-            MeshBatcher.SetState(RenderPass.Opaque, placedShader);
-            DrawCalls += staticCubes.Draw(view);
-            MeshBatcher.RestoreState();
-            placedShader.End();
+            DrawCalls += staticCubes.Draw(view, Lighting, placedShader, gridShader);
         }
 
         // A camera that asks for a depth texture gets its effects softened against the solid scene.
@@ -206,6 +203,7 @@ internal sealed class SceneRenderer : IDisposable
         textures.Dispose();
         shader.Dispose();
         placedShader.Dispose();
+        gridShader.Dispose();
         sceneryShader.Dispose();
         edgedShader.Dispose();
     }

@@ -11,7 +11,9 @@ namespace Gearstride.Desktop.Rendering;
 /// faces are kept in lists by group and direction, each ordered from the plane farthest along its
 /// direction to the nearest, so the faces whose outer side the eye is on — the ones a cube drawn
 /// alone would show — are the tail of each list, nearest first: a frame draws at most one range per
-/// list. The vertex data is split into chunks small enough for 16-bit indices.
+/// list. The vertex data is split into chunks small enough for 16-bit indices. With lattice grids
+/// on, a group of at least <see cref="MinGridCubes"/> cubes on a regular lattice is drawn as a
+/// <see cref="LatticeGrid"/> instead, and only the other groups get faces.
 /// </summary>
 internal sealed class StaticCubeFaces
 {
@@ -19,6 +21,9 @@ internal sealed class StaticCubeFaces
     public const float Margin = 1e-3f;
 
     public const int MaxChunkVertices = ushort.MaxValue + 1;
+
+    /// <summary>Fewer cubes than this keep their faces: a grid costs a draw and a texture of its own.</summary>
+    public const int MinGridCubes = 8;
 
     // A cube sits on its group's lattice when its offset is this close to whole cube sizes.
     private const float LatticeTolerance = 1e-3f;
@@ -30,16 +35,28 @@ internal sealed class StaticCubeFaces
     private readonly List<FaceList> lists = new();
     private readonly List<Chunk> chunks = new();
     private readonly List<(Vector3 Min, Vector3 Max)> groupBounds = new();
-    private Member[] members = new Member[256];
-    private int chunkCount;
+    private readonly List<LatticeGrid> grids = new();
 
-    public StaticCubeFaces()
+    private Member[] members = new Member[256];
+    private int[] byGroup = new int[256];
+    private int[] gridOf = new int[16];
+    private float[] gridDistances = new float[16];
+    private int[] gridOrder = new int[16];
+    private int chunkCount;
+    private int gridCount;
+
+    /// <param name="latticeGrids">Whether groups on a regular lattice become <see cref="LatticeGrid"/>s.</param>
+    public StaticCubeFaces(bool latticeGrids = false)
     {
         faces = CubeFace.Of(cube);
+        LatticeGrids = latticeGrids;
     }
 
     /// <summary>A run of indices in one chunk to draw.</summary>
     public readonly record struct Range(int Chunk, int FirstIndex, int IndexCount);
+
+    /// <summary>A run of quads of one grid to draw.</summary>
+    public readonly record struct GridRange(int Grid, int FirstIndex, int IndexCount);
 
     /// <summary>Cubes in the last build.</summary>
     public int Count { get; private set; }
@@ -52,6 +69,14 @@ internal sealed class StaticCubeFaces
 
     /// <summary>The vertex data of chunk <paramref name="index"/>: placed positions, normals as the shader would turn them, colours, face coordinates, and triangles.</summary>
     public Chunk ChunkAt(int index) => chunks[index];
+
+    /// <summary>Whether the next builds make <see cref="LatticeGrid"/>s of groups on a regular lattice.</summary>
+    public bool LatticeGrids { get; set; }
+
+    /// <summary>Lattice grids in the last build.</summary>
+    public int GridCount => gridCount;
+
+    public LatticeGrid GridAt(int index) => grids[index];
 
     /// <summary>
     /// Builds the faces of the cubes placed by <paramref name="worlds"/> in the colours <paramref name="colors"/>,
@@ -67,10 +92,14 @@ internal sealed class StaticCubeFaces
 
         chunkCount = 0;
         FaceCount = 0;
+        gridCount = 0;
         if (Count == 0)
         {
             return;
         }
+
+        FitGrids();
+        PlaceOnLattice();
 
         while (lists.Count < groupOf.Count * faces.Length)
         {
@@ -80,6 +109,11 @@ internal sealed class StaticCubeFaces
         for (int m = 0; m < Count; m++)
         {
             ref var c = ref members[m];
+            if (gridOf[c.Group] >= 0)
+            {
+                continue;
+            }
+
             for (int f = 0; f < faces.Length; f++)
             {
                 var step = faces[f].Step;
@@ -160,6 +194,103 @@ internal sealed class StaticCubeFaces
         }
     }
 
+    /// <summary>
+    /// The quads of the grids that may be in <paramref name="frustum"/> that <paramref name="eye"/>
+    /// is beyond, into <paramref name="ranges"/> (cleared first), the nearest grid first so that it
+    /// hides what lies behind before that is shaded; <paramref name="scratch"/> is working room.
+    /// </summary>
+    public void VisibleGrids(Vector3 eye, in Frustum frustum, List<GridRange> ranges, List<(int FirstIndex, int IndexCount)> scratch)
+    {
+        ranges.Clear();
+        Grow(ref gridDistances, gridCount);
+        Grow(ref gridOrder, gridCount);
+        int n = 0;
+        for (int g = 0; g < gridCount; g++)
+        {
+            var (min, max) = grids[g].Bounds;
+            if (frustum.MayContain((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f))
+            {
+                gridDistances[n] = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, min, max));
+                gridOrder[n++] = g;
+            }
+        }
+
+        Array.Sort(gridDistances, gridOrder, 0, n);
+        foreach (int g in gridOrder.AsSpan(0, n))
+        {
+            var grid = grids[g];
+            scratch.Clear();
+            grid.Visible(eye, scratch);
+            foreach (var (first, count) in scratch)
+            {
+                ranges.Add(new GridRange(g, first, count));
+            }
+        }
+    }
+
+    /// <summary>Makes a grid of every group large enough that sits on a lattice; <see cref="gridOf"/> gives each group's grid or −1.</summary>
+    private void FitGrids()
+    {
+        int groups = groupOf.Count;
+        if (gridOf.Length < groups)
+        {
+            gridOf = new int[Math.Max(groups, gridOf.Length * 2)];
+        }
+
+        gridOf.AsSpan(0, groups).Fill(-1);
+        if (!LatticeGrids)
+        {
+            return;
+        }
+
+        // The members ordered by group (a counting sort), so each group's cubes are one span.
+        Span<int> start = groups <= 256 ? stackalloc int[groups + 1] : new int[groups + 1];
+        start.Clear();
+        for (int m = 0; m < Count; m++)
+        {
+            start[members[m].Group + 1]++;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            start[g + 1] += start[g];
+        }
+
+        if (byGroup.Length < Count)
+        {
+            byGroup = new int[Math.Max(Count, byGroup.Length * 2)];
+        }
+
+        Span<int> next = groups <= 256 ? stackalloc int[groups] : new int[groups];
+        start[..groups].CopyTo(next);
+        for (int m = 0; m < Count; m++)
+        {
+            byGroup[next[members[m].Group]++] = m;
+        }
+
+        for (int g = 0; g < groups; g++)
+        {
+            var ids = byGroup.AsSpan(start[g], start[g + 1] - start[g]);
+            if (ids.Length < MinGridCubes)
+            {
+                continue;
+            }
+
+            if (gridCount == grids.Count)
+            {
+                grids.Add(new LatticeGrid());
+            }
+
+            var grid = grids[gridCount];
+            if (grid.TryFit(members.AsSpan(0, Count), ids))
+            {
+                grid.Bounds = groupBounds[g];
+                grid.BuildQuads();
+                gridOf[g] = gridCount++;
+            }
+        }
+    }
+
     /// <summary>How many faces of a list (largest plane distance first) have the eye, at <paramref name="along"/> on their normal, beyond their plane.</summary>
     private static int VisibleCount(FaceList list, float along)
     {
@@ -192,7 +323,7 @@ internal sealed class StaticCubeFaces
         return chunk;
     }
 
-    /// <summary>Lists the cubes with their group of shared axes and their cell in that group's lattice.</summary>
+    /// <summary>Lists the cubes with their group of shared axes and the group's bounds.</summary>
     private void Collect(ReadOnlySpan<Matrix4x4> worlds, ReadOnlySpan<Vector4> colors, ReadOnlySpan<float> edges)
     {
         groupOf.Clear();
@@ -221,18 +352,42 @@ internal sealed class StaticCubeFaces
             members[Count++] = new Member(world, colors[i], edges.IsEmpty ? 0f : edges[i], group);
         }
 
-        Span<float> reach = groupOf.Count <= 256 ? stackalloc float[groupOf.Count] : new float[groupOf.Count];
+        // The cubes of a group share their axes, so any one of them gives the group's reach.
+        Span<bool> done = groupOf.Count <= 256 ? stackalloc bool[groupOf.Count] : new bool[groupOf.Count];
+        done.Clear();
+        for (int m = 0; m < Count; m++)
+        {
+            int g = members[m].Group;
+            if (!done[g])
+            {
+                done[g] = true;
+                var w = members[m].World;
+                var (min, max) = groupBounds[g];
+                var r = new Vector3(0.5f * (new Vector3(w.M11, w.M12, w.M13).Length() + new Vector3(w.M21, w.M22, w.M23).Length() + new Vector3(w.M31, w.M32, w.M33).Length()));
+                groupBounds[g] = (min - r, max + r);
+            }
+        }
+    }
+
+    /// <summary>Finds the cell of each cube of the groups left to faces in its group's lattice of touching cubes.</summary>
+    private void PlaceOnLattice()
+    {
+        Span<bool> started = groupOf.Count <= 256 ? stackalloc bool[groupOf.Count] : new bool[groupOf.Count];
         Span<Vector3> origin = groupOf.Count <= 256 ? stackalloc Vector3[groupOf.Count] : new Vector3[groupOf.Count];
-        reach.Clear();
+        started.Clear();
         for (int m = 0; m < Count; m++)
         {
             ref var c = ref members[m];
-            var units = InCubeSizes(c.World);
-            if (reach[c.Group] == 0f)
+            if (gridOf[c.Group] >= 0)
             {
+                continue;
+            }
+
+            var units = InCubeSizes(c.World);
+            if (!started[c.Group])
+            {
+                started[c.Group] = true;
                 origin[c.Group] = units;
-                var w = c.World;
-                reach[c.Group] = 0.5f * (new Vector3(w.M11, w.M12, w.M13).Length() + new Vector3(w.M21, w.M22, w.M23).Length() + new Vector3(w.M31, w.M32, w.M33).Length());
             }
 
             var offset = units - origin[c.Group];
@@ -241,13 +396,6 @@ internal sealed class StaticCubeFaces
             c.Cell = ((int)cell.X, (int)cell.Y, (int)cell.Z);
             c.OnLattice = miss.X < LatticeTolerance && miss.Y < LatticeTolerance && miss.Z < LatticeTolerance
                 && cells.TryAdd((c.Group, c.Cell.X, c.Cell.Y, c.Cell.Z), m);
-        }
-
-        for (int g = 0; g < groupBounds.Count; g++)
-        {
-            var (min, max) = groupBounds[g];
-            var r = new Vector3(reach[g]);
-            groupBounds[g] = (min - r, max + r);
         }
     }
 

@@ -11,19 +11,28 @@ namespace Gearstride.Desktop.Rendering;
 /// vertex buffers already placed in the world (<see cref="StaticCubeFaces"/>) instead of one instance
 /// each. A cube joins once its placement and colour have not changed for <see cref="SettleFrames"/>
 /// frames and leaves the moment either changes or it is no longer drawn; the buffers are rebuilt only
-/// in a frame where the set changed.
+/// in a frame where the set changed. The cubes of a wall on a regular lattice are drawn as the quads
+/// of a <see cref="LatticeGrid"/> with their cells in a small texture.
 /// </summary>
 internal sealed class StaticCubes : IDisposable
 {
     /// <summary>Frames a cube must stand unchanged before it joins the buffers.</summary>
     public const int SettleFrames = 10;
 
+    /// <summary>The texture unit a grid's cells are bound to while its quads draw.</summary>
+    public const int GridTextureUnit = 2;
+
+    private const int GlTextureMinFilter = 0x2801, GlTextureMagFilter = 0x2800, GlNearest = 0x2600;
+
     private readonly Mesh cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
-    private readonly StaticCubeFaces faces = new();
+    private readonly StaticCubeFaces faces = new(latticeGrids: true);
     private readonly Dictionary<MeshRenderer, Tracked> tracked = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> gone = new();
     private readonly List<GpuVertexArray> gpu = new();
     private readonly List<StaticCubeFaces.Range> ranges = new();
+    private readonly List<(GpuVertexArray Quads, uint Cells)> gridGpu = new();
+    private readonly List<StaticCubeFaces.GridRange> gridRanges = new();
+    private readonly List<(int FirstIndex, int IndexCount)> scratch = new();
     private Matrix4x4[] worlds = new Matrix4x4[256];
     private Vector4[] colors = new Vector4[256];
     private float[] edges = new float[256];
@@ -107,20 +116,58 @@ internal sealed class StaticCubes : IDisposable
     }
 
     /// <summary>
-    /// Draws the faces <paramref name="view"/> can see, with the opaque pass's state and the placed
-    /// variant of the lit shader bound; returns the draw calls made.
+    /// Draws the faces and grid quads <paramref name="view"/> can see with the opaque pass's state,
+    /// the faces with <paramref name="placed"/>, the grids with <paramref name="grid"/>; returns the draw calls made.
     /// </summary>
-    public unsafe int Draw(in ViewProjection view)
+    public unsafe int Draw(in ViewProjection view, in SceneLighting light, LitShader placed, LitShader grid)
     {
-        faces.Visible(view.ViewPoint, new Frustum(view.Combined), ranges);
-        foreach (var range in ranges)
+        var frustum = new Frustum(view.Combined);
+        faces.Visible(view.ViewPoint, frustum, ranges);
+        faces.VisibleGrids(view.ViewPoint, frustum, gridRanges, scratch);
+        if (gridRanges.Count > 0)
         {
-            Rlgl.EnableVertexArray(gpu[range.Chunk].Vao);
-            Rlgl.DrawVertexArrayElements(range.FirstIndex, range.IndexCount, null);
+            grid.Begin(view, light);
+            MeshBatcher.SetState(RenderPass.Opaque, grid);
+            Rlgl.ActiveTextureSlot(GridTextureUnit);
+            int bound = -1;
+            foreach (var range in gridRanges)
+            {
+                var (quads, cells) = gridGpu[range.Grid];
+                if (range.Grid != bound)
+                {
+                    bound = range.Grid;
+                    var g = faces.GridAt(range.Grid);
+                    Rlgl.EnableTexture(cells);
+                    grid.SetGrid(GridTextureUnit, g.Dims, g.CellScale);
+                    Rlgl.EnableVertexArray(quads.Vao);
+                }
+
+                Rlgl.DrawVertexArrayElements(range.FirstIndex, range.IndexCount, null);
+            }
+
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableVertexArray();
+            MeshBatcher.RestoreState();
+            grid.End();
         }
 
-        Rlgl.DisableVertexArray();
-        return ranges.Count;
+        if (ranges.Count > 0)
+        {
+            placed.Begin(view, light);
+            MeshBatcher.SetState(RenderPass.Opaque, placed);
+            foreach (var range in ranges)
+            {
+                Rlgl.EnableVertexArray(gpu[range.Chunk].Vao);
+                Rlgl.DrawVertexArrayElements(range.FirstIndex, range.IndexCount, null);
+            }
+
+            Rlgl.DisableVertexArray();
+            MeshBatcher.RestoreState();
+            placed.End();
+        }
+
+        return ranges.Count + gridRanges.Count;
     }
 
     public void Dispose() => Release();
@@ -149,11 +196,47 @@ internal sealed class StaticCubes : IDisposable
 
         faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n), edges.AsSpan(0, n));
         Release();
+        if (!Upload())
+        {
+            // This driver takes no float textures: every cube gets its faces from now on.
+            Release();
+            faces.LatticeGrids = false;
+            faces.Build(worlds.AsSpan(0, n), colors.AsSpan(0, n), edges.AsSpan(0, n));
+            Upload();
+        }
+    }
+
+    /// <summary>Puts the build's vertex data and grid textures on the GPU; false when a texture could not be made.</summary>
+    private unsafe bool Upload()
+    {
         for (int i = 0; i < faces.ChunkCount; i++)
         {
             var chunk = faces.ChunkAt(i);
             gpu.Add(GpuVertexArray.Create(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Faces, chunk.Indices, chunk.VertexCount, chunk.IndexCount));
         }
+
+        for (int i = 0; i < faces.GridCount; i++)
+        {
+            var g = faces.GridAt(i);
+            var quads = GpuVertexArray.Create(g.Positions, g.Normals, g.Steps, g.GridCoords, g.Indices, g.VertexCount, g.IndexCount);
+            var (width, height) = g.TextureSize;
+            uint cells;
+            fixed (Vector4* texels = g.Texels)
+            {
+                cells = Rlgl.LoadTexture(texels, width, height, PixelFormat.UncompressedR32G32B32A32, 1);
+            }
+
+            gridGpu.Add((quads, cells));
+            if (cells == 0)
+            {
+                return false;
+            }
+
+            Rlgl.TextureParameters(cells, GlTextureMinFilter, GlNearest);
+            Rlgl.TextureParameters(cells, GlTextureMagFilter, GlNearest);
+        }
+
+        return true;
     }
 
     private void Release()
@@ -164,6 +247,16 @@ internal sealed class StaticCubes : IDisposable
         }
 
         gpu.Clear();
+        foreach (var (quads, cells) in gridGpu)
+        {
+            quads.Unload();
+            if (cells != 0)
+            {
+                Rlgl.UnloadTexture(cells);
+            }
+        }
+
+        gridGpu.Clear();
     }
 
     private struct Tracked

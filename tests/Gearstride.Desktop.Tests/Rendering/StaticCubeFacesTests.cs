@@ -90,7 +90,7 @@ public class StaticCubeFacesTests
     }
 
     /// <summary>The centres of the faces a lone cube would show (eye beyond the face's plane in the cube's own frame), less the wall's inside faces.</summary>
-    private static List<Vector3> Expected(Matrix4x4[] worlds, Vector3 eye)
+    internal static List<Vector3> Expected(Matrix4x4[] worlds, Vector3 eye)
     {
         var all = new List<Vector3>();
         foreach (var w in worlds)
@@ -129,7 +129,7 @@ public class StaticCubeFacesTests
         return Sorted(centres);
     }
 
-    private static List<Vector3> Sorted(List<Vector3> points) =>
+    internal static List<Vector3> Sorted(List<Vector3> points) =>
         points.Select(p => new Vector3(MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3)))
             .OrderBy(p => p.X).ThenBy(p => p.Y).ThenBy(p => p.Z).ToList();
 }
