@@ -21,7 +21,11 @@ namespace Gearstride.Content.Levels;
 /// ones are then built on warm code. Those are inert hierarchies that join no runtime; the shared
 /// meshes, sounds and animations they ask for are made once whichever thread asks first, and are
 /// the same either way. The level's build waits for the first worker before it begins and for the
-/// second before its objects, so none of it runs alongside the scene's own parts.
+/// second before its objects, so no throwaway object is still being built when the scene's own of
+/// its kind are. The second may still be at work while the road and the robot are built; it only
+/// makes inert objects and asks the shared stores, which are thread-safe, and the transform and mesh
+/// change counts it raises can only make the physics world look over its colliders once more and
+/// find nothing changed.
 /// </summary>
 public static class LevelWarmUp
 {
