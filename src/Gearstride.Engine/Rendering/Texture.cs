@@ -93,6 +93,17 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Writes every pixel from an array of one colour; <paramref name="colors"/> holds Width × Height entries.</summary>
+    public void SetPixels(UniformColors colors)
+    {
+        if (colors.Length != Width * Height)
+        {
+            throw new ArgumentException($"Texture '{Name}' is {Width}x{Height}: give {Width * Height} colours, not {colors.Length}.", nameof(colors));
+        }
+
+        Fill(colors.Color);
+    }
+
     /// <summary>Sets every pixel to one colour.</summary>
     public void Fill(Color c)
     {

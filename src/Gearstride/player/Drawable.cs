@@ -65,8 +65,8 @@ public class Drawable : Behaviour
     /// <summary>The pixel painted in the previous frame of this stroke; (0, 0) means none.</summary>
     public Vector2 previous_drag_position;
 
-    /// <summary><see cref="Reset_Colour"/> as it was at creation: what a reset paints every pixel with.</summary>
-    public Color clean_colour;
+    /// <summary>W × H copies of <see cref="Reset_Colour"/>, made at creation so a reset is one write (held as the one colour).</summary>
+    public UniformColors clean_colours_array;
 
     /// <summary>Working copy of the texture's pixels while one frame is painted.</summary>
     public Color32[] cur_colors = Array.Empty<Color32>();
@@ -98,7 +98,7 @@ public class Drawable : Behaviour
         drawable_sprite = GetComponent<SpriteRenderer>();
         drawable_texture = drawable_sprite?.Texture;
 
-        clean_colour = Reset_Colour;
+        clean_colours_array = new UniformColors(Reset_Colour, W * H);
         cur_colors = new Color32[W * H];
 
         if (Reset_Canvas_On_Play)
@@ -282,7 +282,7 @@ public class Drawable : Behaviour
             return;
         }
 
-        drawable_texture.Fill(clean_colour);
+        drawable_texture.SetPixels(clean_colours_array);
         drawable_texture.Apply();
     }
 
