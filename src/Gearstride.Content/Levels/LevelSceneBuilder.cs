@@ -47,6 +47,7 @@ public static class LevelSceneBuilder
 
     public static LevelScene Build(Runtime runtime, LevelDefinition level)
     {
+        LevelWarmUp.WaitForRobot();
         GameLayers.Apply(runtime);
         runtime.GetSystem<PhysicsWorld>().KillPlaneY = Lowest(level) - KillPlaneDepth;
         var road = new GameObject(RoadName);
@@ -80,6 +81,7 @@ public static class LevelSceneBuilder
         var rig = runtime.Attach(CameraRigPrefab.Build(robot, followed, overPad: level.Pad));
         runtime.Attach(ScreenLayerPrefab.Build(robot, rig.Transform.Find(CameraRigPrefab.MainCameraName)!));
         Screens.ScreenWidgets.Attach(runtime);
+        LevelWarmUp.WaitForObjects();
         var objects = new List<GameObject>();
         int batteries = 0;
         foreach (var obj in level.Objects)

@@ -40,13 +40,9 @@ public static class ShippedLevels
         Resources.TryGetValue(sceneName, out var resource) ? ReadResource(resource) : null;
 
     /// <summary>Reads and checks a shipped level; throws <see cref="LevelFileException"/> for a bad or unknown one.</summary>
-    public static LevelDefinition Read(string sceneName)
-    {
-        string text = TextOf(sceneName)
-            ?? throw new LevelFileException(new[] { $"{FileOf(sceneName)}: no level named '{sceneName}' ships with the game" });
-        var (level, errors) = LevelReader.Read(FileOf(sceneName), text);
-        return level ?? throw new LevelFileException(errors);
-    }
+    public static LevelDefinition Read(string sceneName) =>
+        Read(sceneName, TextOf(sceneName)
+            ?? throw new LevelFileException(new[] { $"{FileOf(sceneName)}: no level named '{sceneName}' ships with the game" }));
 
     /// <summary>Registers a scene for every shipped level file, built from the file when the scene loads.</summary>
     public static void RegisterScenes(SceneRegistry registry)
@@ -66,7 +62,7 @@ public static class ShippedLevels
     public static void ReadAhead(string sceneName, ulong? seed = null) =>
         ReadsAhead.TryAdd(sceneName, Task.Run(() =>
         {
-            var level = TextOf(sceneName) is null ? null : Read(sceneName);
+            var level = TextOf(sceneName) is { } text ? Read(sceneName, text) : null;
             if (level is not null && seed is { } s)
             {
                 Scenery.SceneryAhead.Start(s, level);
@@ -167,6 +163,12 @@ public static class ShippedLevels
         }
 
         return checks.HasErrors ? (null, checks.Errors) : (new LevelSettings { levelsName = names.ToArray() }, checks.Errors);
+    }
+
+    private static LevelDefinition Read(string sceneName, string text)
+    {
+        var (level, errors) = LevelReader.Read(FileOf(sceneName), text);
+        return level ?? throw new LevelFileException(errors);
     }
 
     private static LevelDefinition ReadForLoad(string sceneName) =>

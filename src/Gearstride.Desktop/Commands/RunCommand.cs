@@ -28,7 +28,9 @@ public static class RunCommand
         // While the rest is checked and set up, a shipped level named on the command line is read,
         // and for any scene but the empty one the physics world is made and, with a core to spare,
         // what the scene layer learns by reflection about the game's component types is looked up
-        // (on a single core that lookup only competes with the main thread).
+        // and a level's robot, camera rig, screen layer and common objects are built once for
+        // nothing, so that its real build runs on warm code (on a single core that work only
+        // competes with the main thread).
         string? scene = CommandLine.Peek(args, "--scene");
         bool levelFile = CommandLine.Peek(args, "--level") is not null;
         if (levelFile || scene is not (null or SceneRegistry.EmptyScene))
@@ -36,6 +38,11 @@ public static class RunCommand
             PhysicsWorld.MakeWorldAhead();
             if (Environment.ProcessorCount > 1)
             {
+                if (levelFile || ShippedLevels.Names.Contains(scene))
+                {
+                    LevelWarmUp.Start();
+                }
+
                 Task.Run(static () => SceneTypes.Prepare(ContentCatalog.Assemblies));
             }
         }

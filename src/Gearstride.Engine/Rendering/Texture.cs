@@ -93,16 +93,27 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Writes every pixel from an array of one colour; <paramref name="colors"/> holds Width × Height entries.</summary>
+    public void SetPixels(UniformColors colors)
+    {
+        if (colors.Length != Width * Height)
+        {
+            throw new ArgumentException($"Texture '{Name}' is {Width}x{Height}: give {Width * Height} colours, not {colors.Length}.", nameof(colors));
+        }
+
+        Fill(colors.Color);
+    }
+
     /// <summary>Sets every pixel to one colour.</summary>
     public void Fill(Color c)
     {
-        byte r = Color.ToByte(c.R), g = Color.ToByte(c.G), b = Color.ToByte(c.B), a = Color.ToByte(c.A);
-        for (int i = 0; i < Pixels.Length; i += 4)
+        // Each pixel's four bytes as one word in the machine's own order; a plain loop, as the base
+        // library's generic fill over words is left to the JIT at first use.
+        var words = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
+        uint word = Pack(c);
+        for (int p = 0; p < words.Length; p++)
         {
-            Pixels[i] = r;
-            Pixels[i + 1] = g;
-            Pixels[i + 2] = b;
-            Pixels[i + 3] = a;
+            words[p] = word;
         }
 
         HasPendingChanges = true;

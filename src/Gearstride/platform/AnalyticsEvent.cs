@@ -24,7 +24,7 @@ public sealed record AnalyticsEvent(DateTime Time, string Name, int? Level, IRea
     public string ToJsonLine()
     {
         var sb = new StringBuilder(96);
-        sb.Append("{\"time\": ").Append(Quote(Time.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture)));
+        sb.Append("{\"time\": \"").Append(Stamp(Time)).Append('"');
         sb.Append(", \"event\": ").Append(Quote(Name));
         if (Level is int level)
         {
@@ -47,7 +47,55 @@ public sealed record AnalyticsEvent(DateTime Time, string Name, int? Level, IRea
 
     private static DateTime ToUtc(DateTime t) => t.Kind == DateTimeKind.Utc ? t : t.ToUniversalTime();
 
-    private static string Quote(string s) => $"\"{JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping)}\"";
+    /// <summary>
+    /// <paramref name="s"/> as a JSON string, escaped as the base library's relaxed JSON escaping does.
+    /// That escaping leaves printable ASCII other than the quote and the backslash as it is, so such
+    /// text (every scene and event name) is only put in quotes: the encoder, its tables and its
+    /// generic formatting are then not set up in the middle of a level's first frame.
+    /// </summary>
+    private static string Quote(string s) =>
+        IsPlainAscii(s) ? "\"" + s + "\"" : "\"" + JsonEncodedText.Encode(s, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).ToString() + "\"";
+
+    private static bool IsPlainAscii(string s)
+    {
+        foreach (char c in s)
+        {
+            if (c is < ' ' or > '~' or '"' or '\\')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The time as <c>yyyy-MM-ddTHH:mm:ssZ</c> (invariant digits, the year in four), written out without a format string.</summary>
+    private static string Stamp(DateTime t)
+    {
+        Span<char> c = stackalloc char[20];
+        Digits(c[..4], t.Year);
+        c[4] = '-';
+        Digits(c.Slice(5, 2), t.Month);
+        c[7] = '-';
+        Digits(c.Slice(8, 2), t.Day);
+        c[10] = 'T';
+        Digits(c.Slice(11, 2), t.Hour);
+        c[13] = ':';
+        Digits(c.Slice(14, 2), t.Minute);
+        c[16] = ':';
+        Digits(c.Slice(17, 2), t.Second);
+        c[19] = 'Z';
+        return new string(c);
+    }
+
+    private static void Digits(Span<char> to, int value)
+    {
+        for (int i = to.Length - 1; i >= 0; i--)
+        {
+            to[i] = (char)('0' + (value % 10));
+            value /= 10;
+        }
+    }
 
     private static string Value(object? v) => v switch
     {

@@ -65,8 +65,8 @@ public class Drawable : Behaviour
     /// <summary>The pixel painted in the previous frame of this stroke; (0, 0) means none.</summary>
     public Vector2 previous_drag_position;
 
-    /// <summary>W × H copies of <see cref="Reset_Colour"/>, made at creation so a reset is one write.</summary>
-    public Color[] clean_colours_array = Array.Empty<Color>();
+    /// <summary>W × H copies of <see cref="Reset_Colour"/>, made at creation so a reset is one write (held as the one colour).</summary>
+    public UniformColors clean_colours_array;
 
     /// <summary>Working copy of the texture's pixels while one frame is painted.</summary>
     public Color32[] cur_colors = Array.Empty<Color32>();
@@ -98,13 +98,7 @@ public class Drawable : Behaviour
         drawable_sprite = GetComponent<SpriteRenderer>();
         drawable_texture = drawable_sprite?.Texture;
 
-        // A plain loop: the base library's generic fill over this colour type is left to the JIT at
-        // first use, unoptimised, and the pad's 196,608 pixels made it a couple of milliseconds of load.
-        clean_colours_array = new Color[W * H];
-        for (int i = 0; i < clean_colours_array.Length; i++)
-        {
-            clean_colours_array[i] = Reset_Colour;
-        }
+        clean_colours_array = new UniformColors(Reset_Colour, W * H);
         cur_colors = new Color32[W * H];
 
         if (Reset_Canvas_On_Play)

@@ -43,4 +43,22 @@ public class TextureTests
             tex.Pixels);
         Assert.Throws<ArgumentException>(() => tex.SetPixels(colors.AsSpan(1)));
     }
+
+    [Fact]
+    public void SetPixels_FromOneColourArray_WritesTheSameBytesAsTheFullArray()
+    {
+        var half = new Color(0.5f, 0.25f, 1.2f, -0.1f);
+        var uniform = new UniformColors(half, 6);
+        var full = new Texture(3, 2);
+        var fromUniform = new Texture(3, 2);
+        full.SetPixels([half, half, half, half, half, half]);
+
+        fromUniform.SetPixels(uniform);
+
+        Assert.Equal(full.Pixels, fromUniform.Pixels);
+        Assert.True(fromUniform.HasPendingChanges);
+        Assert.Equal(half, uniform[5]);
+        Assert.Throws<IndexOutOfRangeException>(() => uniform[6]);
+        Assert.Throws<ArgumentException>(() => fromUniform.SetPixels(new UniformColors(half, 5)));
+    }
 }
