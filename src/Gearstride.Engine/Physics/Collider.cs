@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Vector3 relPosition;
     [NonSerialized] internal Quaternion relRotation = Quaternion.Identity;
     [NonSerialized] internal int queryStamp;
+
+    /// <summary>The step at which the contact pass last found this collider in a touching pair, before it queried the triggers.</summary>
+    [NonSerialized] internal int touchStamp;
     [NonSerialized] internal int overlapStamp;
 
     /// <summary>The group the collider's shape is in now (null: a body of its own, or a rigid body's).</summary>

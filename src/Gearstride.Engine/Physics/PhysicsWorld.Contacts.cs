@@ -130,9 +130,10 @@ public sealed partial class PhysicsWorld
         }
 
         QueryJoinedMembers(stamp);
+        FindUnqueriedMovers(stamp);
         foreach (var t in triggers)
         {
-            if (t.world == this && t.queryStamp != stamp && t.body is not null)
+            if (t.world == this && t.queryStamp != stamp && t.body is not null && !RestsAlone(t, stamp))
             {
                 QueryFrom(t, t.body, stamp);
             }
@@ -192,8 +193,7 @@ public sealed partial class PhysicsWorld
         var hi = box.Max.ToV();
         var query = new JBoundingBox(Vector3.Min(lo, lo - dA).ToJ(), Vector3.Max(hi, hi - dA).ToJ());
         candidates.Clear();
-        var sink = new CandidateSink(candidates);
-        world.DynamicTree.Query(ref sink, in query);
+        CollectOverlapping(in query);
         for (int i = 0; i < candidates.Count; i++)
         {
             if (candidates[i] is not IOwnedShape owned || owned.Owner is not { } b)

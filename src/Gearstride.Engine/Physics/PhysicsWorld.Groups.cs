@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
     {
         var g = c.Group;
         if (g is null || g.world != this || c.IsTrigger || c is CharacterController or MeshCollider
-            || !ReferenceEquals(c.Transform.Parent, g.Transform) || c.GameObject.GetComponent<Rigidbody>() is not null)
+            || !ReferenceEquals(c.Transform.Parent, g.Transform) || RigidbodyOf(c.GameObject) is not null)
         {
             return null;
         }
@@ -343,7 +343,7 @@ public sealed partial class PhysicsWorld
     {
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
+            var rb = RigidbodyOf(t.GameObject);
             if (rb is not null && rb.world == this)
             {
                 return rb.body;

@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
     // a joint arrived or let go, or a rigid body arrived, left, changed kind or was rebuilt.
     private bool jointsPending = true;
 
+    // Grows when a joint arrives, leaves or lets go (its settings changed), so that the bodies each
+    // body is held to without collision, read from its joints, are read again.
+    // Starts above the version a body's record is reset to, so that a fresh record is never taken as read.
+    private int holdsVersion = 1;
+
     internal void Add(Joint j)
     {
         if (j.world is not null)
@@ -21,6 +26,7 @@ public sealed partial class PhysicsWorld
         j.listIndex = joints.Count;
         joints.Add(j);
         jointsPending = true;
+        holdsVersion++;
     }
 
     internal void Remove(Joint j)
@@ -42,12 +48,14 @@ public sealed partial class PhysicsWorld
         joints.RemoveAt(last);
         j.world = null;
         j.listIndex = -1;
+        holdsVersion++;
     }
 
     /// <summary>Takes a joint's constraints out of the world; it is set up again when it next can act.</summary>
     internal void ReleaseJoint(Joint j)
     {
         jointsPending = true;
+        holdsVersion++;
         foreach (var c in j.constraints)
         {
             if (c.IsValid)
@@ -99,7 +107,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var own = j.GetComponent<Rigidbody>()?.body;
+            var own = RigidbodyOf(j.GameObject)?.body;
             var connected = j.ConnectedBody;
             var other = connected is null ? null : connected.world == this ? connected.body : null;
             if (own is null || own.ShapesDirty || (connected is not null && (other is null || other.ShapesDirty)) || ReferenceEquals(own, other))
@@ -144,10 +152,26 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var list = ra.GameObject.components;
-        for (int i = 0; i < list.Count; i++)
+        // The contact pass asks this of a bot's neighbouring limbs every step; the answer changes only with the joints.
+        var held = ra.heldTo;
+        if (!ReferenceEquals(ra.heldToWorld, this) || ra.heldToVersion != holdsVersion)
         {
-            if (list[i] is Joint { EnableCollision: false } j && j.world == this && ReferenceEquals(j.ConnectedBody, rb))
+            ra.heldToWorld = this;
+            ra.heldToVersion = holdsVersion;
+            held.Clear();
+            var list = ra.GameObject.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is Joint { EnableCollision: false } j && j.world == this && j.ConnectedBody is { } connected)
+                {
+                    held.Add(connected);
+                }
+            }
+        }
+
+        for (int i = 0; i < held.Count; i++)
+        {
+            if (ReferenceEquals(held[i], rb))
             {
                 return true;
             }

@@ -63,11 +63,16 @@ public sealed partial class PhysicsWorld
             StopKinematics();
         }
 
-        triggers.Clear();
+        // Only the contact pass after a step reads the triggers, so the syncs of queries leave the list be.
+        if (forStep)
+        {
+            triggers.Clear();
+        }
+
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger)
+            if (forStep && c.IsTrigger)
             {
                 triggers.Add(c);
             }
@@ -137,10 +142,29 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            var rb = t.GameObject.GetComponent<Rigidbody>();
+            var rb = RigidbodyOf(t.GameObject);
             if (rb is not null && rb.world == this)
             {
                 return rb.body;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The object's first rigid body that is not destroyed, as <c>GetComponent&lt;Rigidbody&gt;()</c> finds it.
+    /// A sync asks this of every moved collider's object; the generic look-up pays a type check through
+    /// the shared code of reference types for each component.
+    /// </summary>
+    internal static Rigidbody? RigidbodyOf(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Rigidbody rb && !rb.destroyed)
+            {
+                return rb;
             }
         }
 
@@ -213,10 +237,11 @@ public sealed partial class PhysicsWorld
     /// pays each frame. A static or kinematic body is placed here instead, doing what the setter does
     /// for it: its world inertia stays zero, cached contact points are dropped, a shape is filed again
     /// only when its box leaves the fattened box the tree keeps for it (tree queries test the shape's
-    /// own box, so they see it where it is either way), and the body is kept awake. A static body
-    /// that is asleep goes through the setter, which also wakes what touches it or is joined to it.
+    /// own box, so they see it where it is either way), and the body is kept awake unless told
+    /// otherwise. A static body that is asleep goes through the setter, which also wakes what touches
+    /// it or is joined to it.
     /// </summary>
-    private void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot)
+    private void PlaceAt(RigidBody jb, Vector3 pos, Quaternion rot, bool keepAwake = true)
     {
         var type = jb.MotionType;
         if (type == MotionType.Dynamic || (type == MotionType.Static && !jb.IsActive))
@@ -260,7 +285,10 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        jb.SetActivationState(true);
+        if (keepAwake)
+        {
+            jb.SetActivationState(true);
+        }
     }
 
     private void SyncController(CharacterController cc, bool forStep, float dt)
@@ -348,10 +376,17 @@ public sealed partial class PhysicsWorld
             jb.Velocity = ((pos - cur) / dt).ToJ();
             jb.AngularVelocity = (JitterMath.RotationBetween(curRot, rot) / dt).ToJ();
             pb.Driven = true;
+
+            // The library moves only awake bodies by their velocity.
+            jb.SetActivationState(true);
         }
         else
         {
-            PlaceAt(jb, pos, rot);
+            // A kinematic rigid body that is placed stands still in every step (its velocity is cleared
+            // before each), so it is left to fall asleep: an awake one costs the library's step its
+            // integration, box refresh and island upkeep, which a level's bots pay for every limb. The
+            // contact pass looks for what it touches either way and wakes a sleeping body it reaches.
+            PlaceAt(jb, pos, rot, keepAwake: pb.Rigidbody is null);
         }
 
         QueueMoved(pb);

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         world = TakeWorld();
         world.SolveMode = SolveMode.Deterministic;
+        world.DynamicTree.EnableAutomaticOptimization = false;
         world.AllowDeactivation = true;
         world.BroadPhaseFilter = new LayerFilter(this);
         world.Gravity = new Vector3(0f, -9.81f, 0f).ToJ();

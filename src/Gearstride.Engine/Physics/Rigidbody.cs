@@ -32,6 +32,11 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 stepTorque;
     private float maxAngularVelocity = DefaultMaxAngularVelocity;
 
+    /// <summary>The bodies that joints on this object hold it to without collision, as of <see cref="heldToVersion"/> of <see cref="heldToWorld"/>.</summary>
+    [NonSerialized] internal readonly List<Rigidbody> heldTo = new(2);
+    [NonSerialized] internal PhysicsWorld? heldToWorld;
+    [NonSerialized] internal int heldToVersion;
+
     /// <summary>This body's physics body, kept out of the simulation while the component is not live, to be used again when it is.</summary>
     [NonSerialized] internal PhysicsBody? parked;
 

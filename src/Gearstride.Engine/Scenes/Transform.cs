@@ -17,6 +17,12 @@ public sealed class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private int version;
+
+    // Whether this transform's Version, or a descendant's, was read since this one was last marked
+    // changed. Set on a read for the reader and its ancestors, so that a set flag's ancestors are
+    // all set too.
+    private bool versionRead;
 
     private static int changes;
 
@@ -24,7 +30,18 @@ public sealed class Transform : Component
     internal ITransformWatcher? watcher;
 
     /// <summary>Grows whenever this transform's world placement may have changed (its own or an ancestor's change).</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (!versionRead)
+            {
+                NoteVersionRead();
+            }
+
+            return version;
+        }
+    }
 
     /// <summary>Grows with every placement change of any transform: unchanged, no world placement has moved.</summary>
     internal static int Changes => Volatile.Read(ref changes);
@@ -388,11 +405,29 @@ public sealed class Transform : Component
 
     private void MarkDirtyDown()
     {
+        // A transform is refreshed only after its ancestors, so one that is still dirty has a dirty
+        // subtree. If no version in that subtree was read since it was marked, marking it again
+        // changes nothing anyone can see; an animator that poses a chain of bones in turn would
+        // otherwise walk the rest of the chain once per bone.
+        if (worldDirty && !versionRead)
+        {
+            return;
+        }
+
         worldDirty = true;
-        Version++;
+        version++;
+        versionRead = false;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkDirtyDown();
+        }
+    }
+
+    private void NoteVersionRead()
+    {
+        for (var t = this; t is not null && !t.versionRead; t = t.parent)
+        {
+            t.versionRead = true;
         }
     }
 

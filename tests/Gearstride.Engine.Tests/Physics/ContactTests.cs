@@ -159,6 +159,43 @@ public class ContactTests
     }
 
     [Fact]
+    public void RestingTrigger_ReportsEachArrival_OfBodiesThatStandStillInsideOrLeave()
+    {
+        // A kinematic box moved in and left standing, then out, in and out again; then, with nothing
+        // else near the trigger, a ball that falls through it, is put inside, taken far away and put
+        // back; a static box beside it never counts.
+        var s = new PhysicsScene();
+        var zone = s.Box("zone", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var log = zone.AddComponent<ContactLog>();
+        s.Box("wall", new Vector3(2.5f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var visitor = s.Box("visitor", new Vector3(0f, 0.5f, 10f), new Vector3(0.5f, 0.5f, 0.5f));
+        s.Body(visitor).IsKinematic = true;
+        s.Steps(5);
+
+        foreach (float z in new[] { 0f, 10f, 1f, 10f })
+        {
+            visitor.Transform.Position = new Vector3(0f, 0.5f, z);
+            s.Steps(20);
+        }
+
+        var ball = s.Sphere("ball", new Vector3(-1f, 3f, -1f), 0.25f);
+        var fall = s.Body(ball);
+        s.Steps(100);
+        Assert.True(ball.Transform.Position.Y < -0.5f);
+        ball.Transform.Position = new Vector3(-1f, 0.5f, -1f);
+        fall.Velocity = Vector3.Zero;
+        s.Steps(2);
+        ball.Transform.Position = new Vector3(-1f, 0.5f, 30f);
+        s.Steps(5);
+        ball.Transform.Position = new Vector3(-1f, 0.5f, -1f);
+        fall.Velocity = Vector3.Zero;
+        s.Steps(2);
+
+        Assert.Equal(["visitor", "visitor", "ball", "ball", "ball"], log.Triggers);
+    }
+
+    [Fact]
     public void ControllerWalkingIntoATrigger_EntersIt_AtTheNextStep()
     {
         var s = new PhysicsScene();

@@ -169,6 +169,38 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void KinematicBodyPlacedUntilItSleeps_StillPushesWhenDriven_AndFallsWhenMadeDynamic()
+    {
+        // A bot's limb: placed by the queries of many frames (it falls asleep), then driven across a
+        // step, then let go as a rag-doll part.
+        var s = new PhysicsScene();
+        var pusher = s.Box("pusher", Vector3.Zero, Vector3.One);
+        var rb = s.Body(pusher);
+        rb.IsKinematic = true;
+        var pushed = s.Box("pushed", new Vector3(1.5f, 0f, 0f), Vector3.One);
+        s.Body(pushed).UseGravity = false;
+        for (int i = 0; i < 300; i++)
+        {
+            pusher.Transform.Position = new Vector3(0f, (i % 2) * 1e-3f, 0f);
+            s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f);
+            s.Steps(1);
+        }
+
+        Assert.True(rb.IsSleeping);
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.Transform.Position += new Vector3(0.02f, 0f, 0f);
+            s.Steps(1);
+        }
+
+        Assert.True(pushed.Transform.Position.X > 1.9f, $"pushed body at {pushed.Transform.Position}");
+
+        rb.IsKinematic = false;
+        s.Steps(50);
+        Assert.True(pusher.Transform.Position.Y < -0.5f, $"let-go body at {pusher.Transform.Position}");
+    }
+
+    [Fact]
     public void ATorqueImpulseOnASmallLightPiece_SpinsItNoFasterThanTheBodysLimit_AndItStaysByTheFloor()
     {
         // A wreck's eye: the impulse a blast gives it would spin it ~160,000 radians a second unbounded.
