@@ -24,7 +24,9 @@ public abstract class Joint : Component
     [NonSerialized] internal int listIndex = -1;
     [NonSerialized] internal PhysicsBody? ownBody;
     [NonSerialized] internal PhysicsBody? otherBody;
-    [NonSerialized] internal readonly List<Constraint> constraints = new();
+    // Room for the most constraints a joint makes (a socket with a swing and a twist limit), so that
+    // setting it up when its body turns dynamic, a rag-doll at an explosion, grows no list.
+    [NonSerialized] internal readonly List<Constraint> constraints = new(3);
 
     /// <summary>The body this one is held to; empty: a fixed point of the world.</summary>
     public Rigidbody? ConnectedBody

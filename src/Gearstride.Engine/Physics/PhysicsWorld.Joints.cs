@@ -15,6 +15,9 @@ public sealed partial class PhysicsWorld
     // Starts above the version a body's record is reset to, so that a fresh record is never taken as read.
     private int holdsVersion = 1;
 
+    // The bodies a rag-doll's limb is usually held to without collision: its parent and its children.
+    private const int NoCollideRoom = 4;
+
     internal void Add(Joint j)
     {
         if (j.world is not null)
@@ -117,6 +120,7 @@ public sealed partial class PhysicsWorld
 
             if (own.Kind != BodyKind.Dynamic && other?.Kind != BodyKind.Dynamic)
             {
+                ReserveNoCollide(j, own, other);
                 continue;
             }
 
@@ -135,6 +139,20 @@ public sealed partial class PhysicsWorld
         }
 
         jointsPending = false;
+    }
+
+    /// <summary>
+    /// Gives the two bodies of a joint that waits for one of them to turn dynamic (a rag-doll at rest)
+    /// their lists of bodies not to collide with ahead of time, so that setting the joint up later, at
+    /// an explosion, allocates none.
+    /// </summary>
+    private static void ReserveNoCollide(Joint j, PhysicsBody own, PhysicsBody? other)
+    {
+        if (other is not null && !j.EnableCollision)
+        {
+            own.NoCollide ??= new(NoCollideRoom);
+            other.NoCollide ??= new(NoCollideRoom);
+        }
     }
 
     /// <summary>Whether a joint between the two bodies keeps them from colliding.</summary>

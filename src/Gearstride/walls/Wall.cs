@@ -128,8 +128,11 @@ public sealed partial class Wall : Behaviour
         // The hidden cubes' shapes, and room in the lists they join, are made now, so that the wall going live makes none.
         Runtime.GetSystem<PhysicsWorld>().PrepareWaiting(GameObject);
         Runtime.ReserveWaiting(GameObject);
-        // Room for the cube meshes of the largest piece a cut can free, so that making a piece grows no list.
-        pieceParts.EnsureCapacity(Math.Max(0, (wallWidth - 2) * (wallHeight - 1)));
+        // Room for the cubes and cube meshes of the largest piece a cut can free, so that finding and
+        // making a piece grows no list.
+        int largestPiece = Math.Max(0, (wallWidth - 2) * (wallHeight - 1));
+        detachedObjects.EnsureCapacity(largestPiece);
+        pieceParts.EnsureCapacity(largestPiece);
         if (meltedSpherePrefab != null && wallWidth > 2 && wallHeight > 1)
         {
             // Spheres for the rim of a cut or two, made now so that cutting makes none.
