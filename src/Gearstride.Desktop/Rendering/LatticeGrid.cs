@@ -199,11 +199,13 @@ internal sealed class LatticeGrid
         var toEye = eye - ((Bounds.Min + Bounds.Max) * 0.5f);
         Span<float> facing = stackalloc float[6];
         Span<int> order = stackalloc int[6];
+        Span<int> seen = stackalloc int[6];
         int n = 0;
         for (int d = 0; d < directions.Length; d++)
         {
             var dir = directions[d];
-            if (dir.VisibleCount(Vector3.Dot(eye, dir.Normal)) == 0)
+            int visible = dir.VisibleCount(Vector3.Dot(eye, dir.Normal));
+            if (visible == 0)
             {
                 continue;
             }
@@ -214,17 +216,18 @@ internal sealed class LatticeGrid
             {
                 facing[at] = facing[at - 1];
                 order[at] = order[at - 1];
+                seen[at] = seen[at - 1];
             }
 
             facing[at] = f;
             order[at] = d;
+            seen[at] = visible;
         }
 
-        foreach (int d in order[..n])
+        for (int i = 0; i < n; i++)
         {
-            var dir = directions[d];
-            int seen = dir.VisibleCount(Vector3.Dot(eye, dir.Normal));
-            ranges.Add((dir.FirstIndex + ((dir.Count - seen) * 6), seen * 6));
+            var dir = directions[order[i]];
+            ranges.Add((dir.FirstIndex + ((dir.Count - seen[i]) * 6), seen[i] * 6));
         }
     }
 
@@ -414,23 +417,6 @@ internal sealed class LatticeGrid
         }
 
         /// <summary>How many quads have the eye, at <paramref name="along"/> on their normal, beyond their plane.</summary>
-        public int VisibleCount(float along)
-        {
-            int lo = 0, hi = Count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (planes[mid] < along)
-                {
-                    hi = mid;
-                }
-                else
-                {
-                    lo = mid + 1;
-                }
-            }
-
-            return Count - lo;
-        }
+        public int VisibleCount(float along) => StaticCubeFaces.CountBeyond(planes.AsSpan(0, Count), along);
     }
 }

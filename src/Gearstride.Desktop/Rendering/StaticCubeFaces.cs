@@ -180,7 +180,7 @@ internal sealed class StaticCubeFaces
                 continue;
             }
 
-            int from = list.FaceCount - VisibleCount(list, Vector3.Dot(eye, list.Normal));
+            int from = list.FaceCount - CountBeyond(list.Planes.AsSpan(0, list.FaceCount), Vector3.Dot(eye, list.Normal));
             for (int s = 0; s < list.SegmentCount; s++)
             {
                 var seg = list.Segments[s];
@@ -291,14 +291,17 @@ internal sealed class StaticCubeFaces
         }
     }
 
-    /// <summary>How many faces of a list (largest plane distance first) have the eye, at <paramref name="along"/> on their normal, beyond their plane.</summary>
-    private static int VisibleCount(FaceList list, float along)
+    /// <summary>
+    /// How many of <paramref name="planes"/> (plane distances, largest first) have the eye, at
+    /// <paramref name="along"/> on their normal, beyond them: those are the tail of the list.
+    /// </summary>
+    internal static int CountBeyond(ReadOnlySpan<float> planes, float along)
     {
-        int lo = 0, hi = list.FaceCount;
+        int lo = 0, hi = planes.Length;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (list.Planes[mid] < along)
+            if (planes[mid] < along)
             {
                 hi = mid;
             }
@@ -308,7 +311,7 @@ internal sealed class StaticCubeFaces
             }
         }
 
-        return list.FaceCount - lo;
+        return planes.Length - lo;
     }
 
     private Chunk NextChunk()
